@@ -136,13 +136,12 @@ public sealed class DayLoopBench : IBench
             report.Line($"median of {Runs} lives of {Steps} steps: one step (105, 100, 102) {step:F0} us; three bare 1 KB pairs {three:F0} us; " +
                         $"x{step / three:F2}, target x{Target:F2}: {BenchStats.Verdict(step / three <= Target)}");
             // as many lives again with the phase counters on (not in the figures above): where a step's time goes,
-            // summed over all of them so that one slow moment of a shared machine weighs little; their accounts
-            // step on this process's worker (the other workers' copies count apart)
+            // summed over all of them so that one slow moment of a shared machine weighs little
             StepPhases.Reset();
             var profiledUs = new List<double>();
             for (var r = 0; r < Runs; r++)
             {
-                NewLife(run, server, here: true);
+                NewLife(run, server);
                 StepPhases.Enabled = true;
                 profiledUs.Add(BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps * 1e6);
                 StepPhases.Enabled = false;
@@ -161,15 +160,12 @@ public sealed class DayLoopBench : IBench
     }
 
     /// <summary>
-    /// A new account logged in on the runner, its character made and its timed action set; <paramref name="here"/>:
-    /// an account whose steps run on this process's game-code worker, whose phase counters this process reads.
+    /// A new account logged in on the runner, its character made and its timed action set.
     /// </summary>
-    static void NewLife(Quorvale.WS_Run run, LocalServer server, bool here = false)
+    static void NewLife(Quorvale.WS_Run run, LocalServer server)
     {
         var store = new AccountStore(server.Context.Database);
         var a = store.CreateRandom().account;
-        while (here && Valdrune.Server.GameCode.GameCodeWorkers.IndexOf(a.Id, server.Context.Limits.GameWorkers) != 0)
-            a = store.CreateRandom().account;
         var key = store.IssueVoucher(a.Id, out _);
         Ask<WS_NormalRC>(run, WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
         var tf = Ask<WS_CK_GetRandTF_RC>(run, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());

@@ -10,12 +10,10 @@ namespace Valdrune.Bench;
 /// <summary>
 /// Many players at once: a local server in its own process and 200 simulated players on loopback, each logged in
 /// with a character, stepping days (105, 100, 102) as fast as replies come; then the same with a client asking
-/// for the power ranking ten times a second and another sending a World chat line ten times a second beside them;
-/// and, when the default is more than one game-code worker, as many players on a server with one worker beside
-/// it, the two servers' rounds taking turns. Prints events (steps) per second, the step's p50 and p99, and the
-/// server's and the players' CPU cores used; then a bare echo's ceiling for the same sockets. Targets: step p99 at
-/// most 50 ms; the steps' requests at least 15 % of the bare ceiling; the chat line's and the ranking's p99 beside
-/// the players at most 100 ms; the default workers at least 2× one worker, or one worker only.
+/// for the power ranking ten times a second and another sending a World chat line ten times a second beside them.
+/// Prints events (steps) per second, the step's p50 and p99, and the server's and the players' CPU cores used; then
+/// a bare echo's ceiling for the same sockets. Targets: step p99 at most 50 ms; the steps' requests at least 15 % of
+/// the bare ceiling; the chat line's and the ranking's p99 beside the players at most 100 ms.
 /// </summary>
 public sealed class LoadBench : IBench
 {
@@ -25,16 +23,12 @@ public sealed class LoadBench : IBench
     const double P99TargetMs = 50;
     const double CeilingShareTarget = 0.15;
     const double BesideP99TargetMs = 100;
-    const double WorkersTarget = 2.0;
 
     /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
     static int PhaseSeconds => BenchSize.Smoke ? 1 : int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
 
     /// <summary>With <c>VALDRUNE_LOAD_PHASES=1</c> each server sums where its requests' time goes and the table is printed after its run.</summary>
     static bool Phases => Environment.GetEnvironmentVariable("VALDRUNE_LOAD_PHASES") == "1";
-
-    /// <summary>Workers of the first server in place of the default (<c>VALDRUNE_LOAD_WORKERS</c>), to see how the figures grow with them.</summary>
-    static int? ChosenWorkers => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_WORKERS"), out var w) && w > 0 ? w : null;
 
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
@@ -133,34 +127,23 @@ public sealed class LoadBench : IBench
     static async Task RunAsync(BenchReport report)
     {
         DebugLog.ConsoleEnabled = false;
-        var workers = ChosenWorkers ?? Valdrune.Server.ServerLimits.DefaultGameWorkers;
         Phase alone, ranked;
-        Phase? one = null;
-        // Both servers run side by side, their rounds taking turns, so a change in the machine's load over the
-        // run weighs on both alike (this machine is shared): the default's plain rounds before and after the
-        // one with the ranking and the chat beside it, one worker's between them.
-        await using (var main = await Rig.StartAsync(ChosenWorkers))
-        await using (var single = workers > 1 ? await Rig.StartAsync(1) : null)
+        // the plain rounds before and after the one with the ranking and the chat beside it, so a change in the
+        // machine's load over the run (this machine is shared) weighs on both alike
+        await using (var main = await Rig.StartAsync())
         {
-            // a first round warms each server's code and caches up and starts its workers (their accounts step
-            // on worker 0 until then), and does not count
+            // a first round warms the server's code and caches up, and does not count
             await main.RoundAsync(false, Math.Min(15, PhaseSeconds));
-            if (single != null) await single.RoundAsync(false, Math.Min(15, PhaseSeconds));
             var before = await main.RoundAsync(false);
-            var oneBefore = single == null ? null : await single.RoundAsync(false);
             ranked = await main.RoundAsync(true);
-            var oneAfter = single == null ? null : await single.RoundAsync(false);
             var after = await main.RoundAsync(false);
             alone = Mean(before, after);
-            if (oneBefore != null && oneAfter != null) one = Mean(oneBefore, oneAfter);
         }
         // what the players' side and loopback carry at most: the same 200 sockets against a bare echo
         var bare = await BareCeilingAsync();
-        var workerWord = workers == 1 ? "1 worker" : $"{workers} workers";
-        report.Line(Describe($"{Players} players, {workerWord} ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
-        report.Line(Describe($"{Players} players, {workerWord}, ranking and a chat line 10/s each", ranked) +
+        report.Line(Describe($"{Players} players on {Environment.ProcessorCount} cores (mean of the rounds before and after)", alone));
+        report.Line(Describe($"{Players} players, ranking and a chat line 10/s each", ranked) +
                     $"; ranking p99 {ranked.RankP99Ms:F1} ms, chat line p99 {ranked.ChatP99Ms:F1} ms ({ranked.Asked} of each)");
-        if (one != null) report.Line(Describe($"{Players} players, 1 worker (mean of its two rounds between those)", one));
         var share = alone.RequestsPerSecond / Math.Max(bare.RequestsPerSecond, 1e-9);
         report.Line($"bare ceiling, {Players} sockets of this process against a bare echo in it, one 1 KB pair at a time each: {bare.RequestsPerSecond:F0} pairs/s, " +
                     $"p50 {bare.P50Ms:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.ClientCores:F2} cores (players' side in the steps' rounds {alone.ClientCores:F2} cores)");
@@ -170,12 +153,6 @@ public sealed class LoadBench : IBench
         report.Line($"beside the players: ranking p99 {ranked.RankP99Ms:F1} ms, chat line p99 {ranked.ChatP99Ms:F1} ms, target at most {BesideP99TargetMs:F0} ms: " +
                     BenchStats.Verdict(ranked.Asked > 0 && Math.Max(ranked.RankP99Ms, ranked.ChatP99Ms) <= BesideP99TargetMs));
         report.Line($"for reference, the steps with the ranking and the chat beside them: {(1 - ranked.EventsPerSecond / Math.Max(alone.EventsPerSecond, 1e-9)) * 100:F1} % fewer");
-        if (one == null) report.Line($"game-code workers: one worker only (the default), no copies to weigh: {BenchStats.Verdict(true)}");
-        else
-        {
-            var ratio = alone.EventsPerSecond / Math.Max(one.EventsPerSecond, 1e-9);
-            report.Line($"{workers} workers against one worker: x{ratio:F2}, target x{WorkersTarget:F1} (or one worker only): {BenchStats.Verdict(ratio >= WorkersTarget)}");
-        }
     }
 
     /// <summary>Two rounds as one: rates and cores their mean, the p99 the worse.</summary>
@@ -184,8 +161,7 @@ public sealed class LoadBench : IBench
             a.Failures + b.Failures, (a.RequestsPerSecond + b.RequestsPerSecond) / 2, (a.ClientCores + b.ClientCores) / 2);
 
     /// <summary>
-    /// A server in its own process (<see cref="Workers"/> game-code workers, or the default) with 200 players and a
-    /// ranker logged in on it, each with a character; rounds of stepping on it; stopped and its folder gone when disposed.
+    /// A server in its own process with 200 players, a ranker and a chatter logged in on it, each with a character; rounds of stepping on it; stopped and its folder gone when disposed.
     /// </summary>
     sealed class Rig : IAsyncDisposable
     {
@@ -194,15 +170,12 @@ public sealed class LoadBench : IBench
         readonly LocalServerProcess _server;
         readonly Sim[] _sims;
         readonly Sim _ranker, _chatter;
-        readonly int? _workers;
         double _stepped;
 
-        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, Sim chatter, int? workers) =>
-            (_root, _config, _server, _sims, _ranker, _chatter, _workers) = (root, config, server, sims, ranker, chatter, workers);
+        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, Sim chatter) =>
+            (_root, _config, _server, _sims, _ranker, _chatter) = (root, config, server, sims, ranker, chatter);
 
-        string Named => _workers == null ? "the default" : _workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        public static async Task<Rig> StartAsync(int? workers)
+        public static async Task<Rig> StartAsync()
         {
             var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
             var config = Path.Combine(root, "config");
@@ -213,7 +186,6 @@ public sealed class LoadBench : IBench
             settings.Set("chat_world_quota", "100000000");
             // every player of the bench comes from one address, which a deployment gives half the zone
             settings.Set("zone_loggedin_per_address", "256");
-            if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (Phases) settings.Set("step_phases", "1");
             var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
             UseSettingsOf(config);
@@ -231,7 +203,7 @@ public sealed class LoadBench : IBench
                 }));
             var ranker = await NewPlayerAsync(db, port, key);
             var chatter = await NewPlayerAsync(db, port, key);
-            return new Rig(root, config, server, sims, ranker, chatter, workers);
+            return new Rig(root, config, server, sims, ranker, chatter);
         }
 
         /// <summary>The frames are enciphered with the deployment's keys: this process reads the server's file (each server has its own).</summary>
@@ -255,7 +227,7 @@ public sealed class LoadBench : IBench
         {
             try
             {
-                Console.WriteLine(await ServerMemory.LineAsync(_server.ProcessId, $"server of {Named} workers after its rounds") + $"; {SaveSizes(Path.Combine(_root, "data"))}");
+                Console.WriteLine(await ServerMemory.LineAsync(_server.ProcessId, "server after its rounds") + $"; {SaveSizes(Path.Combine(_root, "data"))}");
                 foreach (var s in _sims) await s.DisposeAsync();
                 await _ranker.DisposeAsync();
                 await _chatter.DisposeAsync();
@@ -263,8 +235,8 @@ public sealed class LoadBench : IBench
                 if (Phases && File.Exists(phases))
                 {
                     var table = File.ReadAllText(phases);
-                    Console.WriteLine($"where the requests' time went on the server of {Named} workers (all rounds, each worker copy apart):\n" + table.TrimEnd());
-                    // every write of every copy goes through the one writer of the process, one transaction at a time
+                    Console.WriteLine("where the requests' time went on the server (all rounds):\n" + table.TrimEnd());
+                    // every write goes through the one writer of the process, one transaction at a time
                     var held = WriterSeconds(table);
                     Console.WriteLine($"the store's one writer held it {held:F1} s of the {_stepped:F1} s its players stepped ({held / _stepped * 100:F0} %)");
                 }

@@ -38,11 +38,10 @@ public sealed class LocalServer : IAsyncDisposable
         try { Context.Database.Checkpoint(); }
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
         if (Context.Limits.StepPhases <= 0) return;
-        var tables = GameCodeWorkers.PhasesAsync().GetAwaiter().GetResult().Select(t => $"game-code worker {t.Index}:\n{t.Table}");
-        // the collector is the process's, shared by every worker copy: its pauses stop all of them and the writer
+        // the collector's pauses stop the game-code worker and the writer both
         var gc = string.Create(CultureInfo.InvariantCulture,
             $"collector ({(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}): paused {GC.GetTotalPauseDuration().TotalSeconds:F2} s in all, {GC.CollectionCount(0)} collections, {GC.CollectionCount(2)} of them full\n");
-        try { File.WriteAllText(Path.Combine(DataDir, "step-phases.txt"), "this process:\n" + Protocol.StepPhases.Text() + string.Concat(tables) + gc); }
+        try { File.WriteAllText(Path.Combine(DataDir, "step-phases.txt"), "this process:\n" + Protocol.StepPhases.Text() + gc); }
         catch (IOException e) { DebugLog.LogWarning("Step phases not written: " + e.Message); }
     }
 
@@ -242,7 +241,6 @@ public sealed class LocalServer : IAsyncDisposable
         await _sync.DisposeAsync();
         try { await _app.StopAsync(); } catch (ObjectDisposedException) { }
         await _app.DisposeAsync();
-        await GameCodeWorkers.ForgetAsync(Path.GetDirectoryName(Context.Database.FilePath)!);
         Storage.StoreWrites.Forget(Context.Database);
         _folder?.Dispose();
     }

@@ -85,20 +85,9 @@ public sealed class ServerLimits
     public int RetryWindowMs;
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
     public int SyncIntervalMs = 1_000;
-    /// <summary>
-    /// <c>game_workers</c>: game-code workers, each further one a copy of the game with its own statics and tables
-    /// (some 15-50 MB each, as the <c>worker-memory</c> bench shows, and code compiled again for each); an account's
-    /// day steps run on one of them by its id. Default 1: every step's write passes the store's one writer (SQLite
-    /// takes one writer at a time), which a profile of the <c>load</c> bench finds holding the store 60 % of the
-    /// run with one worker and 78 % with eight, eight giving x0.98-1.03 the steps of one (x0.76 once a day step wrote its row once) for some 300-500 MB more; so
-    /// the copies buy nothing while that writer bounds the steps, and none is made unless this names more.
-    /// </summary>
-    public int GameWorkers = DefaultGameWorkers;
-
     /// <summary><c>step_phases</c>: 1 sums where each request's time goes (<see cref="Protocol.StepPhases"/>) and writes the table to <c>step-phases.txt</c> in the data folder every sync interval (default 0: off).</summary>
     public int StepPhases;
 
-    public const int DefaultGameWorkers = 1;
 
     public static ServerLimits From(DeploymentSettings settings)
     {
@@ -137,7 +126,6 @@ public sealed class ServerLimits
         l.HttpMinBytesPerSecond = Read("http_min_bytes_per_second", l.HttpMinBytesPerSecond);
         l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
         l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
-        l.GameWorkers = Read("game_workers", l.GameWorkers);
         l.StepPhases = Read("step_phases", l.StepPhases);
         l.ReadOwnership(Read);
         return l;

@@ -27,25 +27,17 @@ public class TwoServersTests
     /// </summary>
     static readonly Dictionary<string, string> ProcessWide = new()
     {
-        // the one writer of the process: every copy of the server (the workers' too) hands its writes to it, per store file
+        // the one writer of the process: every server in it hands its writes to it, per store file
         ["Valdrune.Server.Storage.StoreWrites.s_statements"] = "process writer",
-        ["Valdrune.Server.Storage.StoreWrites.s_forwardStatements"] = "process writer",
         ["Valdrune.Server.Storage.StoreWrites.s_waiting"] = "process writer",
         ["Valdrune.Server.Storage.StoreWrites.s_pending"] = "process writer",
-        ["Valdrune.Server.Storage.StoreWrites.s_forward"] = "process writer",
-        // the game-code workers: the game's own statics are the process's, so each copy of them is too
-        ["Valdrune.Server.GameCode.GameCodeWorkers.s_copies"] = "game code",
-        ["Valdrune.Server.GameCode.GameCodeWorkers.s_faultLogged"] = "game code",
+        // the game-code worker: the game's own statics are the process's, so its run is too
         ["Valdrune.Server.GameCode.GameCodeWorker.t_inRun"] = "game code",
-        ["Valdrune.Server.GameCode.WorkerEntry.<IsCopy>k__BackingField"] = "game code",
-        // a worker's copy serves each asking server through a context of its own, found by its store
-        ["Valdrune.Server.GameCode.WorkerEntry.s_served"] = "game code",
         // the set the game code's tables hold now, which the game code's statics hold too
         ["Valdrune.Server.SharedGames.DataSetScope.s_active"] = "game code",
-        // fixed lookups made by the type initialiser and only read: the unserved numbers' bodies, the load context
-        // the server came in, the save writer's fixed options
+        // fixed lookups made by the type initialiser and only read: the unserved numbers' bodies, the save writer's
+        // fixed options
         ["Valdrune.Server.Protocol.UnservedBodies.s_shapes"] = "fixed table",
-        ["Valdrune.Server.GameCode.WorkerLoadContext.s_starter"] = "load context",
         ["Valdrune.Server.Storage.SaveRows.s_text"] = "fixed writer",
         ["Valdrune.Server.Activities.SavePowers.s_inputs"] = "fixed writer",
         // the running step's own values, per thread

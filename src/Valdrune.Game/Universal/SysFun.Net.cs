@@ -76,9 +76,9 @@ public static partial class SysFun
 
     /// <summary>Starts a routine on a scene behaviour; installed by the engine. Without one, the routine runs
     /// to its end on the calling thread.</summary>
-    public static Action<object, IEnumerator>? RoutineStarter;
+    public static Action<object?, IEnumerator>? RoutineStarter;
 
-    public static void GetURL_Data(string url, NetWorkGo go, object behaviour)
+    public static void GetURL_Data(string url, NetWorkGo go, object? behaviour)
     {
         var routine = GetUrl(url, go);
         var starter = RoutineStarter;
@@ -94,7 +94,7 @@ public static partial class SysFun
     /// Runs a request routine on its behaviour's frames, so the main thread never waits on the network; without a
     /// live, shown behaviour it runs to its end here.
     /// </summary>
-    public static void StartOnOwner(object owner, IEnumerator routine)
+    public static void StartOnOwner(object? owner, IEnumerator routine)
     {
         if (owner is Behaviour b && b && b.gameObject.activeInHierarchy && b.StartCoroutine(routine) != null) return;
         RunToEnd(routine);
@@ -240,7 +240,7 @@ public static partial class SysFun
 
     /// <summary>Packs (LZMA-alone layout) when asked, then encrypts with the AES byte form; optionally replaces the
     /// file. Null for an empty text.</summary>
-    public static byte[]? CompressStringLZMA(string? json_d, string path, string ase_key, bool isSave, bool isCompress, byte[]? to_b = null)
+    public static byte[]? CompressStringLZMA(string? json_d, string? path, string ase_key, bool isSave, bool isCompress, byte[]? to_b = null)
     {
         if (json_d != null && json_d.Length == 0) return null;
         byte[] input;
@@ -248,7 +248,7 @@ public static partial class SysFun
         else input = s_utf8.GetBytes(json_d ?? throw new ArgumentNullException(nameof(json_d), "Nothing to pack"));
         if (isCompress) input = PackLzma(input);
         var enc = CheatFun.AES_Encrypt(input, ase_key);
-        if (isSave) AtomicFile.WriteAllBytes(path, enc);
+        if (isSave) AtomicFile.WriteAllBytes(path ?? throw new ArgumentNullException(nameof(path), "No file to save the packed form to"), enc);
         return enc;
     }
 
@@ -288,14 +288,14 @@ public static partial class SysFun
         return result;
     }
 
-    public static byte[]? DecompressByteLZMA(string path, string key, byte[]? b = null, bool isCompress = false)
+    public static byte[]? DecompressByteLZMA(string? path, string key, byte[]? b = null, bool isCompress = false)
     {
-        b ??= File.ReadAllBytes(path);
+        b ??= File.ReadAllBytes(path ?? throw new ArgumentNullException(nameof(path), "Neither bytes nor a file to read them from"));
         var plain = CheatFun.AES_Decrypt(b, key);
         return isCompress ? UnpackLzma(plain) : plain;
     }
 
-    public static string DecompressStringLZMA(string path, string key, byte[]? b = null, bool isCompress = false)
+    public static string DecompressStringLZMA(string? path, string key, byte[]? b = null, bool isCompress = false)
     {
         var bytes = DecompressByteLZMA(path, key, b, isCompress) ?? throw new ArgumentNullException(nameof(b), "Nothing to decode (wrong key or damaged data)");
         return s_utf8.GetString(bytes);

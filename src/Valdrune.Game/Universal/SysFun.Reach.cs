@@ -42,7 +42,7 @@ public static partial class SysFun
     }
 
     /// <summary>Sends one high-priority HTML mail to the recipients from the configured account; nothing without recipients, and never raises.</summary>
-    public static void Email(List<string> to, string subject, string body)
+    public static void Email(List<string>? to, string subject, string body)
     {
         if (to == null || to.Count == 0) return;
         try

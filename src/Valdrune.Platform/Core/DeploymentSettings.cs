@@ -50,7 +50,8 @@ public sealed class DeploymentSettings
     public string Get(string key) =>
         _values.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException($"Deployment setting '{key}' is missing from {FilePath}");
 
-    public string GetOr(string key, string fallback) => _values.TryGetValue(key, out var v) ? v : fallback;
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(fallback))]
+    public string? GetOr(string key, string? fallback) => _values.TryGetValue(key, out var v) ? v : fallback;
 
     public int GetInt(string key)
     {

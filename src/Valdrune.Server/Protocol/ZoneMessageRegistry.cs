@@ -81,8 +81,7 @@ public sealed class ZoneMessageRegistry
                 StepPhases.Mark("account order", ref t);
                 SharedGames.SharedLives.Enter(request);
                 StepPhases.Mark("shared set", ref t);
-                // a day step of an account pinned to a further game-code worker runs there
-                return GameCode.GameCodeWorkers.RunAsync(request, () => h.HandleAsync(request));
+                return h.HandleAsync(request);
             });
         }
         catch (Storage.StaleSaveException e)

@@ -12,9 +12,7 @@ namespace Valdrune.Server.Storage;
 /// once its transaction is committed, so an acknowledged step is in the log as before (a killed process loses
 /// none). Each write runs in its caller's context (the account's step and the save versions it read). A
 /// caller that finds nobody writing writes at once on its own thread (no hop to a writer and back).
-/// One writer over the whole process: every game-code worker's copy of the server hands its writes to this
-/// copy's (the copies share the SQLite library with it), so the writes of all copies to one store gather in
-/// the same transactions instead of taking turns one small batch each.
+/// One writer over the whole process, for every server in it, gathering per store file.
 /// The writer keeps one connection per store and its statements prepared (<see cref="StoreStatement"/>), and
 /// moves the log into the file on a thread of its own instead of inside a commit: the gate is held for the
 /// rows only. Whatever is not SQLite (the save's text, its combat power) is done by the caller before it asks.
@@ -60,41 +58,21 @@ public static class StoreWrites
 
     /// <summary>The writer's connections and the statements prepared on each.</summary>
     static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> s_statements = new();
-    /// <summary>In a game-code worker's copy: the statements kept by the process's writer, which runs this copy's writes.</summary>
-    static Func<SqliteConnection, string, SqliteCommand?>? s_forwardStatements;
 
     static readonly SemaphoreSlim s_gate = new(1, 1);
     /// <summary>Writes asked for and not yet taken into a transaction, over the whole process.</summary>
     static int s_waiting;
-    /// <summary>The writes waiting per store file (the copies' stores are other objects over the same file).</summary>
+    /// <summary>The writes waiting per store file.</summary>
     static readonly ConcurrentDictionary<string, Pending> s_pending = new(StringComparer.Ordinal);
-    /// <summary>In a game-code worker's copy: the process's writer, which takes this copy's writes.</summary>
-    static Func<string, Func<SqliteConnection>, Action<SqliteConnection, SqliteTransaction>, Task>? s_forward;
 
     /// <summary>The writer's gate: held while a transaction is written.</summary>
     public static SemaphoreSlim Gate => s_gate;
 
-    /// <summary>Writes of every copy of the server asked for and not yet in a transaction.</summary>
+    /// <summary>Writes asked for and not yet in a transaction.</summary>
     public static int Waiting => Volatile.Read(ref s_waiting);
 
-    /// <summary>This process's writer, handed to the copies: the store file, how to connect to it, the write.</summary>
-    public static Func<string, Func<SqliteConnection>, Action<SqliteConnection, SqliteTransaction>, Task> Writer => Enqueue;
-
-    /// <summary>This process's writer's prepared statements, handed to the copies with <see cref="Writer"/>.</summary>
-    public static Func<SqliteConnection, string, SqliteCommand?> Statements => Kept;
-
-    /// <summary>In a game-code worker's copy: the process's writer and its statements in place of its own.</summary>
-    internal static void Share(Func<string, Func<SqliteConnection>, Action<SqliteConnection, SqliteTransaction>, Task> writer,
-        Func<SqliteConnection, string, SqliteCommand?> statements)
-    {
-        s_forward = writer;
-        s_forwardStatements = statements;
-    }
-
     /// <summary>The writer's prepared command for <paramref name="sql"/> when <paramref name="c"/> is the writer's own connection, else null.</summary>
-    internal static SqliteCommand? KeptStatement(SqliteConnection c, string sql) => (s_forwardStatements ?? Kept)(c, sql);
-
-    static SqliteCommand? Kept(SqliteConnection c, string sql)
+    internal static SqliteCommand? KeptStatement(SqliteConnection c, string sql)
     {
         if (!s_statements.TryGetValue(c, out var kept)) return null;
         if (!kept.TryGetValue(sql, out var command))
@@ -120,7 +98,7 @@ public static class StoreWrites
 
     /// <summary>Writes <paramref name="write"/>'s rows in a transaction with others; completes once it is committed, faults with its own failure.</summary>
     public static Task RunAsync(ServerDatabase db, Action<SqliteConnection, SqliteTransaction> write) =>
-        (s_forward ?? Enqueue)(db.FilePath, db.Connect, write);
+        Enqueue(db.FilePath, db.Connect, write);
 
     static Task Enqueue(string file, Func<SqliteConnection> connect, Action<SqliteConnection, SqliteTransaction> write)
     {
@@ -144,7 +122,7 @@ public static class StoreWrites
         return item.Done.Task;
     }
 
-    /// <summary>Stores whose waiting writes are the writer thread's to drain (started at the first, so a copy, which hands its writes on, starts none).</summary>
+    /// <summary>Stores whose waiting writes are the writer thread's to drain (started at the first).</summary>
     static readonly Lazy<BlockingCollection<Pending>> s_toDrain = new(StartWriter);
 
     /// <summary>

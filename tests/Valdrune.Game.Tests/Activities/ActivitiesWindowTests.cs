@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Activities;
 [Collection("World")]
 public class ActivitiesWindowTests : MainSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _id;
 
     /// <summary>A strong cultivator of the online world (the tower's first guardian is no match).</summary>
@@ -26,7 +26,7 @@ public class ActivitiesWindowTests : MainSceneTests
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
 
     Vosk.SimpleSelWin OpenList()
     {
@@ -36,10 +36,10 @@ public class ActivitiesWindowTests : MainSceneTests
             _world.Step(3);
         }
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the activity list");
-        return LifeStart.TopList(HuoDong.ListTitle);
+        return LifeStart.TopList(HuoDong.ListTitle)!;
     }
 
-    static List<Vosk.TF_ChangeOne> Rows(Vosk.SimpleSelWin list) => list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).ToList();
+    static List<Vosk.TF_ChangeOne> Rows(Vosk.SimpleSelWin list) => list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).ToList();
 
     Quorvale.CharacterWin Choose(Vosk.SimpleSelWin list, string row, string title)
     {
@@ -48,7 +48,7 @@ public class ActivitiesWindowTests : MainSceneTests
         _world.Step();
         LifeStart.Press(_world, list.getOne4Name(row).m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.DialogueIs(title), title);
-        return Dialogue;
+        return Dialogue!;
     }
 
     void Press(Quorvale.ActionBtnClick b) => LifeStart.Press(_world, b.gameObject);
@@ -69,7 +69,7 @@ public class ActivitiesWindowTests : MainSceneTests
         var list = OpenList();
         Assert.Equal(HuoDong.Entries.Prepend(Vosk.WorldEntry.EntryL).Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
-        Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
+        Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>()!.spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
         // the guide row asks between the guide and the group, each a link of the settings
         list.m_oSV.SetDragAmount(0, 1, false);
@@ -93,7 +93,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[^1]);
         CK_WS_Ma.GI().is_show_pl = true;
         Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[^1].n);
-        LifeStart.Press(_world, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
+        LifeStart.Press(_world, LifeStart.TopList(HuoDong.ListTitle)!.m_oBack.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
         OnlineAgreement.Check(_world, _id, "after the list closed");
 
@@ -119,12 +119,12 @@ public class ActivitiesWindowTests : MainSceneTests
         OnlineAgreement.Check(_world, _id, "after 探索完成");
         _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
         OnlineAgreement.Check(_world, _id, "after the lottery draw");
-        Assert.Equal(new[] { "0" }, LifeStart.Sent(_world, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
-        var saved = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+        Assert.Equal(new[] { "0" }, LifeStart.Sent(_world, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => Bodies.Read<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
+        var saved = Bodies.Read<Vosk.SaveData>(_store.GetSave(_id)!);
         var stored = saved.ck_sd.m_oPlayer;
         // the prize is an item of the bag: in the online save on both sides, not a number of the life
         var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => saved.m_oPlayer.getGoodNum(n) > 0);
-        Assert.Contains(prize + "[-]+ 1", Dialogue.m_oLabel.text);
+        Assert.Contains(prize + "[-]+ 1", Dialogue!.m_oLabel.text);
         Assert.Equal(1, LocalData.getPD().getGoodNum(prize));
         Assert.Equal(0, LocalData.getCK_PD().getDicNum(prize));
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
@@ -147,7 +147,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Assert.False(LifeStart.DialogueIs(HuoDong.GotTitle));
     }
 
-    void Tap() => LifeStart.Press(_world, Dialogue.m_oSV_Click.gameObject);
+    void Tap() => LifeStart.Press(_world, Dialogue!.m_oSV_Click.gameObject);
 
     Quorvale.CharacterWin ReplayBack(Quorvale.CharacterWin before)
     {
@@ -164,7 +164,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Time.timeScale = 1;
         _world.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != before, "the tower back");
         OnlineAgreement.Check(_world, _id, "after the tower fight");
-        return Dialogue;
+        return Dialogue!;
     }
 
     static bool Shown(Quorvale.CharacterWin w, string tag) => w.get按钮(tag) is { } b && b.gameObject.activeSelf;
@@ -181,14 +181,14 @@ public class ActivitiesWindowTests : MainSceneTests
 
         // two taps in flight together, each counted once
         Tap();
-        _world.Tap(Dialogue.m_oSV_Click.gameObject);
+        _world.Tap(Dialogue!.m_oSV_Click.gameObject);
         _world.StepUntil(() => tower.m_oNameLabel.text == string.Format(SYT_Ma.TapTitle, 3), "both taps' replies");
         OnlineAgreement.Check(_world, _id, "after both taps' replies");
         Assert.EndsWith(SYT_Ma.FightDueText + "\n已领取奖励如下：\n修为+20 灵石+2", tower.m_oLabel.text);
         Assert.True(Shown(tower, SYT_Ma.FightL) && Shown(tower, SYT_Ma.FastL));
         Assert.Equal(-100, tower.get按钮(SYT_Ma.FightL).transform.localPosition.x);
         Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click).Count);
-        Assert.All(LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click), b => Assert.Equal(1, SysFun.getObFromJosn<WS_Free_SYT_ClickC>(b).time));
+        Assert.All(LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click), b => Assert.Equal(1, Bodies.Read<WS_Free_SYT_ClickC>(b).time));
         // no tap while the fight is due
         Tap();
         _world.StepUntil(() => Toasts.Contains(TowerRules.FightDueTips), "the refusal");
@@ -216,7 +216,7 @@ public class ActivitiesWindowTests : MainSceneTests
         OnlineAgreement.Check(_world, _id, "after the ad's reward told to the server");
         Assert.Equal(1, AnalyticsManage.getNum(ManageAds.SuccessCount));
         ReplayBack(tower);
-        Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Play).Count(b => !SysFun.getObFromJosn<WS_Free_SYT_PlayC>(b).is_fast));
+        Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Play).Count(b => !Bodies.Read<WS_Free_SYT_PlayC>(b).is_fast));
         Assert.Contains("你今天已经挑战失败一次", Dialogue.m_oLabel.text);
     }
 

@@ -107,7 +107,7 @@ public class ActivityRecordsTests : IDisposable
     [InlineData("", "{\"#my_value\":\"\"}")]
     [InlineData(null, "{}")]
     [InlineData("my_value", "{\"#my_value\":\"#my_value\"}")]
-    public void A_text_payload_marks_its_field_for_the_store(string v, string json) => Assert.Equal(json, my_valueGo.toJson(v));
+    public void A_text_payload_marks_its_field_for_the_store(string? v, string json) => Assert.Equal(json, my_valueGo.toJson(v));
 
     [Theory]
     [InlineData(120, "{\"#my_number\":120}")]
@@ -124,8 +124,8 @@ public class ActivityRecordsTests : IDisposable
         var lines = File.ReadAllLines(LocalAnalyticsSdk.FilePath);
         Assert.Equal(2, lines.Length);
         var first = GameJson.Tree(lines[0]);
-        Assert.Equal(("#watch_ads", "{\"#my_value\":\"开始 0\"}"), ((string)first["name"], (string)first["payload"]));
-        Assert.Equal("{\"#my_number\":60}", (string)GameJson.Tree(lines[1])["payload"]);
+        Assert.Equal(("#watch_ads", "{\"#my_value\":\"开始 0\"}"), ((string?)first["name"], (string?)first["payload"]));
+        Assert.Equal("{\"#my_number\":60}", (string?)GameJson.Tree(lines[1])["payload"]);
         Assert.StartsWith(AppPaths.PersistentData, LocalAnalyticsSdk.FilePath, StringComparison.Ordinal);
     }
 

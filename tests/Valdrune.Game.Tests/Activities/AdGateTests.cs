@@ -14,7 +14,7 @@ public class AdGateTests : IDisposable
     /// <summary>The local ad, counting down the given seconds.</summary>
     static void Use(string seconds = "1") => DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, seconds);
 
-    void Ask(Func<bool> skip = null, string type = null) =>
+    void Ask(Func<bool>? skip = null, string? type = null) =>
         ManageAds.LoadAds(false, type, b => _got.Add(b), AdsPlacementE.激励视频, skip);
 
     void Seconds(double s) => _w.Step((int)Math.Ceiling(s * 60));

@@ -26,9 +26,9 @@ public class HallWindowTests : IAsyncLifetime
 
     GameWorld W => _v.W;
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
     AccountStore Store => new(W.Server.Context.Database);
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(_v.Id)!);
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(Store.GetSave(_v.Id)!);
 
     /// <summary>Changes the stored save (the server's copy, which every step reads).</summary>
     void Seed(Action<Vosk.SaveData> change)
@@ -73,7 +73,7 @@ public class HallWindowTests : IAsyncLifetime
         _v.SetJade(5);
         _v.Row(HuoDong.ListTitle, HuoDong.HallTitle);
         W.StepUntil(() => LifeStart.DialogueIs(HuoDong.HallTitle), "the hall");
-        Assert.Contains("根据VIP等级你每天可竞拍[c41ab0]" + HuoDong.HallBids(30) + "[-]个物品。", Dialogue.m_oLabel.text);
+        Assert.Contains("根据VIP等级你每天可竞拍[c41ab0]" + HuoDong.HallBids(30) + "[-]个物品。", Dialogue!.m_oLabel.text);
 
         _v.Press(HuoDong.ExchangeL, HuoDong.ExchangeTitle);
         Assert.Contains("你现在拥有5个[c41ab0]仙玉[-]，1个仙玉可以兑换100个[c41ab0]灵石[-]。", Dialogue.m_oLabel.text);
@@ -119,8 +119,8 @@ public class HallWindowTests : IAsyncLifetime
         ServerAt(10);
         _v.Row(HuoDong.ListTitle, HuoDong.MarketTitle, true);
         W.StepUntil(() => LifeStart.TopList(HuoDong.MarketTitle) != null, "the market");
-        var list = LifeStart.TopList(HuoDong.MarketTitle);
-        var rows = list.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>());
+        var list = LifeStart.TopList(HuoDong.MarketTitle)!;
+        var rows = list.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>()!);
         Assert.Equal(new[] { HuoDong.RumourRow, HuoDong.RulesRow }, rows.Take(2).Select(r => r.n));
         Assert.Equal(ZongMenG.GI().getDic().Keys, rows.Skip(2).Select(r => r.n));
         var sect = rows[2].n;
@@ -128,7 +128,7 @@ public class HallWindowTests : IAsyncLifetime
 
         LifeStart.Press(W, list.getOne4Name(sect).m_oChange.gameObject);
         W.StepUntil(() => LifeStart.DialogueIs(sect), "the trade");
-        Assert.DoesNotContain("购买价为", Dialogue.m_oLabel.text);
+        Assert.DoesNotContain("购买价为", Dialogue!.m_oLabel.text);
         Assert.Contains("最近10分钟的[c41ab0]波动[-]情况为：", Dialogue.m_oLabel.text);
         W.Type(Dialogue.m_oInput, "2");
         _v.Idle();
@@ -143,7 +143,7 @@ public class HallWindowTests : IAsyncLifetime
         Assert.Equal((2, 50.0), (held.num, held.bd));
 
         // selling one of the two: the fee is 1% and half the bound share comes back bound
-        list = LifeStart.TopList(HuoDong.MarketTitle);
+        list = LifeStart.TopList(HuoDong.MarketTitle)!;
         LifeStart.Press(W, list.getOne4Name(sect).m_oChange.gameObject);
         W.StepUntil(() => LifeStart.DialogueIs(sect), "the trade");
         Assert.Contains("购买价为", Dialogue.m_oLabel.text);
@@ -167,7 +167,7 @@ public class HallWindowTests : IAsyncLifetime
             ServerAt(hour);
             W.StepUntil(() => LifeStart.TopList(HuoDong.MarketTitle) != null, "the market for " + count);
             _v.Idle();
-            list = LifeStart.TopList(HuoDong.MarketTitle);
+            list = LifeStart.TopList(HuoDong.MarketTitle)!;
             LifeStart.Press(W, list.getOne4Name(sect).m_oChange.gameObject);
             W.StepUntil(() => LifeStart.DialogueIs(sect), "the trade");
             W.Type(Dialogue.m_oInput, count);
@@ -201,17 +201,17 @@ public class HallWindowTests : IAsyncLifetime
         FS_Ma.GI().WS_QY_List();
         W.StepUntil(() => LifeStart.Sent(W, WS_Enum.WS_QY_List).Count == 1 && UIInputGate.IsOn, "the encounter list");
         W.Step(2);
-        Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>().m_oName.text));
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>()!.m_oName.text));
 
         // fill slots 1 and 2 from the offer: the first plain encounter and the equipment merchant
-        string Offered(Func<QiYuDataOneD, bool> f) => win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID != null && f(QiYuData.GI().getD(o.chooseID)!)).chooseID;
+        string Offered(Func<QiYuDataOneD, bool> f) => win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()!).First(o => o.chooseID != null && f(QiYuData.GI().getD(o.chooseID)!)).chooseID;
         QiYuDataOneD Fill(int slot, Func<QiYuDataOneD, bool> f, bool toast = false)
         {
-            Tap(win.listP[slot].GetComponent<QiYu_WinOne>().m_oC);
+            Tap(win.listP[slot].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
-            Assert.Equal(QiYu_Win.FlushL, win.m_oFlushC.GetComponentInChildren<UILabel>().text);
+            Assert.Equal(QiYu_Win.FlushL, win.m_oFlushC.GetComponentInChildren<UILabel>()!.text);
             var id = Offered(f);
-            var row = win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID == id);
+            var row = win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()!).First(o => o.chooseID == id)!;
             Tap(row.m_oC);
             W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() != null, "the encounter dialogue");
             var dialogue = Vosk.CharacterManage.GI().getTopWin();
@@ -220,33 +220,33 @@ public class HallWindowTests : IAsyncLifetime
             _v.Idle();
             dialogue.ClickAction(0, false, null);
             if (toast) Toasted(QiYu_WinOne.Chosen);
-            W.StepUntil(() => win.m_oBaseP.activeSelf && win.listP[slot].GetComponent<QiYu_WinOne>().chooseID == id, "the slot filled");
+            W.StepUntil(() => win.m_oBaseP.activeSelf && win.listP[slot].GetComponent<QiYu_WinOne>()!.chooseID == id, "the slot filled");
             return d;
         }
         // the server draws the offer: the merchant may not be in this one, so a refresh is paid for with a stone when needed
         var plain = Fill(0, d => d.Kind is not (QiYu_WinOne.EquipMerchant or QiYu_WinOne.PillMerchant or QiYu_WinOne.Technique), true);
         Assert.Equal(100 - plain.sub_xdl, Stored.m_oPlayer.m_uXingDongLi);
-        var running = win.listP[0].GetComponent<QiYu_WinOne>();
+        var running = win.listP[0].GetComponent<QiYu_WinOne>()!;
         Assert.Equal(QiYu_WinOne.GetL, running.m_oBtnL.text);
         Tap(running.m_oC);
         Toasted(EncounterRules.NotDoneTips);
 
         W.Server.ActivityClock(plain.min_num * 60 + 1);
         FS_Ma.GI().WS_QY_List();
-        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "the encounter done");
+        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "the encounter done");
         var before = Stored.m_oPlayer.getGoodNum(plain.AddKey[0]);
-        Tap(win.listP[0].GetComponent<QiYu_WinOne>().m_oC);
-        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>().chooseID == null, "the slot freed");
+        Tap(win.listP[0].GetComponent<QiYu_WinOne>()!.m_oC);
+        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>()!.chooseID == null, "the slot freed");
         Assert.Equal(before + plain.AddV[0], Stored.m_oPlayer.getGoodNum(plain.AddKey[0]));
 
         // a merchant: chosen with a refreshed offer if need be, sped up, then one piece bought
         Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, 5, false, 0, EncounterRules.Stone, null, false, null));
-        QiYuDataOneD merchant = null;
+        QiYuDataOneD? merchant = null;
         for (var tries = 0; merchant == null && tries < 5; tries++)
         {
-            Tap(win.listP[1].GetComponent<QiYu_WinOne>().m_oC);
+            Tap(win.listP[1].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
-            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>().chooseID)?.Kind == QiYu_WinOne.EquipMerchant))
+            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>()!.chooseID)?.Kind == QiYu_WinOne.EquipMerchant))
             {
                 win.Back();
                 merchant = Fill(1, d => d.Kind == QiYu_WinOne.EquipMerchant);
@@ -258,30 +258,30 @@ public class HallWindowTests : IAsyncLifetime
             win.Back();
         }
         Assert.NotNull(merchant);
-        win.listP[1].GetComponent<QiYu_WinOne>().JiaSuCB_OK(true);
+        win.listP[1].GetComponent<QiYu_WinOne>()!.JiaSuCB_OK(true);
         Toasted(QiYu_WinOne.SpedUp);
-        W.StepUntil(() => win.listP[1].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "sped up");
-        var seller = win.listP[1].GetComponent<QiYu_WinOne>();
+        W.StepUntil(() => win.listP[1].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "sped up");
+        var seller = win.listP[1].GetComponent<QiYu_WinOne>()!;
         Tap(seller.m_oC);
         W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == merchant.name, "the merchant's dialogue");
         Vosk.CharacterManage.GI().getTopWin().m_oC_D.m_oCB(QiYu_WinOne.GoOnL, Vosk.CharacterManage.GI().getTopWin());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.BuyTitle) != null, "the goods kinds");
-        var kinds = LifeStart.TopList(QiYu_WinOne.BuyTitle);
+        var kinds = LifeStart.TopList(QiYu_WinOne.BuyTitle)!;
         Assert.StartsWith("灵石:", kinds.m_oWinD.m_oLeftL);
         LifeStart.Press(W, kinds.getOne4Name("武器").m_oChange.gameObject);
         W.StepUntil(() => LifeStart.TopList("武器") != null, "the weapons");
-        var weapons = LifeStart.TopList("武器");
-        weapons.m_oWinD.ClickCB4_Go(weapons.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as explainsData)?.name == "玄铁重剑"));
+        var weapons = LifeStart.TopList("武器")!;
+        weapons.m_oWinD.ClickCB4_Go(weapons.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(o => (o.getGo() as explainsData)?.name == "玄铁重剑"));
         Ok("购买一个玄铁重剑需要600灵石，你确定要购买吗？购买一个后，该奇遇即结束。");
         Toasted(QiYu_WinOne.Bought);
         _v.Idle();
         Assert.Equal(1, Stored.m_oPlayer.getGoodNum("玄铁重剑"));
         Assert.Equal(4400, Stored.ck_sd.m_oPlayer.getDicNum(ActivityGoods.Stones));
-        Assert.Null(win.listP[1].GetComponent<QiYu_WinOne>().chooseID);
+        Assert.Null(win.listP[1].GetComponent<QiYu_WinOne>()!.chooseID);
 
         // a third, given up: the slot is freed and a second give-up is refused
         var third = Fill(2, _ => true);
-        var gone = win.listP[2].GetComponent<QiYu_WinOne>();
+        var gone = win.listP[2].GetComponent<QiYu_WinOne>()!;
         gone.WS_QY_FangQi();
         Toasted(QiYu_WinOne.GaveUp);
         Assert.False(new ActivityStore(W.Server.Context.Database).Read<EncounterState>(_v.Id, EncounterRules.Kind).slots.ContainsKey("2"));
@@ -294,12 +294,12 @@ public class HallWindowTests : IAsyncLifetime
         // the server's draw is not seeded from here: keep drawing (a stone a draw) until an offer holds a technique
         const int draws = 30;
         Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, draws, false, 0, EncounterRules.Stone, null, false, null));
-        QiYuDataOneD tech = null;
+        QiYuDataOneD? tech = null;
         for (var tries = 0; tech == null && tries < draws; tries++)
         {
-            Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
+            Tap(win.listP[3].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
-            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>().chooseID)?.Kind == QiYu_WinOne.Technique))
+            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>()!.chooseID)?.Kind == QiYu_WinOne.Technique))
             {
                 win.Back();
                 tech = Fill(3, d => d.Kind == QiYu_WinOne.Technique);
@@ -311,25 +311,25 @@ public class HallWindowTests : IAsyncLifetime
             win.Back();
         }
         Assert.NotNull(tech);
-        win.listP[3].GetComponent<QiYu_WinOne>().JiaSuCB_OK(true);
-        W.StepUntil(() => win.listP[3].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "sped up");
-        Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
+        win.listP[3].GetComponent<QiYu_WinOne>()!.JiaSuCB_OK(true);
+        W.StepUntil(() => win.listP[3].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "sped up");
+        Tap(win.listP[3].GetComponent<QiYu_WinOne>()!.m_oC);
         W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == tech.name, "the technique's dialogue");
         Vosk.CharacterManage.GI().getTopWin().m_oC_D.m_oCB(QiYu_WinOne.GoOnL, Vosk.CharacterManage.GI().getTopWin());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.PersonTitle) != null, "the people");
-        var people = LifeStart.TopList(QiYu_WinOne.PersonTitle);
+        var people = LifeStart.TopList(QiYu_WinOne.PersonTitle)!;
         people.m_oWinD.ClickCB4_Go(people.listGo[0].GetComponent<Vosk.TF_ChangeOne>());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.LearnTitle) != null, "the technique kinds");
-        var learnKinds = LifeStart.TopList(QiYu_WinOne.LearnTitle);
+        var learnKinds = LifeStart.TopList(QiYu_WinOne.LearnTitle)!;
         learnKinds.m_oWinD.ClickCB4_Go(learnKinds.getOne4Name("武技"));
         W.StepUntil(() => LifeStart.TopList("武技") != null, "the techniques");
-        var techs = LifeStart.TopList("武技");
-        techs.m_oWinD.ClickCB4_Go(techs.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as explainsData)?.name == "流云剑诀"));
+        var techs = LifeStart.TopList("武技")!;
+        techs.m_oWinD.ClickCB4_Go(techs.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(o => (o.getGo() as explainsData)?.name == "流云剑诀"));
         Toasted("参悟成功，习得流云剑诀，该奇遇已经完结");
         _v.Idle();
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_QY_LearnGF));
         Assert.Contains(Stored.m_oPlayer.GetWuGong4Bag("武技"), w => w.lsName == "流云剑诀");
-        Assert.Null(win.listP[3].GetComponent<QiYu_WinOne>().chooseID);
+        Assert.Null(win.listP[3].GetComponent<QiYu_WinOne>()!.chooseID);
     }
 
     [Fact]
@@ -392,17 +392,17 @@ public class HallWindowTests : IAsyncLifetime
         _v.LogIn(0);
         var other = Store.Create("daoyou2", "lingshi88")!;
         Store.PutSave(other.Id, "{\"db_id\":" + other.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"厉飞雨\"},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"厉\",\"aft_n\":\"飞雨\"}}}");
-        var otherName = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(other.Id)!).m_oPlayer.getName();
+        var otherName = Bodies.Read<Vosk.SaveData>(Store.GetSave(other.Id)!).m_oPlayer.getName();
         // nothing in play opens the gift centre: it is opened as its scene opens it
         GiftMa.Open();
         W.StepUntil(() => GiftMa.GI() != null, "the gift centre");
         var g = GiftMa.GI();
         Assert.Equal("天降礼包", g.m_oTitle.text);
         Assert.True(g.dicExplainGo[GiftMa.TianJiang].activeSelf);
-        BtnC Button(string key, string name) => g.dicExplainGo[key].transform.Find(name).GetComponent<BtnC>();
+        BtnC Button(string key, string name) => g.dicExplainGo[key].transform.Find(name)!.GetComponent<BtnC>()!;
         void TabTo(string key)
         {
-            Tap(g.dicGo[key].GetComponent<BtnC>());
+            Tap(g.dicGo[key].GetComponent<BtnC>()!);
             W.StepUntil(() => g.dicExplainGo[key].activeSelf, key);
         }
 
@@ -461,7 +461,7 @@ public class HallWindowTests : IAsyncLifetime
         Toasted(GiftRules.TakenTips);
 
         // the festival: its text fetched with the tab, its gift once
-        Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>());
+        Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>()!);
         W.StepUntil(() => g.dicExplainGo[GiftMa.JieRi].activeSelf && g.m_oJieRiL.text.StartsWith("岁末将至", StringComparison.Ordinal), "the festival text");
         Tap(g.m_oJieRiC);
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("奇缘石") == 3, "the festival gift");

@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Activities;
 [Collection("World")]
 public class RankWindowTests : MainSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _id;
     readonly List<int> _others = new();
 
@@ -46,7 +46,7 @@ public class RankWindowTests : MainSceneTests
         ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
     }
 
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(_store.GetSave(_id)!);
 
     void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the reply");
 
@@ -66,10 +66,10 @@ public class RankWindowTests : MainSceneTests
             _world.Step(3);
         }
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the activity list");
-        Tap(LifeStart.TopList(HuoDong.ListTitle).getOne4Name(row).m_oChange.gameObject);
+        Tap(LifeStart.TopList(HuoDong.ListTitle)!.getOne4Name(row).m_oChange.gameObject);
     }
 
-    static Vosk.TF_ChangeOne RowOf(Vosk.SimpleSelWin w, int i) => w.listGo[i].GetComponent<Vosk.TF_ChangeOne>();
+    static Vosk.TF_ChangeOne RowOf(Vosk.SimpleSelWin w, int i) => w.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!;
 
     /// <summary>The replay on show; its end panel's tap ends it.</summary>
     void WatchReplay()
@@ -87,7 +87,7 @@ public class RankWindowTests : MainSceneTests
         Hub(HuoDong.RankTitle);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.RankTitle) != null, "the ranking");
         OnlineAgreement.Check(_world, _id, "after the ranking");
-        var page = LifeStart.TopList(HuoDong.RankTitle);
+        var page = LifeStart.TopList(HuoDong.RankTitle)!;
         Assert.Equal(4, page.listGo.Count);
         // the player's own row first with his rank (the weakest of three), highlighted; then the server's rows from 1
         Assert.Equal("[000000]3.[c41ab0]韩立[-]", RowOf(page, 0).m_oName.text);
@@ -98,7 +98,7 @@ public class RankWindowTests : MainSceneTests
         Tap(RowOf(page, 0).m_oChange.gameObject);
         _world.StepUntil(() => _world.Toasted(HuoDong.JumpToMineText) && LifeStart.TopList(HuoDong.RankTitle) is { } p && p != page, "the own page again");
         OnlineAgreement.Check(_world, _id, "after the own page again");
-        page = LifeStart.TopList(HuoDong.RankTitle);
+        page = LifeStart.TopList(HuoDong.RankTitle)!;
         Tap(page.m_oPre.gameObject);
         _world.StepUntil(() => _world.Toasted(HuoDong.PageBottomText), "the first page's refusal");
         OnlineAgreement.Check(_world, _id, "after the first page's refusal");
@@ -134,7 +134,7 @@ public class RankWindowTests : MainSceneTests
         Tap(page.m_oNext.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.RankTitle) is { } p && p.m_oPageL.text == "2", "page 2");
         OnlineAgreement.Check(_world, _id, "after page 2");
-        Assert.Empty(LifeStart.TopList(HuoDong.RankTitle).listGo);
+        Assert.Empty(LifeStart.TopList(HuoDong.RankTitle)!.listGo);
     }
 
     [Fact]
@@ -147,14 +147,14 @@ public class RankWindowTests : MainSceneTests
         Hub(HuoDong.ContestTitle);
         _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.ContestTitle), "the rules");
         OnlineAgreement.Check(_world, _id, "after the rules");
-        var text = LifeStart.Dialogue.m_oLabel.text;
+        var text = LifeStart.Dialogue!.m_oLabel.text;
         Assert.Contains("（战斗力需大于1000）", text);
         Assert.Contains("你现在拥有 0 [c41ab0]积分[-]。", text);
         Assert.Contains("争锋榜[-]奖励和称号如下", text);
         Tap(LifeStart.Dialogue.get按钮(HuoDong.BoardL).gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.BoardL) != null, "the board");
         OnlineAgreement.Check(_world, _id, "after the board");
-        var board = LifeStart.TopList(HuoDong.BoardL);
+        var board = LifeStart.TopList(HuoDong.BoardL)!;
         // the own row first, highlighted, then the three places
         Assert.Equal(4, board.listGo.Count);
         Assert.Contains("[c41ab0]韩立[-]", RowOf(board, 0).m_oName.text);
@@ -172,10 +172,10 @@ public class RankWindowTests : MainSceneTests
         Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ContestTitle) != null, "the log");
         OnlineAgreement.Check(_world, _id, "after the log");
-        var log = LifeStart.TopList(HuoDong.ContestTitle);
+        var log = LifeStart.TopList(HuoDong.ContestTitle)!;
         Assert.Equal(4, log.listGo.Count);
-        Assert.All(log.listGo, g => Assert.StartsWith("[000000]韩立 ", g.GetComponent<Vosk.TF_ChangeOne>().m_oName.text));
-        Assert.All(log.listGo, g => Assert.StartsWith("[000000]", g.GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text));
+        Assert.All(log.listGo, g => Assert.StartsWith("[000000]韩立 ", g.GetComponent<Vosk.TF_ChangeOne>()!.m_oName.text));
+        Assert.All(log.listGo, g => Assert.StartsWith("[000000]", g.GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text));
         Tap(RowOf(log, 0).m_oChange.gameObject);
         _world.StepUntil(() => Vosk.Manage.GI().isShowBattle(), "the log's replay");
         OnlineAgreement.Check(_world, _id, "after the log's replay");
@@ -193,18 +193,18 @@ public class RankWindowTests : MainSceneTests
         OnlineAgreement.Check(_world, _id, "after the rules");
         Assert.Contains("你现在拥有 " + points + " [c41ab0]积分[-]。", LifeStart.Dialogue.m_oLabel.text);
         Tap(LifeStart.Dialogue.get按钮(HuoDong.ContestExchangeL).gameObject);
-        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t.listGo.Count > 0 && t.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo() is int, "the realm picker");
+        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t.listGo.Count > 0 && t.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getGo() is int, "the realm picker");
         OnlineAgreement.Check(_world, _id, "after the realm picker");
         var realm = Stored.获得境界();
         var realms = Vosk.SimpleSelWin.getTop();
-        Tap(realms.listGo.Single(g => (int)g.GetComponent<Vosk.TF_ChangeOne>().getGo() == realm).GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Tap(realms.listGo.Single(g => (int)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo() == realm).GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.CategoryTitle) != null, "the categories");
         OnlineAgreement.Check(_world, _id, "after the categories");
-        Tap(RowOf(LifeStart.TopList(HuoDong.CategoryTitle), 0).m_oChange.gameObject);
+        Tap(RowOf(LifeStart.TopList(HuoDong.CategoryTitle)!, 0).m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ContestExchangeL) != null, "the items");
         OnlineAgreement.Check(_world, _id, "after the items");
-        var items = LifeStart.TopList(HuoDong.ContestExchangeL);
-        var prices = items.listGo.Select(g => int.Parse(g.GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text)).ToList();
+        var items = LifeStart.TopList(HuoDong.ContestExchangeL)!;
+        var prices = items.listGo.Select(g => int.Parse(g.GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text)).ToList();
         Assert.Equal(prices.OrderByDescending(p => p), prices);
         var (name, price) = (KeyValuePair<string, int>)RowOf(items, 0).getGo();
         Tap(RowOf(items, 0).m_oChange.gameObject);
@@ -233,7 +233,7 @@ public class RankWindowTests : MainSceneTests
         Assert.Equal("排名:3", win.m_oRightDownL.text);
         Assert.StartsWith("战力:", win.m_oRightTopL.text);
         Assert.Equal(3, win.listP.Count);
-        Assert.Equal("1.南宫婉", win.listP[0].GetComponent<F_FT_Rank_One>().m_oNameL.text);
+        Assert.Equal("1.南宫婉", win.listP[0].GetComponent<F_FT_Rank_One>()!.m_oNameL.text);
         Tap(win.m_oPre.gameObject);
         _world.StepUntil(() => _world.Toasted(F_Rank_UI_Ma.FirstPageText), "the first page's refusal");
         OnlineAgreement.Check(_world, _id, "after the first page's refusal");

@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Activities;
 [Collection("World")]
 public class VipWindowTests : MainSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _id;
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
@@ -42,8 +42,8 @@ public class VipWindowTests : MainSceneTests
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(_store.GetSave(_id)!);
 
     internal void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
 
@@ -58,16 +58,16 @@ public class VipWindowTests : MainSceneTests
         _world.StepUntil(() => LifeStart.TopList(list) != null, list);
         if (scroll)
         {
-            LifeStart.TopList(list).m_oSV.SetDragAmount(0, 1, false);
+            LifeStart.TopList(list)!.m_oSV.SetDragAmount(0, 1, false);
             _world.Step();
         }
-        LifeStart.Press(_world, LifeStart.TopList(list).getOne4Name(row).m_oChange.gameObject);
+        LifeStart.Press(_world, LifeStart.TopList(list)!.getOne4Name(row).m_oChange.gameObject);
     }
 
     internal Quorvale.CharacterWin Press(string tag, string title)
     {
         Idle();
-        LifeStart.Press(_world, Dialogue.get按钮(tag).gameObject);
+        LifeStart.Press(_world, Dialogue!.get按钮(tag).gameObject);
         _world.StepUntil(() => LifeStart.DialogueIs(title), title);
         return Dialogue;
     }
@@ -76,7 +76,7 @@ public class VipWindowTests : MainSceneTests
     {
         Idle();
         Toasts.Clear();
-        LifeStart.Press(_world, Dialogue.get按钮(tag).gameObject);
+        LifeStart.Press(_world, Dialogue!.get按钮(tag).gameObject);
         _world.StepUntil(() => Toasts.Contains(toast), toast);
     }
 
@@ -87,13 +87,13 @@ public class VipWindowTests : MainSceneTests
         Row(HuoDong.ListTitle, HuoDong.VipTitle);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
         OnlineAgreement.Check(_world, _id, "after the tier list");
-        var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().n).ToList();
+        var rows = LifeStart.TopList(HuoDong.VipTitle)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "VIP" + i), rows);
 
         Row(HuoDong.VipTitle, "VIP2");
         _world.StepUntil(() => LifeStart.DialogueIs("VIP2"), "the tier");
         OnlineAgreement.Check(_world, _id, "after the tier");
-        var text = Dialogue.m_oLabel.text;
+        var text = Dialogue!.m_oLabel.text;
         Assert.Contains("您已累充[c41ab0]30[-]元，等级VIP2", text);
         Assert.Contains("VIP2需[c41ab0]累充[-]30元。", text);
         Assert.Contains("拍卖会每日[c41ab0]竞拍[-]次数+2", text);
@@ -127,7 +127,7 @@ public class VipWindowTests : MainSceneTests
         {
             Row(HuoDong.ListTitle, HuoDong.AdTitle);
             _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
-            Assert.Contains("每天观看上限为5次", Dialogue.m_oLabel.text);
+            Assert.Contains("每天观看上限为5次", Dialogue!.m_oLabel.text);
             Assert.True(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
             Idle();
             LifeStart.Press(_world, Dialogue.get按钮(HuoDong.WatchL).gameObject);
@@ -145,7 +145,7 @@ public class VipWindowTests : MainSceneTests
         Row(HuoDong.ListTitle, HuoDong.AdTitle);
         _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
         OnlineAgreement.Check(_world, _id, "after the ad reward");
-        Assert.False(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
+        Assert.False(Dialogue!.get按钮(HuoDong.WatchL).getD().is_gth);
         Toasts.Clear();
         Idle();
         LifeStart.Press(_world, Dialogue.get按钮(HuoDong.WatchL).gameObject);
@@ -162,7 +162,7 @@ public class VipWindowTests : MainSceneTests
         _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
         OnlineAgreement.Check(_world, _id, "after the ad reward");
         Idle();
-        LifeStart.Press(_world, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+        LifeStart.Press(_world, Dialogue!.get按钮(HuoDong.WatchL).gameObject);
         _world.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos claimed");
         OnlineAgreement.Check(_world, _id, "after the day's videos claimed");
         Idle();
@@ -182,12 +182,12 @@ public class PremiumWindowTests : IAsyncLifetime
     public Task DisposeAsync() => _v.DisposeAsync();
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
 
     void Enter(string title, string text)
     {
         _v.Idle();
-        _v.W.Type(Dialogue.m_oInput, text);
+        _v.W.Type(Dialogue!.m_oInput, text);
         LifeStart.Press(_v.W, Dialogue.get按钮(HuoDong.OkL).gameObject);
     }
 
@@ -200,7 +200,7 @@ public class PremiumWindowTests : IAsyncLifetime
         _v.Row(HuoDong.ListTitle, HuoDong.ShopTitle);
         _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.ShopTitle), "the shop");
         _v.Press(HuoDong.CodeL, HuoDong.CodeTitle);
-        Assert.Equal(HuoDong.CodeHint, Dialogue.m_oInput.defaultText);
+        Assert.Equal(HuoDong.CodeHint, Dialogue!.m_oInput.defaultText);
         Toasts.Clear();
         LifeStart.Press(_v.W, Dialogue.get按钮(HuoDong.OkL).gameObject);
         _v.W.StepUntil(() => Toasts.Contains(HuoDong.EmptyText), "the empty refusal");
@@ -272,7 +272,7 @@ public class PremiumWindowTests : IAsyncLifetime
         {
             _v.Row(HuoDong.ListTitle, HuoDong.WelfareL, true);
             _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.WelfareTitle), "the welfare");
-            return Dialogue;
+            return Dialogue!;
         }
         var w = Open();
         Assert.NotNull(w.get按钮(HuoDong.SuggestL));

@@ -27,7 +27,7 @@ public class BattleAITests
         }
     }
 
-    static BR_BaseAction Skill(BattleRoleData owner, string name, bool ally = false, BR_BaseAction a = null)
+    static BR_BaseAction Skill(BattleRoleData owner, string name, bool ally = false, BR_BaseAction? a = null)
     {
         a ??= new BR_BaseAction();
         a.m_sName = name;
@@ -66,7 +66,7 @@ public class BattleAITests
     [InlineData(0, new[] { 90, 60 }, "y")]          // no threshold: the fewest hit points
     [InlineData(-1000000, new[] { 90, 60 }, "y")]   // an emptied field is no threshold either
     [InlineData(0, new[] { 40, 40 }, "x")]          // ties go to the first in slot order
-    public void The_fewest_hit_points_rule_keeps_to_its_threshold(int min, int[] hps, string expected)
+    public void The_fewest_hit_points_rule_keeps_to_its_threshold(int min, int[] hps, string? expected)
     {
         using var w = new BattleWorld();
         var x = w.Role("x", true, 0, hp: 100);
@@ -97,7 +97,7 @@ public class BattleAITests
     [InlineData(new[] { 120, 120 }, "e0")]
     [InlineData(new[] { 50, 120 }, "e1")]
     [InlineData(new[] { -10, 0 }, null)]
-    public void The_most_damage_rule_takes_the_first_largest_positive_simulated_loss(int[] dmg, string expected)
+    public void The_most_damage_rule_takes_the_first_largest_positive_simulated_loss(int[] dmg, string? expected)
     {
         using var w = new BattleWorld();
         var me = w.Role("me", true, 0);

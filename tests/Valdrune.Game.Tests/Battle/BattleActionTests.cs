@@ -128,7 +128,7 @@ public class BattleActionTests
         Assert.Equal(left, owner.mp);
     }
 
-    public static TheoryData<string, int, int, bool, string, bool> CanDoCases => new()
+    public static TheoryData<string, int, int, bool, string?, bool> CanDoCases => new()
     {
         // name, owner MP, cool-down counter, enemy refused, expected tag, expected answer
         { "烈焰掌", 3, 2, false, null, true },
@@ -142,7 +142,7 @@ public class BattleActionTests
 
     [Theory]
     [MemberData(nameof(CanDoCases))]
-    public void The_can_do_answer_puts_cool_down_over_target_over_true_qi(string name, int mp, int counter, bool refused, string tag, bool ok)
+    public void The_can_do_answer_puts_cool_down_over_target_over_true_qi(string name, int mp, int counter, bool refused, string? tag, bool ok)
     {
         using var w = new BattleWorld();
         var ctl = new RefusingController();

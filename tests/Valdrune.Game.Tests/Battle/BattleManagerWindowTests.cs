@@ -133,7 +133,7 @@ public class BattleManagerWindowTests : IDisposable
         Assert.True(steps > 0);
         held.m_aryInitRoleD.Clear();
         held.m_aryInitRoleD.AddRange(Duel("held", playerControlled: true).m_aryRunRoleD);
-        MB_RecData replayed = null;
+        MB_RecData? replayed = null;
         NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, n => replayed = n.data as MB_RecData, this, 1));
 
         NC.DC().Post(NC_Msg.StartOneBattleRec, this, "held");

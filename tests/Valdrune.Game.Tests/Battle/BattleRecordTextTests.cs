@@ -47,13 +47,13 @@ public class BattleRecordTextTests
         // Written back: the same keys and values, in the same order, except that the first step's number 0 and the
         // first result's step 0 are defaults, so they were never written and read back as the constructor's -1.
         var expected = JObject.Parse(text);
-        expected["m_arySequenceAction"][0]["uStep"] = -1;
-        ((JObject)expected["dicBR"]["0"]).Add("brStep", -1);
+        expected["m_arySequenceAction"]![0]!["uStep"] = -1;
+        ((JObject)expected["dicBR"]!["0"]!).Add("brStep", -1);
         var written = JObject.Parse(MB_RecString.WriteRecord(rec));
         Assert.True(JToken.DeepEquals(expected, written), "written:\n" + written);
         Assert.Equal(expected.Properties().Select(p => p.Name), written.Properties().Select(p => p.Name));
-        Assert.Equal(Names(expected["m_aryRunRoleD"][0]), Names(written["m_aryRunRoleD"][0]));
-        Assert.Equal(Names(expected["m_arySequenceAction"][1]).Where(n => n != "CD"), Names(written["m_arySequenceAction"][1]).Where(n => n != "CD"));
+        Assert.Equal(Names(expected["m_aryRunRoleD"]![0]!), Names(written["m_aryRunRoleD"]![0]!));
+        Assert.Equal(Names(expected["m_arySequenceAction"]![1]!).Where(n => n != "CD"), Names(written["m_arySequenceAction"]![1]!).Where(n => n != "CD"));
 
         // and a record the client writes and reads back is the same record
         var again = MB_RecString.WriteRecord(Read(written.ToString()));
@@ -101,10 +101,10 @@ public class BattleRecordTextTests
         r.aryBOR.Add(one);
         rec.addToBR(12, r);
         var json = JObject.Parse(MB_RecString.WriteRecord(rec));
-        Assert.Equal(new[] { "True", "False" }, Names(json["m_dicTeamBuff"]));
-        Assert.Equal(new[] { "12" }, Names(json["dicBR"]));
-        Assert.Equal(new[] { "hp_sub_body", "暴击" }, Names(json["dicBR"]["12"]["aryBOR"][0]["m_dicResult"]));
-        Assert.Equal(12, (int)json["dicBR"]["12"]["brStep"]);
+        Assert.Equal(new[] { "True", "False" }, Names(json["m_dicTeamBuff"]!));
+        Assert.Equal(new[] { "12" }, Names(json["dicBR"]!));
+        Assert.Equal(new[] { "hp_sub_body", "暴击" }, Names(json["dicBR"]!["12"]!["aryBOR"]![0]!["m_dicResult"]!));
+        Assert.Equal(12, (int)json["dicBR"]!["12"]!["brStep"]!);
     }
 
     [Fact]

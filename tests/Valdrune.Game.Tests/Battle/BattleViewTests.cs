@@ -69,7 +69,7 @@ public class BattleViewTests : IDisposable
     [InlineData(90, 20, 5, "+10", "+5")]
     [InlineData(100, 20, 5, null, "+5")]
     [InlineData(50, 0, 0, null, null)]
-    public void A_turns_regeneration_shows_what_healed_and_the_true_qi_it_gives(int hp, int perHp, int perMp, string hpText, string mpText)
+    public void A_turns_regeneration_shows_what_healed_and_the_true_qi_it_gives(int hp, int perHp, int perMp, string? hpText, string? mpText)
     {
         var v = View("林远", true, 0);
         var d = v.m_oBRC.getD();
@@ -233,7 +233,7 @@ public class BattleViewTests : IDisposable
     [InlineData(MB_RecTypeE.BiWuPK, false, 9, "战斗失败:", PlayerControl.BiWuLoseToast)]
     [InlineData(MB_RecTypeE.YueZhanPK, false, 9, "战斗失败:", PlayerControl.YueZhanLoseToast)]
     [InlineData(MB_RecTypeE.YueZhanPK, false, 5, "战斗胜利:", null)]
-    public void The_end_text_judges_duels_by_the_account(MB_RecTypeE type, bool leftWin, int rightId, string text, string toast)
+    public void The_end_text_judges_duels_by_the_account(MB_RecTypeE type, bool leftWin, int rightId, string text, string? toast)
     {
         Manage.m_sID = "9";
         var rec = new MB_RecData { m_oRecType = type, isLeftWin = leftWin, L_ID = 9, r_ID = rightId == 9 ? 5 : 9 };

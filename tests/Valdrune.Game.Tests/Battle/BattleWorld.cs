@@ -38,7 +38,7 @@ sealed class BattleWorld : IDisposable
     }
 
     /// <summary>A combatant on a side and slot, linked to a controller of this battle.</summary>
-    public BattleRoleData Role(string name, bool left, int idx, int hp = 100, int mp = 100, BattleRoleC controller = null)
+    public BattleRoleData Role(string name, bool left, int idx, int hp = 100, int mp = 100, BattleRoleC? controller = null)
     {
         var d = new BattleRoleData { m_bIsLeft = left, m_uIdx = idx, hp = hp, max_hp = Math.Max(hp, 1), mp = mp, max_mp = Math.Max(mp, 100), m_fSpeed = 0.01f };
         d.SetName(name);
@@ -67,5 +67,5 @@ sealed class RefusingController : BattleRoleC
 {
     public readonly Dictionary<string, string> Refuse = new();
 
-    public override string isCanDoToBRC(BattleRoleC to) => Refuse.TryGetValue(to.m_oBRD.GetName(), out var why) ? why : null;
+    public override string? isCanDoToBRC(BattleRoleC to) => Refuse.TryGetValue(to.m_oBRD.GetName(), out var why) ? why : null;
 }

@@ -150,7 +150,7 @@ public class BuffAndTickTests
     [InlineData(true, false, false, BattleRoleC.NoPerceptionText)]
     [InlineData(true, true, false, null)]
     [InlineData(true, false, true, null)]
-    public void Only_perception_sees_an_invisible_combatant_and_a_combatant_always_sees_itself(bool invisible, bool perception, bool self, string expected)
+    public void Only_perception_sees_an_invisible_combatant_and_a_combatant_always_sees_itself(bool invisible, bool perception, bool self, string? expected)
     {
         using var s = new TwoSides();
         var me = s.Add("甲", true, 0);
@@ -183,7 +183,7 @@ public class BuffAndTickTests
         using var s = new TwoSides();
         var c = s.Add("甲", true, 0, set: d => d.m_fSpeed = 1f);
         s.Rec.isAutoPlay4Client = true;
-        PostMsg posted = null;
+        PostMsg? posted = null;
         var posts = 0;
         var o = new NC_Event(NC_Msg.DelayCB, n => { posted = n.data as PostMsg; posts++; }, this, 0);
         NC.DC().AddO(o);
@@ -191,7 +191,7 @@ public class BuffAndTickTests
         {
             c.logicUpdate(0);
             Assert.True(s.Rec.isPause);
-            Assert.Equal(0.01f, posted.o1);
+            Assert.Equal(0.01f, posted!.o1);
             Assert.Equal(1, posts);
             ((Action)posted.o2)();
             // the resume runs the loop on: the next turn is played and pauses for its own delay

@@ -30,7 +30,7 @@ public class HitTests
         public void Dispose() => S.Dispose();
     }
 
-    public record Case(string Name, int[] Draws, string Entries, int DefHP, string Lines, Action<Scene> Setup = null, string Protect = "")
+    public record Case(string Name, int[] Draws, string Entries, int DefHP, string Lines, Action<Scene>? Setup = null, string Protect = "")
     {
         public override string ToString() => Name;
     }

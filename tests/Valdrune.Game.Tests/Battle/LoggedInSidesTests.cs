@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Battle;
 [Collection("World")]
 public class LoggedInSidesTests : IAsyncLifetime
 {
-    GameWorld _world;
+    GameWorld _world = null!;
 
     /// <summary>林远, logged in with a stored save of realm 1200 and his attributes.</summary>
     public async Task InitializeAsync()

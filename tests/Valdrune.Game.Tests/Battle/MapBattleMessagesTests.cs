@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Battle;
 public class MapBattleMessagesTests : IAsyncLifetime
 {
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
+    GameWorld _w = null!;
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
@@ -38,11 +38,11 @@ public class MapBattleMessagesTests : IAsyncLifetime
     [Fact]
     public void A_map_battle_the_server_fought_whole_is_replayed_to_its_end_panel_without_live_steps()
     {
-        MB_RecData loaded = null;
+        MB_RecData? loaded = null;
         Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded ??= n.data as MB_RecData, this, -1));
         Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
         _w.StepUntil(() => loaded != null, "the record loaded");
-        Assert.True(loaded.is_end && loaded.isOnlyShow && loaded.bIsBattleHaveView);
+        Assert.True(loaded!.is_end && loaded.isOnlyShow && loaded.bIsBattleHaveView);
         Assert.False(loaded.bIsNetBattle);
         Assert.Equal("61005", loaded.sFuBenToID);
         Assert.True(Vosk.Manage.GI().isShowBattle());
@@ -56,13 +56,13 @@ public class MapBattleMessagesTests : IAsyncLifetime
     [Fact]
     public void A_live_map_battle_is_loaded_its_state_asked_once_and_shown()
     {
-        MB_RecData loaded = null;
+        MB_RecData? loaded = null;
         Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded ??= n.data as MB_RecData, this, -1));
         var rec = @"{""sRecBattleName"":""live_1"",""m_aryInitRoleD"":[{""name"":""林青"",""m_bIsLeft"":true},{""name"":""对手""}]}";
         _w.Script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec, to_id = "61005" }));
         Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
         _w.StepUntil(() => loaded != null, "the record loaded");
-        Assert.True(loaded.bIsNetBattle && loaded.bIsBattleHaveView);
+        Assert.True(loaded!.bIsNetBattle && loaded.bIsBattleHaveView);
         Assert.False(loaded.isImmediatelyEnd);
         Assert.Equal("61005", loaded.sFuBenToID);
         Assert.True(Vosk.Manage.GI().isShowBattle());

@@ -115,7 +115,7 @@ public class NetStepTests : IDisposable
             }
             Assert.InRange(t, QuanManage.Seconds - 0.05f, QuanManage.Seconds + 0.1f);
         }
-        Assert.Equal((tap, foe, a), (pc.m_oLastChoice.isBR_BaoJi, pc.m_oLastChoice.targetName, pc.m_oLastChoice.roleName));
+        Assert.Equal((tap, foe, a), (pc.m_oLastChoice!.isBR_BaoJi, pc.m_oLastChoice.targetName, pc.m_oLastChoice.roleName));
         Assert.True(_win.m_oParent.activeSelf);
     }
 }

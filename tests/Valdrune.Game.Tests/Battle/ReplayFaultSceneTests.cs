@@ -14,11 +14,11 @@ public class ReplayFaultSceneTests : MainSceneTests
         _world.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) });
         var session = CK_WS_Ma.GI();
 
-        MB_RecData rec = null;
+        MB_RecData? rec = null;
         var ends = 0;
         session.PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
         {
-            rec = rc.rec_data;
+            rec = rc!.rec_data;
             // the first step loses its recorded results: replaying it is an engine fault, not an outcome
             rec.dicBR[0].aryBOR.Clear();
             DebugLog.ClearRecent();
@@ -32,7 +32,7 @@ public class ReplayFaultSceneTests : MainSceneTests
         Assert.Equal(MB_RecString.BadReplayText, win.m_oEndL.text);
         Assert.Contains(MB_RecString.BadReplayText, Quorvale.UIManage.GI().listCenterS);
         var error = Assert.Single(DebugLog.Recent(), e => e.Level == LogLevel.Error);
-        Assert.Contains(rec.sRecBattleName, error.Text);
+        Assert.Contains(rec!.sRecBattleName, error.Text);
         Assert.Contains("step 0", error.Text);
         Assert.NotNull(ManagerBattle.getInitA(rec.sRecBattleName).m_oFault);
 

@@ -25,12 +25,12 @@ public class ServerBattleSceneTests : MainSceneTests
     {
         var (session, _, _) = LoggedIn(id => string.Format(Save, id));
 
-        MB_RecData rec = null;
+        MB_RecData? rec = null;
         bool? storedWinner = null;
         var ends = 0;
         session.PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
         {
-            rec = rc.rec_data;
+            rec = rc!.rec_data;
             storedWinner = rec.isLeftWin;
             DebugLog.ClearRecent();
             // the battle speed of a quick watcher: every wait is a quarter as long
@@ -43,7 +43,7 @@ public class ServerBattleSceneTests : MainSceneTests
         _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
 
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
-        Assert.Equal(storedWinner, rec.isLeftWin);
+        Assert.Equal(storedWinner, rec!.isLeftWin);
         Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
 
         var win = ManagerBattle.m_oMB.m_oWin;
@@ -73,10 +73,10 @@ public class ServerBattleSceneTests : MainSceneTests
         _world.StepUntil(() => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer?.zm_n == "青云剑宗", "the member's save on the client");
         // the server loads its life tables on a character's first step; a refused challenge waits that out
         // without the wait indicator, whose engine-time limit a slow machine could otherwise reach
-        string refused = null;
+        string? refused = null;
         session.PostWS_Data(new WS_CK_ZM_TiaoZhanC { lv = 99 }, WS_Enum.WS_CK_ZM_TiaoZhan, d => refused = d, false, true);
         _world.StepUntil(() => refused != null, "the refused challenge");
-        Assert.False(SysFun.getObFromJosn<WS_NormalRC>(refused).isSuc);
+        Assert.False(Bodies.Read<WS_NormalRC>(refused).isSuc);
         DebugLog.ClearRecent();
         ZongMen.WS_CK_ZM_TiaoZhan(2);
         _world.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the challenge's battle");
@@ -86,7 +86,7 @@ public class ServerBattleSceneTests : MainSceneTests
         var end = CK_WS_Ma.battle_end_cb;
         CK_WS_Ma.battle_end_cb = () => { ends++; end(); };
         var rec = ManagerBattle.getFirstRec();
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
+        var stored = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
         Assert.True(rec.isLeftWin);
         Assert.Equal(2, stored.zm_lv);
         _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");

@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.Battle;
 public sealed class StatFormulaTests : IDisposable
 {
     static readonly FieldInfo[] s_coefficients = typeof(Calculate).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(double)).ToArray();
-    readonly Dictionary<FieldInfo, object> _saved = s_coefficients.ToDictionary(f => f, f => f.GetValue(null));
+    readonly Dictionary<FieldInfo, object?> _saved = s_coefficients.ToDictionary(f => f, f => f.GetValue(null));
     readonly BattleWorld _w = new();
 
     public StatFormulaTests()

@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Battle;
 public class StoredReplayTests : MainSceneTests
 {
     readonly List<MB_RecData> _started = new();
-    HeadlessHost _host;
+    HeadlessHost _host = null!;
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 

@@ -43,7 +43,7 @@ sealed class TwoSides : IDisposable
     public MB_InitAction IA => W.IA;
 
     /// <summary>A combatant whose controller went through its set-up; its snapshot is taken after <paramref name="set"/>.</summary>
-    public BattleRoleC Add(string name, bool left, int idx, int hp = 1000, int mp = 100, Action<BattleRoleData> set = null)
+    public BattleRoleC Add(string name, bool left, int idx, int hp = 1000, int mp = 100, Action<BattleRoleData>? set = null)
     {
         var d = W.Role(name, left, idx, hp, mp);
         d.m_fSpeed = 0.1f;

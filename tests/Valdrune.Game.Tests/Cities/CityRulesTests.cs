@@ -53,7 +53,7 @@ public class CityRulesTests
     [InlineData("pos_-3_4", "x_-3_y_4")]
     [InlineData("城", null)]
     [InlineData("", null)]
-    public void A_position_reads_as_its_cell_key_in_every_form_the_requests_carry(string pos, string key) =>
+    public void A_position_reads_as_its_cell_key_in_every_form_the_requests_carry(string pos, string? key) =>
         Assert.Equal(key, CityRules.CellKeyOf(pos));
 
     [Theory]

@@ -14,7 +14,7 @@ namespace Valdrune.Game.Tests.Cities;
 [Collection("World")]
 public class CityWalkTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -143,7 +143,7 @@ public class CityWalkTests : IAsyncLifetime
         _w.StepUntil(() => !m.isShowBattle(), "the map again");
 
         // stored by the server before the reply, and the client's replay agrees
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!);
         var key = ExploreManage.getPosS(-1, 3);
         var owner = CityRules.OwnerEntry(me, account);
         Assert.Equal(owner, stored.m_dicCityAppertain[key]);
@@ -162,5 +162,5 @@ public class CityWalkTests : IAsyncLifetime
 
     static bool Spy() => Ex.getDicC_D().TryGetValue(ExploreManage.getPosS(-1, 0), out var l) && l.Any(p => p.name == "血煞门探子");
 
-    static Quorvale.ContinuePlot ContinuePlotShown() => GameObject.Find("ContinuePlot")?.GetComponent<Quorvale.ContinuePlot>();
+    static Quorvale.ContinuePlot? ContinuePlotShown() => GameObject.Find("ContinuePlot")?.GetComponent<Quorvale.ContinuePlot>();
 }

@@ -11,7 +11,7 @@ public class ClickerAroundRunServerTests
     static 人物属性 Pd => 人物属性.GI();
     static 多语言 L => 多语言.GI();
 
-    static Pellcrest开始界面 Page => 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+    static Pellcrest开始界面 Page => 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>()!;
 
     static void LoadClicker(GameWorld w)
     {
@@ -53,15 +53,15 @@ public class ClickerAroundRunServerTests
         boss.cb_d = spawn;
         boss.第几秒生成 = it.现在时间 + 1;
         it.list_add = new List<增加变量4类别> { boss };
-        var m = WaitMonster(w);
+        var m = WaitMonster(w)!;
         S_NC.GI().Post("攻击怪物", new 攻击Post(new 可攻击物品(1, m.getD().hp + 1, "test"), m.getD()));
         w.StepUntil(() => G.m_oGameEndWin, "the settlement");
-        return G.m_oGameEndWin.GetComponent<CharacterWin>();
+        return G.m_oGameEndWin.GetComponent<CharacterWin>()!;
     }
 
-    static 移动怪物 WaitMonster(GameWorld w)
+    static 移动怪物? WaitMonster(GameWorld w)
     {
-        移动怪物 m = null;
+        移动怪物? m = null;
         w.StepUntil(() => (m = (G.m_o怪物p ? G.m_o怪物p : G.gameObject).GetComponentsInChildren<移动怪物>().FirstOrDefault(x => x.name == "怪物" && x.getD() != null)) != null, "the monster");
         return m;
     }
@@ -71,7 +71,7 @@ public class ClickerAroundRunServerTests
         Pd.Add("气血", -Pd.getDicNum("气血"), 人物属性变化来源.被怪物攻击, false);
         G.游戏结束(false);
         w.Step(2);
-        return G.m_oGameEndWin.GetComponent<CharacterWin>();
+        return G.m_oGameEndWin.GetComponent<CharacterWin>()!;
     }
 
     [Fact]

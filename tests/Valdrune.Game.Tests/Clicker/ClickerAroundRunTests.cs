@@ -45,7 +45,7 @@ public class ClickerAroundRunTests
     {
         var d = new 关卡完结d(5, 77, true);
         Assert.Equal((5, 77, true), (d.rank, d.score, d.is_win));
-        var back = GameJson.Read<关卡完结d>(GameJson.Write(d, GameJson.Game()), GameJson.Game());
+        var back = Bodies.Read<关卡完结d>(GameJson.Write(d, GameJson.Game()), GameJson.Game());
         Assert.Equal((5, 77, true), (back.rank, back.score, back.is_win));
     }
 
@@ -121,7 +121,7 @@ public class ClickerAroundRunTests
         LoadClicker(w);
         Assert.False(Pellcrest开始界面.是否解锁(2));
         Assert.Equal("0", Pellcrest开始界面.BestScore(2));
-        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>()!;
         w.Tap(page.m_o开始.gameObject);
         w.Step();
         var name2 = 多语言.GI().S(难度.GI().getOne4LV(2).name);
@@ -161,7 +161,7 @@ public class ClickerAroundRunTests
         Pd.Add("气血", -Pd.getDicNum("气血"), 人物属性变化来源.被怪物攻击, false);
         G.游戏结束(false);
         w.Step(2);
-        return G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>();
+        return G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>()!;
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class ClickerAroundRunTests
         扩展人物属性_管理.GI().AddGoodsNum(Pd, "体质", 2);
         G.游戏结束(true);
         w.Step(2);
-        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>();
+        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>()!;
         w.Tap(win.get按钮("返回主界面").gameObject);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the review prompt");
         Assert.StartsWith("恭喜您已经通关！", ConfirmWin.m_sConfirmWin.m_oTitleL.text);
@@ -311,8 +311,8 @@ public class ClickerBuffBubbleTests
         Start(w);
         var m = PellcrestBuff_Manage.GI();
         Assert.Equal(2, m.dic.Count);
-        Assert.Equal(3 * DJ_Buff.GI().getD4Name("灵气回荡Lv.3").get次数(), m.dic["灵气回荡Lv.3"].num);
-        Assert.Equal(DJ_Buff.GI().getD4Name("凝神聚气Lv.3").get次数(), m.dic["凝神聚气Lv.3"].num);
+        Assert.Equal(3 * DJ_Buff.GI().getD4Name("灵气回荡Lv.3")!.get次数(), m.dic["灵气回荡Lv.3"].num);
+        Assert.Equal(DJ_Buff.GI().getD4Name("凝神聚气Lv.3")!.get次数(), m.dic["凝神聚气Lv.3"].num);
         PellcrestBuff_Manage.创建Buff("灵气回荡Lv.2");
         Assert.Equal(3, m.dic.Count);
 

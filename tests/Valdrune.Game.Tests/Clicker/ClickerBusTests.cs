@@ -44,7 +44,7 @@ public class ClickerBusTests
     {
         var bus = Fresh();
         var calls = new List<string>();
-        S_NC_Event first = null, late = null;
+        S_NC_Event? first = null, late = null;
         first = new S_NC_Event("m", _ => calls.Add("first"), 10);
         // the second handler removes the first (behind it): the list shifts and the third is skipped
         var second = new S_NC_Event("m", _ => { calls.Add("second"); bus.RemoveOne(first); }, 5);

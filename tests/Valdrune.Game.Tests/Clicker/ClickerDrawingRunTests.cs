@@ -97,7 +97,7 @@ public class ClickerDrawingRunTests
         w.Tap(gua.m_o单个关卡返回.gameObject);
         Assert.Equal(undos - 1, gua.可返回次数);
         Assert.True(m.get完成度() < full);
-        Assert.EndsWith(":" + (undos - 1), gua.m_o单个关卡返回.transform.Find("Label").GetComponent<UILabel>().text);
+        Assert.EndsWith(":" + (undos - 1), gua.m_o单个关卡返回.transform.Find("Label")!.GetComponent<UILabel>()!.text);
         Trace(w, m, m.draw_d.pos_from[m.get步数], m.draw_d.pos_to[m.get步数]);
         var f = m.get完成度() / 100f;
 
@@ -154,7 +154,7 @@ public class ClickerDrawingRunTests
         w.Step();
         var pd = 人物属性.GI();
         扩展人物属性_管理.GI().AddGoodsNum(pd, "武神诀", 5);
-        var held = Pellcrest.CS.功法.GI().m_oD.data.Values.Count(g => pd.get获得物品Dic().GetValueOrDefault(g.name) > 0);
+        var held = Pellcrest.CS.功法.GI().m_oD.data.Values.Count(g => pd.get获得物品Dic().GetValueOrDefault(g.name!) > 0);
         var gua = G.创建Gua(GuaUI_Manage.getLastToN(), null, null, 1, null);
         w.Step(2);
         w.Tap(gua.m_o选择功法.gameObject);

@@ -73,4 +73,39 @@ public class ClickerItemIconTests
         Assert.NotEqual(Drop(pill, false), Drop(fruit, false));
         Assert.Equal(UIArt.ItemName(ItemShape.Chest, 4), Drop(pill, true));
     }
+
+    [Fact]
+    public void A_talent_of_the_clicker_tables_draws_its_offers_picture_and_a_buff_offer_its_bubbles_sign()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        ClickerPendingOfferTests.Start(w);
+        var buffRow = DJ_Buff.GI().m_oD.data.Values.First(r => r.type == "自动修炼");
+        var bubble = new GameObject("bubble").AddComponent<PellcrestBuff>();
+        bubble.m_o图标 = UiKit.Sprite(bubble.gameObject, "图标", "", UiStyle.Gold, 44, 44, 1);
+        bubble.setD(buffRow);
+        Assert.Equal(bubble.m_o图标.spriteName, RowIcon(buffRow.to扩展人物属性One()));
+        // every level of a buff shows one sign
+        Assert.Single(DJ_Buff.GI().m_oD.data.Values.Where(r => r.pre_name == buffRow.pre_name).Select(r => RowIcon(r.to扩展人物属性One())).Distinct());
+
+        var talents = GIC.G<PD_Buff>().getDic().Values;
+        var parent = new GameObject("rows");
+        var shown = new Dictionary<string, string>();
+        foreach (var kind in new[] { "功法", "Buff", "属性" })
+        {
+            var tf = talents.First(t => t.from_type == kind);
+            var row = TianFuSP.Build(parent, null, tf);
+            var offer = tf.from_go switch
+            {
+                Pellcrest.CS.功法One g => g.to扩展人物属性One(),
+                DJ_BuffOne b => b.to扩展人物属性One(),
+                _ => (扩展人物属性One)tf.from_go,
+            };
+            Assert.Equal(RowIcon(offer), row.m_o图标.spriteName);
+            shown[kind] = row.m_o图标.spriteName;
+        }
+        Assert.Equal(3, shown.Values.Distinct().Count());
+        // a talent of the life's own table keeps the seal of its name
+        var own = talents.First(t => t.from_type == null);
+        Assert.Equal(ArtKind.Seal, UIArt.KindOf(TianFuSP.Build(parent, null, own).m_o图标.spriteName));
+    }
 }

@@ -95,7 +95,7 @@ public class ClickerPendingOfferTests
         using var w = new GameWorld(new() { Host = true });
         w.LoadScene(GameScenes.Clicker, 2);
         Game_KV.GI().qudao = "google";
-        var page = 场景Manage.GI().list_go.First(x => x.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+        var page = 场景Manage.GI().list_go.First(x => x.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>()!;
         w.Tap(page.m_o设置.gameObject);
         w.Step(2);
         var menu = CharacterManage.GI().getNow();

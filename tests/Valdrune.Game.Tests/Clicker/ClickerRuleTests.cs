@@ -83,14 +83,14 @@ public class ClickerRuleTests
         using var w = World();
         var order = new List<string>();
         var t = new 数值平衡迭代();
-        Action<string> ringApply = null;
+        Action<string>? ringApply = null;
         var ring = new 增加变量4类别("点击圈", new List<增加变量> { new(1, "修为") }, 2, 2, new 数值平衡迭代类别CB((_, a) => { order.Add("ring"); ringApply = a; }));
         var m = new 增加变量4类别("m", new List<增加变量>(), 2, -1, new 数值平衡迭代类别CB((_, _) => order.Add("m")));
         t.list_add = new List<增加变量4类别> { ring, m };
         t.现在时间 = 2;
         t.消灭怪物迭代(2, null);
         Assert.Equal(new[] { "ring", "m" }, order);
-        ringApply("点中");
+        ringApply!("点中");
         Assert.Equal(0.8, 人物属性.GI().getDicNum("修为"), 6);
         ringApply("完美点击");
         Assert.Equal(1.8, 人物属性.GI().getDicNum("修为"), 6);
@@ -150,7 +150,7 @@ public class ClickerRuleTests
         Assert.Equal(3, pd.获得物品["限三"]);
         Assert.Null(m.AddOne(pd, lim, 1).type);
         Assert.Equal(3, pd.获得物品["限三"]);
-        var gf = Pellcrest.CS.功法.GI().getD4Name("烈火诀").to扩展人物属性One();
+        var gf = Pellcrest.CS.功法.GI().getD4Name("烈火诀")!.to扩展人物属性One();
         var first = m.AddOne(pd, gf, 5);
         Assert.Equal(("学会功法", 1.0), (first.type, pd.获得物品["烈火诀"]));
         var again = m.AddOne(pd, gf, 5);
@@ -176,7 +176,7 @@ public class ClickerRuleTests
     [InlineData("金", "金", 1)]
     [InlineData("金", "雷", 1)]
     [InlineData(null, "金", 1)]
-    public void Elements_overcome_each_other_in_their_circle(string atk, string def, double f) => Assert.Equal(f, 五行管理.五行效率(atk, def), 6);
+    public void Elements_overcome_each_other_in_their_circle(string? atk, string def, double f) => Assert.Equal(f, 五行管理.五行效率(atk, def), 6);
 
     [Theory]
     [InlineData(扩展人物属性E.所受伤害, true, 1.5)]
@@ -264,7 +264,7 @@ public class ClickerRuleTests
         }
         Assert.Equal(table.rand_list_go.Count(e => e.go is 扩展人物属性One o && o.zh_type == "功法"), m.getRandomList(pd, 100, "功法", 0).Count);
         var seen = new HashSet<string>();
-        for (var i = 0; i < 3000; i++) seen.Add(m.getNewOne(pd).name);
+        for (var i = 0; i < 3000; i++) seen.Add(m.getNewOne(pd).name!);
         Assert.Contains(seen, n => DJ_Buff.GI().getD4Name(n)?.仅百宝箱 == true);
         Assert.DoesNotContain("无权", seen);
     }
@@ -274,9 +274,9 @@ public class ClickerRuleTests
     {
         using var w = World();
         var b = DJ_Buff.GI();
-        Assert.Equal(new[] { 2, 3, 4 }, new[] { 1, 2, 3 }.Select(i => b.getD4Name("元气激荡Lv." + i).sp_lv));
-        Assert.All(new[] { 1, 2, 3 }, i => Assert.Equal(1, b.getD4Name("元气激荡Lv." + i).get次数()));
-        Assert.Equal(5, b.getD4Name("凝神聚气Lv.2").get次数());
+        Assert.Equal(new[] { 2, 3, 4 }, new[] { 1, 2, 3 }.Select(i => b.getD4Name("元气激荡Lv." + i)!.sp_lv));
+        Assert.All(new[] { 1, 2, 3 }, i => Assert.Equal(1, b.getD4Name("元气激荡Lv." + i)!.get次数()));
+        Assert.Equal(5, b.getD4Name("凝神聚气Lv.2")!.get次数());
         Assert.Null(b.getD4Name("元气激荡"));
     }
 
@@ -288,7 +288,7 @@ public class ClickerRuleTests
     {
         using var w = World();
         多语言.GI().setE(LanguageE.简体中文);
-        var text = DJ_Buff.GI().getD4Name(level).getExplain();
+        var text = DJ_Buff.GI().getD4Name(level)!.getExplain();
         Assert.StartsWith(expected, text);
         Assert.DoesNotContain(DebugLog.Recent(), l => l.Text.StartsWith("None S "));
     }

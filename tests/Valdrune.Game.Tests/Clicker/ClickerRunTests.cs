@@ -18,7 +18,7 @@ public class ClickerRunTests
     static QuanClick WaitRing(GameWorld w) =>
         WaitFor(w, () => G.GetComponentsInChildren<QuanClick>().FirstOrDefault(q => q.name.StartsWith("Quan") && !q.is_click_end), "a ring");
 
-    static T WaitFor<T>(GameWorld w, Func<T> f, string what, int frames = 3000) where T : class
+    static T WaitFor<T>(GameWorld w, Func<T?> f, string what, int frames = 3000) where T : class
     {
         for (var i = 0; i < frames; i++)
         {
@@ -38,7 +38,7 @@ public class ClickerRunTests
     /// <summary>Start → the difficulty list → the row of that difficulty.</summary>
     internal static void PickDifficulty(GameWorld w, int lv)
     {
-        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>()!;
         w.Tap(page.m_o开始.gameObject);
         w.Step();
         var row = page.m_oListWin.getOne4Name(多语言.GI().S(难度.GI().getOne4LV(lv).name));
@@ -88,7 +88,7 @@ public class ClickerRunTests
         Assert.Equal("寒冰诀", Pd.使用功法);
 
         // rings: a perfect tap gains more than a plain one
-        var ring = WaitRing(w);
+        var ring = WaitRing(w)!;
         var before = Pd.getDicNum("修为");
         TapRingAt(w, ring, 0.45f);
         w.StepUntil(() => !ring, "the perfect ring's report");
@@ -105,7 +105,7 @@ public class ClickerRunTests
         TapRingAt(w, ring, 0.45f);
         w.StepUntil(() => G.is突破境界中(), "the breakthrough");
         Assert.True(G.GetPause());
-        var br = WaitRing(w);
+        var br = WaitRing(w)!;
         Assert.Contains("un_pause", br.name);
         before = Pd.getDicNum("修为");
         TapRingAt(w, br, 0.45f);
@@ -168,7 +168,7 @@ public class ClickerRunTests
         Frames(w, 4);
         Assert.Same(end, G.m_oGameEndWin);
         var old = G;
-        var endWin = end.GetComponent<Quorvale.CharacterWin>();
+        var endWin = end.GetComponent<Quorvale.CharacterWin>()!;
         Assert.NotNull(endWin.get按钮("复活"));
         w.Tap(endWin.get按钮("返回主界面").gameObject);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the keep-gains question");
@@ -189,10 +189,10 @@ public class ClickerRunTests
         foreach (var f in System.IO.Directory.GetFiles(shipped))
             System.IO.File.Copy(f, System.IO.Path.Combine(scope.Dir, System.IO.Path.GetFileName(f)), true);
         var settings = Newtonsoft.Json.Linq.JObject.Parse(System.IO.File.ReadAllText(System.IO.Path.Combine(scope.Dir, DataSettingG.File)));
-        settings["data"]["isTestAutoClient"]["num"] = 1;
-        settings["data"]["isTestAutoClient"]["defult"] = 1;
-        settings["data"]["不消耗真气"]["num"] = 1;
-        settings["data"]["不消耗真气"]["defult"] = 1;
+        settings["data"]!["isTestAutoClient"]!["num"] = 1;
+        settings["data"]!["isTestAutoClient"]!["defult"] = 1;
+        settings["data"]!["不消耗真气"]!["num"] = 1;
+        settings["data"]!["不消耗真气"]!["defult"] = 1;
         scope.Write("/" + DataSettingG.File, settings.ToString());
         scope.Write("/" + Pellcrest.CS.生成序列.File, "{\"data\":{\"1\":{\"name\":\"小妖\",\"monster\":\"小妖\",\"monster_num\":2,\"appear_t\":1,\"add_t\":1},\"2\":{\"name\":\"终\",\"monster\":\"boss4\",\"monster_num\":1,\"appear_t\":3}}}");
         scope.Write("/" + Pellcrest.CS.生成序列Part.File, "{\"data\":{}}");
@@ -202,7 +202,7 @@ public class ClickerRunTests
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         Assert.Equal(3, G.get迭代D().list_add.Count(e => e.是否怪物));
         w.StepUntil(() => G.m_oGameEndWin, "the run's end");
-        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>();
+        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>()!;
         Assert.Equal(多语言.GI().S("游戏结束"), win.m_oNameLabel.text);
         Assert.StartsWith(多语言.GI().S("游戏通关内容", 多语言.GI().S(难度.GI().getOne4LV(1).name)), win.m_oC_D.explain);
         Assert.NotNull(win.get按钮("返回主界面"));

@@ -21,14 +21,14 @@ public class ClickerShareTests
         var win = Pellcrest开始界面.免广告对话框需分享();
         w.Step(2);
         Assert.Equal(string.Format(Pellcrest开始界面.ShareHint, Pellcrest开始界面.StoreName), UIManage.GI().listCenterS.Skip(before).Single());
-        Assert.Equal(850, win.GetComponent<Valdrune.Platform.UI.UISprite>().height);
+        Assert.Equal(850, win.GetComponent<Valdrune.Platform.UI.UISprite>()!.height);
     }
 
     [Theory]
     [InlineData(LanguageE.英语, "zh-CN", Pellcrest开始界面.EnglishTitle, 480, 248)]
     [InlineData(LanguageE.简体中文, "zh-TW", Pellcrest开始界面.TraditionalTitle, 400, 200)]
     [InlineData(LanguageE.简体中文, "zh-CN", null, 400, 200)]
-    public void The_title_picture_follows_the_language_and_the_systems_script(LanguageE lang, string culture, string sprite, int width, int height)
+    public void The_title_picture_follows_the_language_and_the_systems_script(LanguageE lang, string culture, string? sprite, int width, int height)
     {
         using var w = new GameWorld(new() { Host = true });
         var ui = System.Globalization.CultureInfo.CurrentUICulture;
@@ -63,7 +63,7 @@ public class ClickerShareTests
         Prefs.SetInt(nameof(成就E.看广告次数), 15);
         Pellcrest开始界面.分享("微信");
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the not-installed answer");
-        Assert.Equal(多语言.GI().S("你并没有安装", "微信"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(多语言.GI().S("你并没有安装", "微信"), ConfirmWin.m_sConfirmWin!.m_oTitleL.text);
         Assert.Equal(多语言.GI().S("分享文本", Game_KV.GI().GetGameUrl), App.Clipboard.GetText());
     }
 
@@ -82,7 +82,7 @@ public class ClickerShareTests
         w.Step(30);
         Assert.Null(ConfirmWin.m_sConfirmWin);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the draw's answer");
-        var won = ConfirmWin.m_sConfirmWin.m_oTitleL.text == 多语言.GI().S("已经免广告");
+        var won = ConfirmWin.m_sConfirmWin!.m_oTitleL.text == 多语言.GI().S("已经免广告");
         if (!won) Assert.Equal(多语言.GI().S("永久免广告失败"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Assert.Equal(won ? 1 : 0, Prefs.GetInt(Pellcrest开始界面.KeyRemoveAds));
         Assert.Equal(won, ADS_KV.GI().isTest);

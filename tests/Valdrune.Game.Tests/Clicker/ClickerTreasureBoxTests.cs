@@ -74,9 +74,9 @@ public class ClickerTreasureBoxTests
         w.Tap(tf.m_oSetP.gameObject);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin && ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the start question");
         w.Tap(ConfirmWin.m_sConfirmWin.OkCentre);
-        CharacterWin box = null;
+        CharacterWin? box = null;
         w.StepUntil(() => (box = ClickerTalents.m_oBoxWin) && box.gameObject.activeInHierarchy, "the box's result");
-        Assert.Equal(SelTianFu.BoxName, box.m_oC_D.name);
+        Assert.Equal(SelTianFu.BoxName, box!.m_oC_D.name);
         Assert.StartsWith(多语言.GI().S("百宝箱开启说明"), box.m_oC_D.explain);
         Assert.True(生成管理.GI().GetPause(), "the run waits for the box's result");
         Assert.False(人物属性.GI().获得物品.ContainsKey("体质"));

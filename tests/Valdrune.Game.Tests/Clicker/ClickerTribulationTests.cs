@@ -140,7 +140,7 @@ public class ClickerTribulationTests
         var a = G.自动创建怪物4参数(new 移动怪物属性(100, -1, "怪物") { gw_d = row }, false);
         var deer = G.自动创建怪物4参数(new 移动怪物属性(100, -1, "怪物") { gw_d = still }, false);
         G.全屏魔法();
-        var magic = G.m_o全屏魔法Clone.GetComponent<全屏魔法>();
+        var magic = G.m_o全屏魔法Clone.GetComponent<全屏魔法>()!;
         w.StepUntil(() => !magic, "the magic's end");
         Assert.Equal(5, magic.passes);
         Assert.Equal(100 - 5 * (1 / 3.0), a.getD().hp, 4);

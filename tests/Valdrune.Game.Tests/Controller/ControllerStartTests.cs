@@ -72,8 +72,8 @@ public class ControllerStartTests : IDisposable
             Assert.Equal(3 * realms, Directory.GetFiles(content).Length);
             Assert.Equal(realms, Directory.GetFiles(server).Length);
             var first = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(content, "config_character_action_100_4001.json")));
-            Assert.EndsWith("雷劫1", (string)first.SelectToken("data.2.name"), StringComparison.Ordinal);
-            Assert.Equal(2, (int)first.SelectToken("data.202.rewardNum[0]"));
+            Assert.EndsWith("雷劫1", (string?)first.SelectToken("data.2.name"), StringComparison.Ordinal);
+            Assert.Equal(2, (int)first.SelectToken("data.202.rewardNum[0]")!);
         }
         finally { kv.isTest = was; }
     }

@@ -9,7 +9,7 @@ public class LoginSaveTests : IAsyncLifetime
 {
     readonly GameWorld _world = new(new() { Host = true, Scenes = true });
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    TestServer _server;
+    TestServer _server = null!;
 
     const string Save = @"{""db_id"":77,""sd_type"":0,""SumLS"":5,
         ""m_oPlayer"":{""SurName"":""李逍遥"",""m_bIsPlayer"":true},
@@ -94,11 +94,11 @@ public class LoginSaveTests : IAsyncLifetime
         return Convert.ToInt32(cmd.ExecuteScalar());
     }
 
-    string ReportSetting()
+    string? ReportSetting()
     {
         using var c = _server.Context.Database.Connect();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT setting FROM error_reports";
-        return (string)cmd.ExecuteScalar();
+        return (string?)cmd.ExecuteScalar();
     }
 }

@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class BootSceneTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -31,7 +31,7 @@ public class BootSceneTests : IAsyncLifetime
         PointClientAt(port ?? _w.Server.HttpPort);
         SceneManager.LoadScene(GameScenes.Boot);
         _w.Host.Step();
-        var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()).Single(l => l != null);
+        var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()!).Single(l => l != null)!;
         Assert.Equal(Loading.CheckingText, loading.m_oProgressL.text);
         _w.Host.Step();
         return loading;
@@ -119,7 +119,7 @@ public class BootSceneTests : IAsyncLifetime
             AppPaths.StreamingAssets = bare;
             SceneManager.LoadScene(GameScenes.Boot);
             _w.Host.Step();
-            var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()).Single(l => l != null);
+            var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()!).Single(l => l != null)!;
             Assert.Equal(string.Format(Loading.FileFaultText, Path.Combine(bare, "text", Loading.VersionAsset)), loading.m_oWin.m_sTitle);
         }
         finally

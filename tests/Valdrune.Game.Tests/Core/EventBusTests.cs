@@ -26,7 +26,7 @@ public class EventBusTests : IDisposable
         _world.Dispose();
     }
 
-    VEvent On(string tag, int priority, object owner = null, VMsg msg = VMsg.DayEnd) =>
+    VEvent On(string tag, int priority, object? owner = null, VMsg msg = VMsg.DayEnd) =>
         new(msg, _ => _calls.Add(tag), owner ?? new object(), priority);
 
     [Fact]

@@ -17,7 +17,7 @@ public class GameWiringTests
         .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.IsInitOnly && !f.IsLiteral)
         .ToList();
 
-    static bool IsCompilerMade(Type t)
+    static bool IsCompilerMade(Type? t)
     {
         for (; t != null; t = t.DeclaringType)
             if (t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return true;
@@ -63,12 +63,12 @@ public class GameWiringTests
         var types = typeof(GameWiring).Assembly.GetTypes()
             .Where(t => t.Name.EndsWith("Wiring", StringComparison.Ordinal) && t.DeclaringType == null && t != typeof(GameWiring) && !IsCompilerMade(t)).ToList();
         Assert.Contains(typeof(CoreWiring), types);
-        Type Of(GameWiring.Wiring w) => (w.Install ?? w.Reset).Method.DeclaringType;
+        Type Of(GameWiring.Wiring w) => (w.Install ?? w.Reset).Method.DeclaringType!;
         var listed = GameWiring.Wirings.Select(Of).ToList();
         Assert.Equal(types.OrderBy(t => t.Name), listed.OrderBy(t => t.Name));
         foreach (var w in GameWiring.Wirings)
         {
-            var t = Of(w);
+            var t = Of(w)!;
             // every step a wiring declares by the two names, and only its own, runs from the list
             Assert.Equal(t.GetMethod("Install", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public), w.Install?.Method);
             Assert.Equal(t.GetMethod("Reset", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public), w.Reset?.Method);

@@ -12,8 +12,8 @@ public class LifeSimHelperTests
     {
         public int n = 5;
         public bool on = true;
-        public string s = "keep";
-        public List<int> list;
+        public string? s = "keep";
+        public List<int>? list;
         public Mode mode = Mode.B;
     }
 
@@ -65,14 +65,14 @@ public class LifeSimHelperTests
         Assert.True(G_Fun.CompareListNum(a, b, true));
         Assert.False(G_Fun.CompareListNum(a, c, true));
         Assert.True(G_Fun.CompareListNum(a, c, false));
-        Assert.True(G_Fun.CompareListNum((System.Collections.IList)null, null, true));
+        Assert.True(G_Fun.CompareListNum((System.Collections.IList?)null, null, true));
         Assert.False(G_Fun.CompareListNum(a, null, false));
         Assert.False(G_Fun.CompareListNum(a, new List<string> { "1" }, false));
 
         G_Fun.CompareListNum("EventOneD ", new List<object> { a, b }, true);
         var e = Assert.ThrowsAny<Exception>(() => G_Fun.CompareListNum("EventOneD ", new List<object> { a, b, c }, true));
         Assert.Equal("CompareListNum Check Failed", e.Message);
-        Assert.ThrowsAny<Exception>(() => G_Fun.CompareListNum("x", new List<object> { a, null }, false));
+        Assert.ThrowsAny<Exception>(() => G_Fun.CompareListNum("x", new List<object?> { a, null }, false));
         Assert.Empty(G_Fun.objToList("not a list"));
     }
 
@@ -141,7 +141,7 @@ public class LifeSimHelperTests
 
     class Cand : RandD
     {
-        public string tag;
+        public string? tag;
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class LifeSimHelperTests
         for (var i = 0; i < 200; i++)
         {
             var pool = new List<Cand>();
-            seen.Add(G_Fun.getListRand4Weight(new List<Cand> { low, a, b }, pool).tag);
+            seen.Add(G_Fun.getListRand4Weight(new List<Cand> { low, a, b }, pool).tag!);
             Assert.Equal(new[] { a, b }, pool);
         }
         Assert.Equal(new[] { "a", "b" }, seen.OrderBy(x => x));
@@ -199,7 +199,7 @@ public class LifeSimHelperTests
     {
         readonly HttpListener _l = new();
         public readonly string Url;
-        public readonly List<(string Method, string Body, string Agent)> Seen = new();
+        public readonly List<(string Method, string Body, string? Agent)> Seen = new();
         public int Status = 200;
 
         public Echo()

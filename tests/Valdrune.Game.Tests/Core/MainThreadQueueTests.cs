@@ -138,7 +138,7 @@ public class MainThreadQueueTests : IDisposable
     [Fact]
     public void A_delay_passes_its_argument_and_a_cancelled_one_never_calls_back()
     {
-        object got = null;
+        object? got = null;
         var withArg = new Quorvale.PostMsg { o1 = 0.05f, o2 = (Action<object>)(o => got = o), o4 = 42 };
         var noArg = 0;
         var plain = LifeDelay(0.05f, () => noArg++);
@@ -198,7 +198,7 @@ public class MainThreadQueueTests : IDisposable
     [Fact]
     public void An_online_delay_posted_from_a_worker_starts_through_the_queue()
     {
-        object got = null;
+        object? got = null;
         var worker = new Thread(() => Vosk.NC.DC().Post(Vosk.NC_Msg.DelayCB, this,
             new Vosk.PostMsg { o1 = 0.05f, o2 = (Action<object>)(o => got = o), o4 = "arg" }));
         worker.Start();

@@ -10,9 +10,6 @@ namespace Valdrune.Game.Tests.Core;
 /// </summary>
 static class StaticWrites
 {
-    static readonly Dictionary<short, OpCode> s_codes = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
-        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(c => c.Value);
-
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     public static HashSet<FieldInfo> In(IEnumerable<Assembly> assemblies)
@@ -26,30 +23,15 @@ static class StaticWrites
 
     static void Scan(MethodBase m, HashSet<FieldInfo> written)
     {
-        var il = m.GetMethodBody()?.GetILAsByteArray();
-        if (il == null) return;
         var typeArgs = m.DeclaringType!.IsGenericType ? m.DeclaringType.GetGenericArguments() : null;
         var methodArgs = m.IsGenericMethod ? m.GetGenericArguments() : null;
-        for (var i = 0; i < il.Length;)
+        foreach (var (code, token) in ILWalk.Of(m))
         {
-            var code = il[i] == 0xFE ? s_codes[(short)(0xFE00 | il[i + 1])] : s_codes[il[i]];
-            i += code.Size;
-            if (code == OpCodes.Stsfld || code == OpCodes.Ldsflda)
-            {
-                var f = m.Module.ResolveField(BitConverter.ToInt32(il, i), typeArgs, methodArgs);
-                // a type's own initialiser may give a read-only field its value
-                if (f != null && !(m is ConstructorInfo { IsStatic: true } && Generic(m.DeclaringType) == Generic(f.DeclaringType!)))
-                    written.Add(Open(f));
-            }
-            i += code.OperandType switch
-            {
-                OperandType.InlineNone => 0,
-                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
-                OperandType.InlineVar => 2,
-                OperandType.InlineI8 or OperandType.InlineR => 8,
-                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
-                _ => 4,
-            };
+            if (code != OpCodes.Stsfld && code != OpCodes.Ldsflda) continue;
+            var f = m.Module.ResolveField(token, typeArgs, methodArgs);
+            // a type's own initialiser may give a read-only field its value
+            if (f != null && !(m is ConstructorInfo { IsStatic: true } && Generic(m.DeclaringType) == Generic(f.DeclaringType!)))
+                written.Add(Open(f));
         }
     }
 

@@ -24,10 +24,6 @@ public static class TestServerEntry
         if (Interlocked.Exchange(ref s_hearing, 1) == 0) DebugLog.AddSink(TestServerKnobs.Heard);
         AppPaths.StreamingAssets = assetsDir;
         AppPaths.PersistentData = persistentDir;
-        // a test's server keeps to two game-code workers (both ways a step runs), so a test run does not load the
-        // game's tables once per core of the machine
-        var settings = DeploymentSettings.Load(configDir, assetsDir);
-        if (!settings.Has("game_workers")) settings.Set("game_workers", "2");
         var server = await LocalServer.StartAsync(new ServerOptions
         {
             HttpPort = 0,

@@ -4,14 +4,14 @@ namespace Valdrune.Game.Tests.Data;
 
 public class CopyFixtureRow
 {
-    public string name;
+    public string? name;
     public int lv;
-    public List<string> list;
-    public List<CopyFixtureRow> rows = new List<CopyFixtureRow>();
-    public Dictionary<string, CopyFixtureRow> byName = new Dictionary<string, CopyFixtureRow>();
-    public Dictionary<CopyFixtureRow, int> byRow = new Dictionary<CopyFixtureRow, int>();
-    public CopyFixtureRow[] array;
-    public Valdrune.Platform.DeploymentSettings engine;
+    public List<string>? list;
+    public List<CopyFixtureRow>? rows = new List<CopyFixtureRow>();
+    public Dictionary<string, CopyFixtureRow>? byName = new Dictionary<string, CopyFixtureRow>();
+    public Dictionary<CopyFixtureRow, int>? byRow = new Dictionary<CopyFixtureRow, int>();
+    public CopyFixtureRow[]? array;
+    public Valdrune.Platform.DeploymentSettings? engine;
 }
 
 [Collection("World")]
@@ -23,21 +23,21 @@ public class CopyAndRegistryTests
         using var w = new GameWorld();
         var shared = new CopyFixtureRow { name = "shared" };
         var src = new CopyFixtureRow { name = "root", lv = 3, array = new[] { shared }, engine = Valdrune.Platform.DeploymentSettings.Current };
+        src.rows!.Add(shared);
         src.rows.Add(shared);
-        src.rows.Add(shared);
-        src.byName["a"] = shared;
-        src.byRow[shared] = 7;
+        src.byName!["a"] = shared;
+        src.byRow![shared] = 7;
 
-        var copy = Vosk.G_Fun.Copy(src, null);
+        var copy = Vosk.G_Fun.Copy(src, null)!;
         Assert.Equal(("root", 3), (copy.name, copy.lv));
-        Assert.NotSame(copy.rows[0], copy.rows[1]);
+        Assert.NotSame(copy.rows![0], copy.rows[1]);
         Assert.NotSame(shared, copy.rows[0]);
-        Assert.NotSame(shared, copy.byName["a"]);
+        Assert.NotSame(shared, copy.byName!["a"]);
         Assert.Equal("shared", copy.byName["a"].name);
-        Assert.NotSame(shared, copy.byRow.Keys.Single());
+        Assert.NotSame(shared, copy.byRow!.Keys.Single());
         Assert.Equal(7, copy.byRow.Values.Single());
         Assert.NotSame(src.array, copy.array);
-        Assert.Same(shared, copy.array[0]);
+        Assert.Same(shared, copy.array![0]);
         Assert.Same(src.engine, copy.engine);
     }
 
@@ -82,7 +82,7 @@ public class CopyAndRegistryTests
         SD_CS.FlushSD(online);
         ck.GetMaTime();
 
-        var copy = Vosk.G_Fun.Copy(online, null);
+        var copy = Vosk.G_Fun.Copy(online, null)!;
         Assert.NotSame(ck, copy.ck_sd);
         Assert.Equal(5, copy.ck_sd.m_oPlayer.getDicNum("根骨"));
         Assert.Same(online, copy.ck_sd.vosk_sd);

@@ -131,7 +131,7 @@ public class DataSetTests
         var g = GIC.G<UpdateEventG>();
         g.SetD4Idx("-1");
         Assert.NotNull(g.getPropS());
-        var aside = Directory.GetFiles(Path.GetDirectoryName(path), "-1_game_txt.data.unreadable-*");
+        var aside = Directory.GetFiles(Path.GetDirectoryName(path)!, "-1_game_txt.data.unreadable-*");
         Assert.Single(aside);
         Assert.Equal("garbage that does not decipher", File.ReadAllText(aside[0]));
         Assert.Contains(DebugLog.Recent(), e => e.Level == LogLevel.Warning && e.Text.Contains("kept as"));

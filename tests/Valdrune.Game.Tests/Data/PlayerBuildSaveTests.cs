@@ -26,7 +26,7 @@ public class PlayerBuildSaveTests
 
         var json = SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
         Assert.DoesNotContain("m_oJD", ((JObject)JObject.Parse(json)["m_oPlayer"]!).Properties().Select(x => x.Name));
-        var back = SysFun.getObFromJosn<Vosk.SaveData>(json).m_oPlayer;
+        var back = Bodies.Read<Vosk.SaveData>(json).m_oPlayer;
         Assert.Equal((4, 2), (back.m_oJD.m_uPJ_Num, back.JD_get("力量")));
         Assert.Equal((120, 65), (back.m_oWH_D.m_oExp, back.GetWH_ZZ("火")));
         Assert.Equal("铁骨", back.m_oTF_D.learn_d.m_oIdxDic["1"]);
@@ -40,7 +40,7 @@ public class PlayerBuildSaveTests
     {
         var json = SysFun.getObToJosn(Save(), Newtonsoft.Json.Formatting.None);
         Assert.DoesNotContain("m_oPlayerBuild", json);
-        var back = SysFun.getObFromJosn<Vosk.SaveData>(json).m_oPlayer;
+        var back = Bodies.Read<Vosk.SaveData>(json).m_oPlayer;
         Assert.Equal(0, back.JD_getPJ_Num());
         Assert.Empty(back.m_oTF_D.learn_d.m_oHaveDic);
     }

@@ -5,7 +5,7 @@ namespace Valdrune.Game.Tests.Data;
 [Collection("World")]
 public class TalentAndRandomTests
 {
-    static string Talents(int count, Func<int, string> extra = null)
+    static string Talents(int count, Func<int, string>? extra = null)
     {
         var rows = Enumerable.Range(1, count).Select(i => $"\"{i}\":{{\"name\":\"T{i}\",\"lv\":{i % 5}{(extra == null ? "" : extra(i))}}}");
         return "{\"data\":{" + string.Join(",", rows) + "}}";

@@ -33,7 +33,7 @@ public class DuelRuleTests
     [InlineData("神佑", 300)]
     [InlineData("没有的东西", -1)]
     [InlineData(null, -1)]
-    public void A_name_takes_the_first_entry_of_its_category_and_a_later_category_replaces_an_earlier(string name, int price) =>
+    public void A_name_takes_the_first_entry_of_its_category_and_a_later_category_replaces_an_earlier(string? name, int price) =>
         Assert.Equal(price, FS_Ma.FindScoreEntry(Shop(), name)?.score ?? -1);
 
     [Fact]

@@ -24,7 +24,7 @@ public class DuelWalkTests : MainSceneTests
     AccountStore Store => new(_world.Server.Context.Database);
 
     double StoredScore(int id) =>
-        SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!).ck_sd.m_oPlayer.dic_num.TryGetValue(ScoreKey, out var d) ? d.m_dNum : 0;
+        Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!).ck_sd.m_oPlayer.dic_num.TryGetValue(ScoreKey, out var d) ? d.m_dNum : 0;
 
     Account LogIn(string user, string pre, string aft, int score)
     {
@@ -43,12 +43,12 @@ public class DuelWalkTests : MainSceneTests
         return SimpleSelWin.getTop();
     }
 
-    static int RowOf(SimpleSelWin list, string go) => list.listGo.FindIndex(g => g.GetComponent<TF_ChangeOne>().getGo() as string == go);
+    static int RowOf(SimpleSelWin list, string go) => list.listGo.FindIndex(g => g.GetComponent<TF_ChangeOne>()!.getGo() as string == go);
 
     void PickRow(SimpleSelWin list, int idx)
     {
         Idle();
-        _world.Tap(list.listGo[idx].GetComponent<TF_ChangeOne>().m_oChange.gameObject);
+        _world.Tap(list.listGo[idx].GetComponent<TF_ChangeOne>()!.m_oChange.gameObject);
         _world.Step(2);
     }
 
@@ -121,7 +121,7 @@ public class DuelWalkTests : MainSceneTests
         FS_Ma.GI().WS_QieCuo();
         Ok(Asked(FS_Ma.SparAsk));
         Replayed();
-        Assert.Equal(4.4, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.m_uXingDongLi, 6);
+        Assert.Equal(4.4, Bodies.Read<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.m_uXingDongLi, 6);
         OnlineAgreement.Check(_world, me.Id, "after the spar");
 
         // the same person again the same day: the server's tip, no battle
@@ -154,7 +154,7 @@ public class DuelWalkTests : MainSceneTests
         Assert.Equal(left, StoredScore(me.Id));
         Assert.Equal((int)left, FS_Ma.GI().m_uTZ_Score);
         Assert.All(new[] { shop, talents }, w => Assert.Equal("积分:" + left, w.m_oLeftTopL.text));
-        Assert.Equal(1, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.getGoodNum("连斩"));
+        Assert.Equal(1, Bodies.Read<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.getGoodNum("连斩"));
         _world.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodNum("连斩") == 1, "the bag's new item");
         OnlineAgreement.Check(_world, me.Id, "after the purchase");
 
@@ -175,8 +175,8 @@ public class DuelWalkTests : MainSceneTests
     sealed class Other : IDisposable
     {
         public readonly Quorvale.WS_Run Run = new();
-        public readonly List<string> Battles = new();
-        public volatile string Reply;
+        public readonly List<string?> Battles = new();
+        public volatile string? Reply;
 
         public int BattleCount { get { lock (Battles) return Battles.Count; } }
 
@@ -202,7 +202,7 @@ public class DuelWalkTests : MainSceneTests
         _world.StepUntil(() => open, "the second connection");
         o.Post(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) } });
         _world.StepUntil(() => o.Reply != null, "the second login");
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(o.Reply).isSuc, o.Reply);
+        Assert.True(Bodies.Read<WS_NormalRC>(o.Reply).isSuc, o.Reply);
         return o;
     }
 
@@ -254,7 +254,7 @@ public class DuelWalkTests : MainSceneTests
         var link = chat.list_rows.Select(r => s_link.Match(r.内容.text)).Where(m => m.Success).Select(m => m.Groups[1].Value)
             .Single(u => ChatClickContent.Parse(u)?.yz_id == otherAccount.Id);
         Idle();
-        chat.list_rows.First(r => r.内容.text.Contains(link, StringComparison.Ordinal)).内容.GetComponent<ChatL_Click>().Follow(link, Vector2.zero);
+        chat.list_rows.First(r => r.内容.text.Contains(link, StringComparison.Ordinal)).内容.GetComponent<ChatL_Click>()!.Follow(link, Vector2.zero);
         Ok(Asked(ChatL_Click.ChallengeAsk));
         Replayed();
         _world.StepUntil(() => other.BattleCount == 1, "the record on the other side");
@@ -263,7 +263,7 @@ public class DuelWalkTests : MainSceneTests
         // the second player takes this player's offer: the record plays here
         other.Post(WS_Enum.WS_FreeHD_PK, new WS_FreeHD_PK_C { pk_type = WS_PK_Type.YueZhan, yz_id = me.Id, s_e = SaveDataE.YueKa_FS });
         _world.StepUntil(() => other.Reply != null, "the taking");
-        Assert.True(SysFun.getObFromJosn<WS_FreeHD_PK_RC>(other.Reply).isSuc, other.Reply);
+        Assert.True(Bodies.Read<WS_FreeHD_PK_RC>(other.Reply).isSuc, other.Reply);
         Replayed();
         Assert.Equal(2, other.BattleCount);
         Assert.Null(offers.LineOf(me.Id));

@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Dungeons;
 [Collection("World")]
 public class DungeonJourneyServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
 
@@ -37,7 +37,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         NoRequestWaiting();
         WorldBar(WorldMenu.LiLianL);
         StepUntil(() => LiLianMa.GI() != null, "the training window");
-        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>()!.gameObject);
     }
 
     void Leave()
@@ -114,7 +114,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
                 if (ore.isCanClick && !ore.isClick)
                 {
                     _world.Tap(ore.gameObject);
-                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>()!;
                 }
                 else if (rings.TryGetValue(ore, out var q) && q && q.isCanClick && !q.is_click_end)
                     _world.Tap(q.gameObject);
@@ -127,7 +127,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.NotEmpty(rings);
         Assert.True(board.m_dicNumL.Values.Sum() > 0, "no ore was collected");
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+        var stored = Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
         PressWhenOpen(board.m_oClose.gameObject);
         StepUntil(() => KuangMa.GI() == null, "the mining window closed");
@@ -158,7 +158,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         LeaveToTheWorld();
 
         // the illusion realm: its layout is drawn at random, so a realm without a quiz cell is left and entered again
-        ExplorePosC_One_D asker = null;
+        ExplorePosC_One_D? asker = null;
         for (int tries = 0; asker == null; tries++)
         {
             Assert.True(tries < 20, "no realm with a quiz cell");
@@ -183,7 +183,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
         NoRequestWaiting();
-        _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
+        _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent!.gameObject);
         _world.StepUntil(() => DaTiWin.GI() == null, "the verdict");
         OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));

@@ -78,7 +78,7 @@ public class QuizAndMiningTests : IDisposable
         return win;
     }
 
-    void Click(DaTiWin win, string text) => _w.Tap(win.m_listAnswerL.Single(l => l.text == text).transform.parent.gameObject);
+    void Click(DaTiWin win, string text) => _w.Tap(win.m_listAnswerL.Single(l => l.text == text).transform.parent!.gameObject);
 
     [Fact]
     public void The_series_of_lin_yining_answered_right_closes_after_the_last_question_without_praising_it()
@@ -148,14 +148,14 @@ public class QuizAndMiningTests : IDisposable
         var stones = 0;
         for (int i = 0; i < 40; i++)
         {
-            var rc = SysFun.getObFromJosn<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start());
+            var rc = Bodies.Read<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start());
             Assert.True(rc.isSuc);
             Assert.Equal(45, rc.dic.Values.Sum());
             stones += rc.dic.GetValueOrDefault("石头");
         }
         Assert.InRange(stones / 40.0, 24, 30);
         _p.m_uXingDongLi = 0;
-        var refused = SysFun.getObFromJosn<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start());
+        var refused = Bodies.Read<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start());
         Assert.False(refused.isSuc);
         Assert.Equal(FreeWK.NoPoints, refused.tips);
     }
@@ -163,7 +163,7 @@ public class QuizAndMiningTests : IDisposable
     [Fact]
     public void The_local_pay_out_adds_every_collected_ore_but_stone_and_spends_no_action_point()
     {
-        var rc = SysFun.getObFromJosn<WS_WK_OverRC>(FreeWK.GI().WS_WK_Over(new WS_WK_OverC { dic = { ["石头"] = 4, ["铜矿"] = 2 } }));
+        var rc = Bodies.Read<WS_WK_OverRC>(FreeWK.GI().WS_WK_Over(new WS_WK_OverC { dic = { ["石头"] = 4, ["铜矿"] = 2 } }));
         Assert.True(rc.isSuc);
         Assert.Equal(0, _p.getGoodNum("石头"));
         Assert.Equal(2, _p.getGoodNum("铜矿"));
@@ -228,7 +228,7 @@ public class QuizAndMiningTests : IDisposable
                 if (ore.isCanClick && !ore.isClick)
                 {
                     _w.Tap(ore.gameObject);
-                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>()!;
                     Assert.NotNull(rings[ore]);
                     results.Add(ore.ksName);
                     if (results.Count == 2) _w.Tap(rings[ore].gameObject);

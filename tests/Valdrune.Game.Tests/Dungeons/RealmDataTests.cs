@@ -92,7 +92,7 @@ public class RealmDataTests
     [InlineData("3", null, null, null, 3)]
     [InlineData("4", "打开", "200506", null, 0)]
     [InlineData("5", "修炼", "200507", null, 0)]
-    public void Each_cell_kind_gives_its_action_what_that_kind_needs(string cell, string label, string to, string dt, int yq)
+    public void Each_cell_kind_gives_its_action_what_that_kind_needs(string cell, string? label, string? to, string? dt, int yq)
     {
         using var w = new GameWorld();
         var p = At("1", "某人", 2, 3);

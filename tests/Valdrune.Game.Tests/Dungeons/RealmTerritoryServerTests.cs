@@ -32,7 +32,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
-        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>()!.gameObject);
     }
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
@@ -100,7 +100,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         Assert.Matches(@"\+4\d\.\d\d 矿物", text);
 
         // the record holds the new stock and the visit's time
-        var after = new TerritoryStore(_server.Context.Database).Read(_account);
+        var after = new TerritoryStore(_server.Context.Database).Read(_account)!;
         Assert.InRange(after.GetOne4ResD("粮食"), 277.9, 278.2);
         Assert.InRange(after.GetOne4FlushT("人口"), now, now + 600);
 
@@ -138,7 +138,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
 
         var cm = Vosk.CharacterManage.GI();
         _world.StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
-        var after = new TerritoryStore(_server.Context.Database).Read(_account);
+        var after = new TerritoryStore(_server.Context.Database).Read(_account)!;
         Assert.Equal((2, 0), (after.dic_building[DB_Free4MapRes.Food].lv, after.dic_building[DB_Free4MapRes.Food].upT));
         OnlineAgreement.Check(_world, _account, "after the report");
         PlayerTaps.AssertNoErrorLines();

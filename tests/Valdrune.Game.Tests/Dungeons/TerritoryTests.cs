@@ -155,7 +155,7 @@ public class TerritoryTests
     [InlineData(5, 4.9, "农田", 10, SLM_CS.OverPop)]
     [InlineData(5, 200, "矿场", 10, SLM_CS.NoRoom)]
     [InlineData(-1, 200, "农田", -5, SLM_CS.NoRoom)]
-    public void A_staffing_is_checked_for_room_then_sign_then_the_whole_population(int count, double pop, string building, double cap, string complaint)
+    public void A_staffing_is_checked_for_room_then_sign_then_the_whole_population(int count, double pop, string building, double cap, string? complaint)
     {
         var res = new DB_Free4MapRes();
         res.dic_res["人口"] = pop;

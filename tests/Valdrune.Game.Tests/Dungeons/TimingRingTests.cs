@@ -8,7 +8,7 @@ public class TimingRingTests
 {
     sealed class Run
     {
-        public QuanClick Ring;
+        public QuanClick Ring = null!;   // set by Make
         public 点击结果E? Result;
         public float ReportAt = -1;
         public int PreCalls;
@@ -21,7 +21,7 @@ public class TimingRingTests
         tpl.gameObject.SetActive(false);
         var go = EngineObject.Instantiate(tpl.gameObject, w.RootGo.transform);
         go.SetActive(true);
-        r.Ring = go.GetComponent<QuanClick>();
+        r.Ring = go.GetComponent<QuanClick>()!;
         r.Ring.setCB(e => { r.Result = e; r.ReportAt = Time.time; });
         r.Ring.setPreCB(() => r.PreCalls++);
         if (ringScale != 1) r.Ring.m_oAni.setTimeScale(ringScale);

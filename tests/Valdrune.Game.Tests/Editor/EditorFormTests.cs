@@ -41,7 +41,7 @@ public sealed class EditorFormTests : IDisposable
         }
         var talent = EditTF_Pro_JJ_List.FileTalents()[0].name;
         var ev = GIC.G<EventG>().m_oData.data.Values.First().name;
-        var cases = new (string n, EditDataTagE e)[]
+        var cases = new (string? n, EditDataTagE e)[]
         {
             (talent, EditDataTagE.Buff), (ev, EditDataTagE.Event), ("修为", EditDataTagE.Default), ("大结局", EditDataTagE.Default),
             ("没有这个名字", EditDataTagE.None), ("", EditDataTagE.None), (null, EditDataTagE.None),
@@ -115,7 +115,7 @@ public sealed class EditorFormTests : IDisposable
     [InlineData("稀有度", "5", 0, false, EditTianFu.LvText)]
     [InlineData("负面", "1", -1, true, null)]
     [InlineData("负面", "2", -1, false, EditTianFu.FuMianText)]
-    public void Rarity_and_negative_values_out_of_range_reset_to_zero_with_their_message(string title, string typed, int lv, bool negative, string message)
+    public void Rarity_and_negative_values_out_of_range_reset_to_zero_with_their_message(string title, string typed, int lv, bool negative, string? message)
     {
         var t = EditTF_Pro_JJ_List.FileTalents()[0];
         var before = t.lv;
@@ -233,7 +233,7 @@ public sealed class EditorFormTests : IDisposable
         _w.Step(2);
         Assert.False(list.m_oAdd.gameObject.activeSelf);
         var realm = GIC.G<ExpData>().getDic().Values.OrderBy(r => r.idx).ElementAt(1);
-        Assert.Equal($"2.{realm.jj_s} | 境界:{realm.id} | 寿命:{realm.add_sm}", list.list_go[1].GetComponent<EditTF_Pro_JJ_ListOne>().l.text);
+        Assert.Equal($"2.{realm.jj_s} | 境界:{realm.id} | 寿命:{realm.add_sm}", list.list_go[1].GetComponent<EditTF_Pro_JJ_ListOne>()!.l.text);
         list.ClickCB(list.list_go[1]);
         NameDialog(list);
         Assert.Equal(realm.add_sm.ToString(), list.m_oNameWin.m_oInput.value);

@@ -30,8 +30,8 @@ public sealed class EditorWindowsLayoutTests : IDisposable
         list.Add();
         AssertClean("create window");
         // the header's ribbon and line follow the shortened window's top edge
-        var win = UIDrawnAt.Live<UISprite>().Select(sp => sp.GetComponent<CharacterWin>()).First(c => c != null);
-        var frame = win.GetComponent<UISprite>().worldCorners;
+        var win = UIDrawnAt.Live<UISprite>().Select(sp => sp.GetComponent<CharacterWin>()!).First(c => c != null)!;
+        var frame = win.GetComponent<UISprite>()!.worldCorners;
         foreach (var part in new[] { win.标题图案, win.顶部图案 })
         {
             var c = part.worldCorners;
@@ -70,7 +70,7 @@ public sealed class EditorWindowsLayoutTests : IDisposable
             row.OnInputChange();
         }
         AssertClean("event editor with a description of " + length);
-        var box = field.GetComponent<UISprite>();
+        var box = field.GetComponent<UISprite>()!;
         var (x0, y0, x1, y1) = TextIn(field);
         Assert.True(x0 >= -box.width / 2f && x1 <= box.width / 2f && y0 >= -box.height / 2f && y1 <= box.height / 2f,
             $"the text spans ({x0:0},{y0:0})..({x1:0},{y1:0}), its field {box.width}x{box.height}");

@@ -13,7 +13,7 @@ namespace Valdrune.Game.Tests.Editor;
 [Collection("World")]
 public sealed class EventEditorRoadTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -142,7 +142,7 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         return EditE_Filter.GI();
     }
 
-    static EditEvent OpenEditor(string name) =>
+    static EditEvent? OpenEditor(string name) =>
         UiKit.DefaultRoot().GetComponentsInChildren<EditEvent>(false).SingleOrDefault(w => w.m_oEventD?.name == name);
 
     EditEvent NewEvent(EditE_Filter f)
@@ -225,7 +225,7 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
             // the entry's 新建 (its row lies below the visible part of the form)
             ed.list_type.SelectMany(t => t.list_e).Single(l => l.Key == n).TiaoZhuan();
             _w.StepUntil(() => OpenEditor(n) != null, "the editor of " + n);
-            var sub = OpenEditor(n);
+            var sub = OpenEditor(n)!;
             Store(sub);
             Toast(EditEvent.SavedText);
             Press(sub.m_oClose.gameObject);
@@ -270,7 +270,7 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         // the stored event runs on the play screen; back leaves the test-start save as it was
         f.ShowEvent(GIC.G<EventG>().getD4Name("问剑"));
         _w.StepUntil(() => OpenEditor("问剑") != null, "the editor of 问剑");
-        ed = OpenEditor("问剑");
+        ed = OpenEditor("问剑")!;
         _w.Step(3);
         var insight = Insight();
         var shown = (f.gameObject.activeSelf, start.gameObject.activeSelf);

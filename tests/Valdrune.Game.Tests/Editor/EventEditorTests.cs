@@ -41,7 +41,7 @@ public sealed class EventEditorTests : IDisposable
 
     static EventD FileEvents() => G_Fun.getObFromJosn<EventD>(FileSet().event_s);
 
-    static EventOneD Put(string name, string appear, string rewardK = null, int create = 0)
+    static EventOneD Put(string name, string? appear, string? rewardK = null, int create = 0)
     {
         var e = new EventOneD { name = name, id = "t_" + name, explain = name, appear_condi_s = appear, create_time = create };
         if (rewardK != null)
@@ -284,7 +284,7 @@ public sealed class EventEditorTests : IDisposable
         Assert.Equal(fixK.Split('|'), ed.m_oEventD.fix_k);
         Assert.Equal(marks.Split('|'), ed.m_oEventD.f_r_type);
         Assert.Equal(actions, ed.m_oEventD.action?.Count ?? 1);
-        if (kind == "options_empty_text") Assert.Equal("1", ed.m_oEventD.action[0]);
+        if (kind == "options_empty_text") Assert.Equal("1", ed.m_oEventD.action![0]);
         // every entry removed: the lists go
         foreach (var e in row.list_e.ToList()) row.DelEditL(e);
         if (kind != "option2_first") Assert.Null(ed.m_oEventD.fix_k);

@@ -14,7 +14,7 @@ namespace Valdrune.Game.Tests.Editor;
 [Collection("World")]
 public sealed class SharedGameRoadTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -193,11 +193,11 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         Press(list.m_oAdd.gameObject);
         NameDialog(list, "添加属性", "新建属性", "剑意");
         _w.StepUntil(() => GIC.G<PropertyData>().getD4Name("剑意") != null, "the new property");
-        var row = list.list_go.FindIndex(g => g.GetComponent<EditTF_Pro_JJ_ListOne>().l.text.Contains("剑意"));
+        var row = list.list_go.FindIndex(g => g.GetComponent<EditTF_Pro_JJ_ListOne>()!.l.text.Contains("剑意"));
         if (row < 0)
         {
             list.ShowPage((list.list_d.Count - 1) / list.page_num, true);
-            row = list.list_go.FindIndex(g => g.GetComponent<EditTF_Pro_JJ_ListOne>().l.text.Contains("剑意"));
+            row = list.list_go.FindIndex(g => g.GetComponent<EditTF_Pro_JJ_ListOne>()!.l.text.Contains("剑意"));
         }
         Press(list.list_go[row]);
         NameDialog(list, "剑意", "修改名称属性", "刀意");
@@ -270,7 +270,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         {
             Press(play.m_oPingFen.gameObject);
             _w.StepUntil(() => UiKit.DefaultRoot().GetComponentInChildren<ScoreRate>() is { } sr && sr.sr_list.Count == 5, "the stars");
-            var sr = UiKit.DefaultRoot().GetComponentInChildren<ScoreRate>();
+            var sr = UiKit.DefaultRoot().GetComponentInChildren<ScoreRate>()!;
             _w.Tap(sr.sr_list[stars - 1].gameObject);
             _w.Tap(sr.m_oOk);
             Toast(text);
@@ -309,7 +309,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         _w.StepUntil(() => browser && browser.gameObject.activeInHierarchy, "the browser again");
         Press(browser.m_oSum.gameObject);
         _w.StepUntil(() => browser.m_sType == EditTF_Pro_JJ_ListE.游戏 && browser.list_go.Count == 1, "the ranking with the game");
-        Assert.StartsWith("1.新游戏 | 暂无评分 | 下载:", browser.list_go[0].GetComponent<EditTF_Pro_JJ_ListOne>().l.text);
+        Assert.StartsWith("1.新游戏 | 暂无评分 | 下载:", browser.list_go[0].GetComponent<EditTF_Pro_JJ_ListOne>()!.l.text);
 
         // ---- device B logs in as the author and finds the author's games ----
         Device("b");

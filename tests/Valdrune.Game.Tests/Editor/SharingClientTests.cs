@@ -28,7 +28,7 @@ public sealed class SharingClientTests : IDisposable
         // the redeem code always goes with the device's own id
         Assert.EndsWith("&uid=" + device, r.getUrl("GetFuLi", true));
 
-        var cases = new (string k, string v, string q)[]
+        var cases = new (string k, string? v, string q)[]
         {
             ("idx", "12", "&idx=12"),
             ("uid", "a1b2-c_3", "&uid=a1b2-c_3"),
@@ -74,7 +74,7 @@ public sealed class SharingClientTests : IDisposable
         Assert.Null(G_Report.ReadPacked<DownLoadOneGameAllRC>(Encoding.UTF8.GetBytes("{\"isSuc\":false,\"tips\":\"x\"}")));
         Assert.Null(G_Report.ReadPacked<DownLoadOneGameAllRC>(new byte[] { 1, 2, 3 }));
 
-        var versions = new (byte[] b, int v)[]
+        var versions = new (byte[]? b, int v)[]
         {
             (new byte[] { 3, 0, 0, 0 }, 3),
             (new byte[] { 0, 1, 0, 0 }, 256),

@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Editor;
 [Collection("World")]
 public sealed class TestRunTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     const string Key = "0_1";
 
     public async Task InitializeAsync()
@@ -46,14 +46,14 @@ public sealed class TestRunTests : IAsyncLifetime
         return win;
     }
 
-    static Vosk.SimpleSelWin Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    static Vosk.SimpleSelWin? Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
     /// <summary>The timed action picked from the list the device's first answer opens.</summary>
     void PickAction(string name)
     {
         _w.StepUntil(() => Top(SelAction.Title) != null, "the action list");
         _w.StepUntil(() => UIInputGate.IsOn, "the input open");
-        Top(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == name).Change();
+        Top(SelAction.Title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == name).Change();
         _w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(WS_Event.ActionSetText), "the action set on the device");
     }
 

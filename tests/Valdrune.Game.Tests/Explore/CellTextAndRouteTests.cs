@@ -16,7 +16,7 @@ public class CellTextAndRouteTests
     // built soundly: a "to:" value that is not a link list, and a tag on the last line without a line break
     [InlineData("山洞\nto:not json\n说明", "山洞", "说明", null, null, "")]
     [InlineData("山洞\n说明\nicon:石", "山洞", "说明\n", "石", null, "")]
-    public void A_cell_text_parses_into_name_description_icon_follow_on_and_links(string text, string name, string desc, string icon, string overTo, string links)
+    public void A_cell_text_parses_into_name_description_icon_follow_on_and_links(string text, string name, string? desc, string? icon, string? overTo, string links)
     {
         var d = ExploreOne_D.getFromD(text);
         Assert.Equal((name, desc, icon, overTo), (d.name, d.description, d.iconFileName, d.over_to));

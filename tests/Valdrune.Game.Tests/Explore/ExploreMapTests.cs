@@ -227,7 +227,7 @@ public class ExploreMapTests
     [InlineData("", true, "守卫拦住了你")]
     [InlineData("守卫", false, null)]
     [InlineData("查看此地", false, null)]
-    public void The_stop_action_of_highest_priority_holds_the_player_unless_it_is_asked_for_by_name(string name, bool stops, string text)
+    public void The_stop_action_of_highest_priority_holds_the_player_unless_it_is_asked_for_by_name(string name, bool stops, string? text)
     {
         using var w = GameWorld.WithScreen();
         var ex = Map(w, Table(3, (0, 0, "关口"), (1, 0, "关外")));

@@ -22,7 +22,7 @@ public class ExploreServerTests : MainSceneTests
         return account;
     }
 
-    ExploreServerMap ServerMap(Account a) => new ExploreMapStore(_world.Server.Context.Database).Get(a.Id);
+    ExploreServerMap? ServerMap(Account a) => new ExploreMapStore(_world.Server.Context.Database).Get(a.Id);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
     static ExploreKuangClick Cell(int x, int y) => Ex.getKuang()[ExploreManage.getPosS(x, y)];
@@ -81,10 +81,10 @@ public class ExploreServerTests : MainSceneTests
 
         // a walk by taps, each step told to the server
         WalkTo(1, 1);
-        _world.StepUntil(() => ServerMap(account).steps.Count == 3, "the server's steps");
+        _world.StepUntil(() => ServerMap(account)!.steps.Count == 3, "the server's steps");
         OnlineAgreement.Check(_world, account.Id, "after the server's steps");
-        Assert.Equal(new[] { "x_0_y_0", "x_0_y_1", "x_1_y_1" }, ServerMap(account).steps);
-        Assert.Equal(ServerMap(account).steps, Ex.dic_map_move["1"]);
+        Assert.Equal(new[] { "x_0_y_0", "x_0_y_1", "x_1_y_1" }, ServerMap(account)!.steps);
+        Assert.Equal(ServerMap(account)!.steps, Ex.dic_map_move["1"]);
 
         // the cell's persons, highest index first; a button opens the person's dialogue
         Assert.Equal(new[] { "云游道人", "查看四周" }, Ex.m_ListNPCBtn.Select(b => b.getL_Name()));
@@ -125,7 +125,7 @@ public class ExploreServerTests : MainSceneTests
         Time.timeScale = 1;
         Assert.True(won, "the wolf beat the character");
         Assert.False(Cell(2, 0).isShowIcon());
-        _world.StepUntil(() => ServerMap(account).Cell("x_2_y_0").m_oEOD_PD == null, "the server's settled den");
+        _world.StepUntil(() => ServerMap(account)!.Cell("x_2_y_0")!.m_oEOD_PD == null, "the server's settled den");
         OnlineAgreement.Check(_world, account.Id, "after the server's settled den");
 
         // the fox is captured
@@ -134,7 +134,7 @@ public class ExploreServerTests : MainSceneTests
         _world.StepUntil(() => !Cell(0, 2).isShowIcon(), "the captured fox");
         OnlineAgreement.Check(_world, account.Id, "after the captured fox");
         Assert.True(_world.Toasted(ExploreManage.CatchDoneText));
-        var saved = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_world.Server.Context.Database).GetSave(account.Id));
+        var saved = Bodies.Read<Vosk.SaveData>(new AccountStore(_world.Server.Context.Database).GetSave(account.Id));
         Assert.Contains(saved.m_listCW_D, c => c.pd.getName() == "赤焰狐");
 
         // the day's first reveal is free and uncovers the hidden stones through the server
@@ -144,7 +144,7 @@ public class ExploreServerTests : MainSceneTests
         OnlineAgreement.Check(_world, account.Id, "after the uncovered stones");
         Assert.Equal(1, Ex.探索类型);
         Assert.True(_world.Toasted(ExploreManage.FreeOnceText));
-        Assert.False(ServerMap(account).Cell("x_-2_y_2").isHide);
+        Assert.False(ServerMap(account)!.Cell("x_-2_y_2")!.isHide);
 
         // the sweep collects the herb and the stones, not the wolf the character is not stronger than
         Press(Ex.m_o扫荡.gameObject);
@@ -153,8 +153,8 @@ public class ExploreServerTests : MainSceneTests
         OnlineAgreement.Check(_world, account.Id, "after the sweep");
         Assert.False(Cell(-2, 0).isShowIcon() || Cell(-2, 2).isShowIcon());
         Assert.True(Cell(0, -2).isShowIcon());
-        var map = ServerMap(account);
-        Assert.Equal((null, null, true), (map.Cell("x_-2_y_0").m_oEOD_PD, map.Cell("x_-2_y_2").m_oEOD_PD, map.Cell("x_0_y_-2").m_oEOD_PD != null));
+        var map = ServerMap(account)!;
+        Assert.Equal((null, null, true), (map.Cell("x_-2_y_0")!.m_oEOD_PD, map.Cell("x_-2_y_2")!.m_oEOD_PD, map.Cell("x_0_y_-2")!.m_oEOD_PD != null));
 
         // leaving ends the map on both sides
         Press(Ex.m_oBack.gameObject);

@@ -32,7 +32,7 @@ public class CombinationTests
         return s;
     }
 
-    static (MC_Action_D mca, List<MC_ActionOne_D> added) Build(string zh, bool sl = false, GenMapSaveGo save = null, string join = "0")
+    static (MC_Action_D mca, List<MC_ActionOne_D> added) Build(string zh, bool sl = false, GenMapSaveGo? save = null, string join = "0")
     {
         var row = GenerateActionZuHe.GI().getD(zh);
         var mca = new MC_Action_D();

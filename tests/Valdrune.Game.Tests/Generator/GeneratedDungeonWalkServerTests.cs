@@ -13,7 +13,7 @@ namespace Valdrune.Game.Tests.Generator;
 [Collection("World")]
 public class GeneratedDungeonWalkServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
     const string Dungeon = "4102";
@@ -39,9 +39,9 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         // the eighth row lies under the seven shown: the list is dragged up by two rows first
-        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
-        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>()!.gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4102 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         NoRequestWaiting();
         _world.Step(5);
@@ -60,7 +60,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
     }
 
     /// <summary>Walks by tapping the target cell (again after a stop on the way), recording every cell stood on.</summary>
-    void WalkTo(M_Vector2 to, List<M_Vector2> seen = null)
+    void WalkTo(M_Vector2 to, List<M_Vector2>? seen = null)
     {
         var key = ExploreManage.getPosS(to.x, to.y);
         for (int tries = 0; tries < 12 && M_Vector2.FromV(Ex.getNowPos()) != to; tries++)
@@ -114,7 +114,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         + string.Join(";", kv.Value.exp_d.data.Values.Select(p => p.id + "@" + p.pos[0] + "," + p.pos[1]).OrderBy(t => t, StringComparer.Ordinal))));
 
     /// <summary>The person whose menu leads to the node, with the menu's label of it.</summary>
-    static (ExplorePosC_One_D who, string label) OfferOf(GenMapSaveGo map, MC_ActionOne_D node)
+    static (ExplorePosC_One_D? who, string? label) OfferOf(GenMapSaveGo map, MC_ActionOne_D node)
     {
         foreach (var p in map.exp_d.data.Values)
             if (map.mca_d.data.TryGetValue(p.id, out var menu) && menu.resultTo != null && menu.resultTo.IndexOf(node.id) is var i and >= 0)
@@ -151,8 +151,8 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         LogIn();
         // a generation of the shipped dungeon with a blocking person that holds cells, stored for the account as a
         // first entry would have left it; the entry below is then served these maps
-        Dictionary<string, GenMapSaveGo> maps = null;
-        ExplorePosC_One_D blocker = null;
+        Dictionary<string, GenMapSaveGo>? maps = null;
+        ExplorePosC_One_D? blocker = null;
         for (int seed = 0; seed < 200 && blocker == null; seed++)
         {
             using var _ = RandSource.Seed(seed);
@@ -167,12 +167,12 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         using (var c = db.Connect())
         using (var tx = c.BeginTransaction())
         {
-            GeneratedMapStore.Write(c, tx, _account, Dungeon, maps);
+            GeneratedMapStore.Write(c, tx, _account, Dungeon, maps!);
             tx.Commit();
         }
 
         Enter();
-        Assert.Equal(MapsJson(maps), MapsJson(LiLianMa.gen_dic_map));
+        Assert.Equal(MapsJson(maps!), MapsJson(LiLianMa.gen_dic_map));
         OnlineAgreement.Check(_world, _account, "after entering");
         var own = LiLianMa.GetGenMap(Dungeon);
         var desc = GenerateFuBen.GI().getD(Dungeon + GenerateFuBen.DescSuffix)!;
@@ -182,14 +182,14 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         static bool Clue(MC_ActionOne_D a) => a.speakText != null && a.speakText.Any(t => t.StartsWith("我听闻有人说在", StringComparison.Ordinal));
         var pass = own.mca_d.data.Values.First(a => a.rewardName != null && a.rewardName.Contains(desc.pass_k) && Clue(a) && OfferOf(own, a).who != null);
         var (giver, ask) = OfferOf(own, pass);
-        WalkTo(Cell(giver));
-        var win = OpenPerson(giver.name);
+        WalkTo(Cell(giver!));
+        var win = OpenPerson(giver!.name);
         var held = player.getGoodsNum(desc.pass_k);
-        Choose(win, ask);
+        Choose(win, ask!);
         _world.StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
         // the leaf row closes the dialogue, and its clue is not said on the way out
         Assert.DoesNotContain(DebugLog.Recent(), l => l.Text.StartsWith("#show_centerL " + giver.name + "：我听闻有人说在", StringComparison.Ordinal));
-        Assert.Equal(player.getGoodsNum(desc.pass_k), SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer.getGoodNum(desc.pass_k));
+        Assert.Equal(player.getGoodsNum(desc.pass_k), Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer.getGoodNum(desc.pass_k));
         CloseDialogues();
         OnlineAgreement.Check(_world, _account, "after the pass item");
 

@@ -11,7 +11,7 @@ public class GeneratorTableTests
         ""2"":{""tag"":""坏"",""actionText"":""坏"",""a_cb_type"":""选择"",""a_cb_to"":[""谈""]},
         ""3"":{""tag"":""谈"",""actionText"":""又一个谈""}}}";
 
-    static TableScope Scope(string actions = Actions, string zuhe = null, string mapZuhe = null, string fuben = null, string rules = null, string jobs = null)
+    static TableScope Scope(string actions = Actions, string? zuhe = null, string? mapZuhe = null, string? fuben = null, string? rules = null, string? jobs = null)
     {
         var s = new TableScope(true);
         s.Write(GenerateAction.File, actions);

@@ -75,7 +75,7 @@ public class JobAndNameTests
         using var s = Scope();
         var view = new GenViewMultipleA();
         Assert.Null(GeneratePD_Job.GI().getD("护", view, false, "护法"));
-        Assert.Equal(new[] { "10", "11" }, view.zh_huchi_job_dic["护法"].Select(e => ((GeneratePD_JobOne)e.go).id));
+        Assert.Equal(new[] { "10", "11" }, view.zh_huchi_job_dic["护法"].Select(e => ((GeneratePD_JobOne)e.go!).id));
         view.AddZH_HuChiNum("护法", 1);
         int grouped = 0;
         for (int i = 0; i < 40; i++)

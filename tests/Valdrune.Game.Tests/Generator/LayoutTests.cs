@@ -222,7 +222,7 @@ public class LayoutTests
     [InlineData("右")]
     [InlineData("")]
     [InlineData(null)]
-    public void A_hint_shorter_than_two_characters_is_returned_as_it_is(string text) => Assert.Equal(text, GenMapFun.RelaceMG_S(text));
+    public void A_hint_shorter_than_two_characters_is_returned_as_it_is(string? text) => Assert.Equal(text, GenMapFun.RelaceMG_S(text));
 
     [Fact]
     public void A_second_text_on_a_cell_keeps_the_first_and_only_merges_its_exits()

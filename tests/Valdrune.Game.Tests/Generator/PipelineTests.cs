@@ -181,9 +181,9 @@ public class PipelineTests
         using var _ = RandSource.Seed(pass_v * 10 + actions);
         var desc = new GenerateFuBenOne { name = "测试_副本", pass_k = "青木令", pass_v = pass_v };
         var view = new GenViewAction { m_oNewReward = new Gen_NewReward(), pass_list = SysFun.getSplitNumList(pass_v, Math.Min(pass_v, actions)) };
-        Assert.Equal(pass_v, view.pass_list.Sum());
-        Assert.All(view.pass_list, n => Assert.True(n > 0));
-        var parts = new List<int>(view.pass_list);
+        Assert.Equal(pass_v, view.pass_list!.Sum());
+        Assert.All(view.pass_list!, n => Assert.True(n > 0));
+        var parts = new List<int>(view.pass_list!);
         var mca = new MC_Action_D();
         var exp = new ExplorePosC_D();
         var g = new Gen_ActionD();

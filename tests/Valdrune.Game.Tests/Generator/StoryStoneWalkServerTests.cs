@@ -33,9 +33,9 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         WorldBar(WorldMenu.LiLianL);
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
-        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
-        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>()!.gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4102 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         NoRequestWaiting();
         _world.Step(5);

@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Growth;
 public class BuildWindowSceneTests : IAsyncLifetime
 {
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -50,7 +50,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
-            _w.Tap(w.m_oQieGF_L.transform.parent.gameObject);
+            _w.Tap(w.m_oQieGF_L.transform.parent!.gameObject);
             seen.Add(w.m_sGF_Type);
         }
         Assert.Equal(new[] { "切换基础", "切换功法", "切换加点", "战斗属性" }, seen);
@@ -59,7 +59,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
         _w.Tap(w.m_oEquipC.gameObject);
         Assert.Equal("切换加点", w.m_sGF_Type);
         Assert.True(Shown(w.m_oJiaDianGo) && !Shown(w.m_HP_Go) && !Shown(w.m_oBattleGo));
-        Assert.Equal(new Color(0.1f, 0.66f, 0.04f, 1), w.m_oEquipC.transform.Find("切换v").GetComponent<UILabel>().color);
+        Assert.Equal(new Color(0.1f, 0.66f, 0.04f, 1), w.m_oEquipC.transform.Find("切换v")!.GetComponent<UILabel>()!.color);
         _w.Tap(w.m_oWuHangC.gameObject);
         Assert.True(Shown(w.m_oWH_Go));
         Assert.Equal("", w.m_oQieGF_L.text);
@@ -94,8 +94,8 @@ public class BuildWindowSceneTests : IAsyncLifetime
         Assert.Equal(((int)(d.m_fSpeed * 10000f)).ToString(), w.m_oSpeedL.text);
         Assert.Equal(d.uFT.ToString(), w.m_oFT_L.text);
         Assert.Equal(d.body_atk.ToString(), w.m_oWuAtkL.text);
-        Assert.Equal(d.hp + "/" + d.max_hp, w.m_oHp.transform.Find("V").GetComponent<UILabel>().text);
-        Assert.Equal(BattleStateMenu.BarW, w.m_oHp.transform.Find("BG").GetComponent<UISprite>().width);
+        Assert.Equal(d.hp + "/" + d.max_hp, w.m_oHp.transform.Find("V")!.GetComponent<UILabel>()!.text);
+        Assert.Equal(BattleStateMenu.BarW, w.m_oHp.transform.Find("BG")!.GetComponent<UISprite>()!.width);
 
         Assert.Equal("青钢剑+2", w.m_oWuQiL.text);
         Assert.Equal("玄铁甲", w.m_oKaiJiaL.text);
@@ -123,7 +123,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
         Assert.Equal(5, w.getCanAdd());
 
         // the 力量 row's "+" asks for a count with a slider over the free points
-        var add = w.m_oJiaDianGo.transform.Find("力量/Add").gameObject;
+        var add = w.m_oJiaDianGo.transform.Find("力量/Add")!.gameObject;
         _w.Tap(add);
         _w.Step(2);
         Assert.True(LifeStartAsking(), "no count question");
@@ -142,14 +142,14 @@ public class BuildWindowSceneTests : IAsyncLifetime
         // realm index 3 + allocated 4
         Assert.Equal("力量(7) [19a90b]+3[-]", w.dicJD_L["力量"].text);
 
-        _w.Tap(w.m_oJiaDianGo.transform.Find("Reset").gameObject);
+        _w.Tap(w.m_oJiaDianGo.transform.Find("Reset")!.gameObject);
         Assert.Same(stored, w.m_oPD);
         Assert.Null(w.m_oPD_O);
         Assert.Empty(w.dicJiaDian);
         Assert.Equal(jdBefore, Newtonsoft.Json.JsonConvert.SerializeObject(stored.m_oJD));
 
         // confirming nothing says so; a confirmation while the story chapters run is refused
-        _w.Tap(w.m_oJiaDianGo.transform.Find("OK").gameObject);
+        _w.Tap(w.m_oJiaDianGo.transform.Find("OK")!.gameObject);
         _w.Step(2);
         Assert.Equal(BattleStateMenu.JD_Ask, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
@@ -242,7 +242,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
     public void The_element_page_lists_the_base_elements_then_the_table_and_a_plain_elements_tooltip_has_one_sentence()
     {
         var w = OpenScene(BuildWindowDemo.ElementScene);
-        var rows = w.ListWH_Go.Select(g => g.GetComponent<WH_One>()).ToList();
+        var rows = w.ListWH_Go.Select(g => g.GetComponent<WH_One>()!).ToList();
         Assert.Equal(BattleStateMenu.ElementList(), rows.Select(r => r.m_oName.text));
         Assert.Equal(new[] { "剑", "金", "木", "水", "火", "土" }, rows.Take(6).Select(r => r.m_oName.text));
         Assert.Equal("资质 80", rows[1].m_oZZ.text);
@@ -287,7 +287,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
         Assert.Contains(CanWuGongFa.PageRefused, Toasts);
         Assert.Equal(2, w.m_uPageNow);
 
-        var row = w.listP[0].GetComponent<CWGF_One>();
+        var row = w.listP[0].GetComponent<CWGF_One>()!;
         var jj = Vosk.ManageExplains.GI().getExplainByName(row.cw_n).JJ_Idx;
         Assert.Equal(string.Format(CWGF_One.AskFormat, row.cw_n, CWGF_One.Cost(jj, row.lv), 2 * row.lv, row.cw_n), row.AskText());
 

@@ -15,7 +15,7 @@ public class BuildWindowTextTests
     [InlineData("1.5", 0)]
     [InlineData("十", 0)]
     [InlineData("99999999999", 0)]
-    public void A_conversion_amount_is_a_whole_positive_number_or_nothing(string typed, int amount) =>
+    public void A_conversion_amount_is_a_whole_positive_number_or_nothing(string? typed, int amount) =>
         Assert.Equal(amount, BattleStateMenu.ReadAmount(typed));
 
     [Theory]
@@ -24,7 +24,7 @@ public class BuildWindowTextTests
     [InlineData("50", 50)]
     [InlineData("-3", -3)]
     [InlineData("五十", 0)]
-    public void The_ai_threshold_is_minus_a_million_when_empty_and_zero_when_not_a_number(string typed, int value) =>
+    public void The_ai_threshold_is_minus_a_million_when_empty_and_zero_when_not_a_number(string? typed, int value) =>
         Assert.Equal(value, BattleStateMenu.ReadThreshold(typed));
 
     [Theory]

@@ -21,7 +21,7 @@ public class CombatPowerAgreementTests : OnlineSceneTests
     {
         // a skill and an internal art the registry generated (once the main scene has started), and attributes on
         // the life-simulation character
-        BR_BaseAction wg = null, ng = null;
+        BR_BaseAction? wg = null, ng = null;
         string Save(int _)
         {
             Assert.NotNull(ManagerBattle.m_oMB.m_oMBR);
@@ -42,7 +42,7 @@ public class CombatPowerAgreementTests : OnlineSceneTests
         var player = LocalData.getSD().m_oPlayer;
         var client = player.getSumFT(true);
         var brd = Calculate.getBRD_ByPData(player, true, false);
-        Assert.Equal(new[] { "普攻", wg.m_sName, ng.m_sName }.OrderBy(n => n), brd.m_oBRDA.m_dicAction.Keys.OrderBy(n => n));
+        Assert.Equal(new[] { "普攻", wg!.m_sName, ng!.m_sName }.OrderBy(n => n), brd.m_oBRDA.m_dicAction.Keys.OrderBy(n => n));
         Assert.Equal((40, (int)Calculate.玄天寺保护概率), (brd.hp, brd.getProtectRate()));
         Assert.True(client > 100, "a real power, not the floor: " + client);
         Assert.Equal(_world.Server.CombatPower(account.Id), client);

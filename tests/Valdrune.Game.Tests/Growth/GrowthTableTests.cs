@@ -39,25 +39,25 @@ public class GrowthTableTests
             scope.Write(ManageExplains.File, System.IO.File.ReadAllText(System.IO.Path.Combine(System.AppContext.BaseDirectory, "assets", "config_explain.json")));
     }
 
-    public static IEnumerable<object[]> RealmCases() => new[]
+    public static IEnumerable<object?[]> RealmCases() => new[]
     {
         // value, ladder, allowMax, isTo, expected (null = none)
-        new object[] { 100, JJEnum.修真, false, false, "炼气二重天" },
-        new object[] { 100, JJEnum.修真, false, true, "炼气一重天" },
-        new object[] { 0, JJEnum.修真, false, false, "炼气一重天" },
-        new object[] { 35000, JJEnum.修真, false, false, "金丹一重天" },
-        new object[] { 99999, JJEnum.修真, true, false, "金丹一重天" },
-        new object[] { 99999, JJEnum.修真, false, false, null },
-        new object[] { 40000, JJEnum.修真, false, true, "金丹一重天" },
-        new object[] { 20000, JJEnum.炼体, false, false, "炼骨境" },
-        new object[] { 55000, JJEnum.炼体, false, false, "易筋境" },
-        new object[] { 70000, JJEnum.炼体, true, false, "易筋境" },
-        new object[] { -1, JJEnum.炼体, false, false, null },
+        new object?[] { 100, JJEnum.修真, false, false, "炼气二重天" },
+        new object?[] { 100, JJEnum.修真, false, true, "炼气一重天" },
+        new object?[] { 0, JJEnum.修真, false, false, "炼气一重天" },
+        new object?[] { 35000, JJEnum.修真, false, false, "金丹一重天" },
+        new object?[] { 99999, JJEnum.修真, true, false, "金丹一重天" },
+        new object?[] { 99999, JJEnum.修真, false, false, null },
+        new object?[] { 40000, JJEnum.修真, false, true, "金丹一重天" },
+        new object?[] { 20000, JJEnum.炼体, false, false, "炼骨境" },
+        new object?[] { 55000, JJEnum.炼体, false, false, "易筋境" },
+        new object?[] { 70000, JJEnum.炼体, true, false, "易筋境" },
+        new object?[] { -1, JJEnum.炼体, false, false, null },
     };
 
     [Theory]
     [MemberData(nameof(RealmCases))]
-    public void A_value_belongs_to_the_first_realm_of_its_ladder_that_holds_it(int num, JJEnum type, bool allowMax, bool isTo, string expected)
+    public void A_value_belongs_to_the_first_realm_of_its_ladder_that_holds_it(int num, JJEnum type, bool allowMax, bool isTo, string? expected)
     {
         using var scope = new TableScope(temp: true);
         var t = LoadRealms(scope);

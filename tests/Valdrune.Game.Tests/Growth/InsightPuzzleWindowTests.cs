@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Growth;
 [Collection("World")]
 public class InsightPuzzleWindowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     int _account;
 
     public async Task InitializeAsync()
@@ -38,7 +38,7 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
         _w.StepUntil(() => UIInputGate.IsOn, "the input open");
         MainMidText.SetAction();
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title, "the action list");
-        var row = Vosk.SimpleSelWin.getTop().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "悟道");
+        var row = Vosk.SimpleSelWin.getTop().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "悟道")!;
         row.Change();
         _w.StepUntil(() => Quorvale.CharacterManage.GI().getNow() is { } d && d && d.m_oC_D.name == SelAction.InsightTitle
                            && d.get按钮(SelAction.StartInsightBtn) is { isCanClick: true }, "the insight dialogue");

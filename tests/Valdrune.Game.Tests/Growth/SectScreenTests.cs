@@ -21,11 +21,11 @@ public class SectScreenTests : MainSceneTests
         return (store, account.Id);
     }
 
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
 
-    void TapRow(Vosk.SimpleSelWin list, int i) => LifeStart.Press(_world, list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+    void TapRow(Vosk.SimpleSelWin list, int i) => LifeStart.Press(_world, list.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
 
-    static bool IsSect(Quorvale.CharacterWin w) => w != null && w.m_oNameLabel.text == "青云剑宗" && w.get按钮(ZongMen.ChallengeL) != null;
+    static bool IsSect(Quorvale.CharacterWin? w) => w != null && w.m_oNameLabel.text == "青云剑宗" && w.get按钮(ZongMen.ChallengeL) != null;
 
     Quorvale.CharacterWin OpenSect()
     {
@@ -36,7 +36,7 @@ public class SectScreenTests : MainSceneTests
             _world.Step(3);
         }
         _world.StepUntil(() => IsSect(Dialogue), "the sect window");
-        return Dialogue;
+        return Dialogue!;
     }
 
     [Fact]
@@ -52,8 +52,8 @@ public class SectScreenTests : MainSceneTests
         LifeStart.Press(_world, sect.get按钮(ZongMen.ChallengeL).gameObject);
         _world.StepUntil(() => LifeStart.TopList(ZongMen.ChallengeL) != null, "the promotion list");
         OnlineAgreement.Check(_world, id, "after the promotion list");
-        var list = LifeStart.TopList(ZongMen.ChallengeL);
-        var rows = list.listGo.Select(g => (ZM_PosOneD)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
+        var list = LifeStart.TopList(ZongMen.ChallengeL)!;
+        var rows = list.listGo.Select(g => (ZM_PosOneD)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(new[] { "内门弟子", "真传弟子", "执事", "长老", "太上长老" }, rows.Select(r => r.name));
         Assert.False(GameWinMa.GI().getNowVisible());
 
@@ -85,14 +85,14 @@ public class SectScreenTests : MainSceneTests
         LifeStart.Press(_world, sect.get按钮(ZongMen.LearnL).gameObject);
         _world.StepUntil(() => LifeStart.TopList(Market.RealmTitle) != null, "the realm picker");
         OnlineAgreement.Check(_world, id, "after the realm picker");
-        var realms = LifeStart.TopList(Market.RealmTitle);
-        var first = realms.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>().getGo() is 1);
+        var realms = LifeStart.TopList(Market.RealmTitle)!;
+        var first = realms.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getGo() is 1);
         TapRow(realms, first);
         var title = JingJieG.GI().getJJ_S(1) + "期功法";
         _world.StepUntil(() => LifeStart.TopList(title) != null, "the sect's techniques of the first realm");
         OnlineAgreement.Check(_world, id, "after the sect's techniques of the first realm");
-        var techniques = LifeStart.TopList(title);
-        var names = techniques.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
+        var techniques = LifeStart.TopList(title)!;
+        var names = techniques.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(ZongMen.SectTechniques("青云剑宗", 1).Select(g => g.full_name), names);
         const string Name = "烈焰掌第一层";
         TapRow(techniques, names.IndexOf(Name));
@@ -102,16 +102,16 @@ public class SectScreenTests : MainSceneTests
         LifeStart.Press(_world, Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.StepUntil(() => Dialogue != null && Dialogue.m_oNameLabel.text == Name, "the technique window");
         OnlineAgreement.Check(_world, id, "after the technique window");
-        var learn = Dialogue;
+        var learn = Dialogue!;
         Assert.Contains("当前等级：0（人阶）", learn.m_oLabel.text);
         Assert.Contains("所需贡献：[c41ab0]1[-]（当前：80）", learn.m_oLabel.text);
 
         LifeStart.Press(_world, learn.get按钮(ZongMen.LearnBtnL).gameObject);
         _world.StepUntil(() => Dialogue != null && Dialogue != learn && Dialogue.m_oNameLabel.text == Name, "the technique window anew");
         OnlineAgreement.Check(_world, id, "after the technique window anew");
-        Assert.Contains("当前等级：1（人阶）", Dialogue.m_oLabel.text);
+        Assert.Contains("当前等级：1（人阶）", Dialogue!.m_oLabel.text);
         Assert.Contains("（当前：79）", Dialogue.m_oLabel.text);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
         Assert.Equal(1, stored.m_oPlayer.getWG_LV_Num(Name));
         Assert.Equal(79, stored.ck_sd.m_oPlayer.getDicNum("宗门贡献"));
         Assert.Equal(stored.ck_sd.m_oPlayer.getDicNum("感悟"), LocalData.getCK_PD().getDicNum("感悟"));

@@ -9,7 +9,7 @@ public class SokobanWindowTests
     // a long open corridor: the player walks right and left without solving
     const string Corridor = "##########\n#@       #\n# $     .#\n##########";
 
-    static WS_TD_GetRC Rc(string moves = null, int best = 0) => new()
+    static WS_TD_GetRC Rc(string? moves = null, int best = 0) => new()
     {
         isSuc = true, content = Corridor, moves = moves, choose_reward = "天道", rewardN = "青云剑诀", rewardNum = 1, round = 3, best_step = best,
     };

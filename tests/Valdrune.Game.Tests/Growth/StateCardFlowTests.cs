@@ -19,7 +19,7 @@ public class StateCardFlowTests : MainSceneTests
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
     AccountStore Store => new(_world.Server.Context.Database);
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     int LoggedIn(Action<Vosk.SaveData> seed)
@@ -29,7 +29,7 @@ public class StateCardFlowTests : MainSceneTests
             User = "daoyou", Password = "lingshi88",
             Save = id =>
             {
-                var sd = SysFun.getObFromJosn<Vosk.SaveData>(string.Format(BaseSave, id));
+                var sd = Bodies.Read<Vosk.SaveData>(string.Format(BaseSave, id));
                 GameScenes.SeedStateCard(sd);
                 sd.db_id = id;
                 seed(sd);
@@ -73,20 +73,20 @@ public class StateCardFlowTests : MainSceneTests
         _world.TapWorld(v.GetCharacterWorldCenter(0));
     }
 
-    void TapRow(Vosk.SimpleSelWin list, int i) => Press(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+    void TapRow(Vosk.SimpleSelWin list, int i) => Press(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
 
     Vosk.SimpleSelWin WaitList(string title)
     {
         _world.StepUntil(() => LifeStart.TopList(title) != null, "the list " + title);
-        return LifeStart.TopList(title);
+        return LifeStart.TopList(title)!;
     }
 
-    static int RowOf(Vosk.SimpleSelWin list, Func<object, bool> f) => list.listGo.FindIndex(g => f(g.GetComponent<Vosk.TF_ChangeOne>().getGo()));
+    static int RowOf(Vosk.SimpleSelWin list, Func<object, bool> f) => list.listGo.FindIndex(g => f(g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()));
 
     Quorvale.CharacterWin WaitDialogue(string title)
     {
         _world.StepUntil(() => LifeStart.DialogueIs(title), "the window " + title);
-        return LifeStart.Dialogue;
+        return LifeStart.Dialogue!;
     }
 
     void WaitToast(string s) => _world.StepUntil(() => Toasts.Contains(s), s);
@@ -112,7 +112,7 @@ public class StateCardFlowTests : MainSceneTests
         Assert.True(hit == label.gameObject, "topmost there: " + hit?.name + " under " + hit?.transform.parent?.name);
         Press(label.gameObject);
         _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the state-of-mind card");
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         var entry = ManageExplains.GI().getExplainByName(XinJingClick.EntryName);
         Assert.Equal(entry.name, UIMarkup.StripTags(card.m_oTitleL.text));
         Assert.Contains("心境越低越是冷静", UIMarkup.StripTags(card.m_oContentL.text));
@@ -137,7 +137,7 @@ public class StateCardFlowTests : MainSceneTests
         // the order: 其他信息 moves above 功法信息, and the next opening keeps it
         Press(m.m_oStateMenu.m_oTiaoZhengC.gameObject);
         var show = m.m_oStateMenu.m_oSX_Show;
-        Press(show.list_l.Single(l => l.gameObject.name == "其他信息").transform.Find(ShuXingShow.ValueName).GetComponent<ShuXingClick>().m_oUp.gameObject);
+        Press(show.list_l.Single(l => l.gameObject.name == "其他信息").transform.Find(ShuXingShow.ValueName)!.GetComponent<ShuXingClick>()!.m_oUp.gameObject);
         Assert.Equal(new[] { "其他信息", "功法信息", "队友信息", "基础属性" }, StateMenu.getSaveS().e_list);
         Press(m.m_oBack.gameObject);
         _world.StepUntil(() => StateMenuManage.GI() == null, "the menu closed");
@@ -153,7 +153,7 @@ public class StateCardFlowTests : MainSceneTests
         Assert.Equal(1, Vosk.ManageSetting.GI().GetInt(State.SmartTipKey));
         TapRow(slots, 0);
         var skills = WaitList("序列1");
-        Assert.Equal(new object[] { null, Fire }, skills.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getGo()));
+        Assert.Equal(new object?[] { null, Fire }, skills.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()));
         TapRow(skills, 1);
         WaitToast(State.SmartSet);
         Assert.Equal(Fire, Stored(id).m_oPlayer.ai_d.idx_gf_AI[0]);
@@ -170,14 +170,14 @@ public class StateCardFlowTests : MainSceneTests
         var title = JingJieG.GI().list_jj_s[0] + "期";
         var pills = WaitList(title);
         var row = RowOf(pills, o => o is 2);
-        Assert.Equal("2/5", pills.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
+        Assert.Equal("2/5", pills.listGo[row].GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text);
         TapRow(pills, row);
         var win = WaitDialogue(Pill);
         Assert.StartsWith("当前次数：2/5\n\n当前效果：气血+100\n\n背包内现拥有2个该物品", UIMarkup.StripTags(win.m_oLabel.text));
         Press(win.get按钮(State.TakeL).gameObject);
         WaitToast(State.UseOk);
         _world.StepUntil(() => UIMarkup.StripTags(win.m_oLabel.text).StartsWith("当前次数：3/5\n\n当前效果：气血+150\n\n背包内现拥有1个该物品", StringComparison.Ordinal), "the window afresh: " + win.m_oLabel.text + " / " + string.Join(",", Toasts));
-        Assert.Equal("3/5", pills.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
+        Assert.Equal("3/5", pills.listGo[row].GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text);
         Assert.Equal(3, Stored(id).m_oPlayer.dic_use_goods[Pill]);
         Assert.Equal(1, Stored(id).ck_sd.m_oPlayer.getDicNum(Pill));
         OnlineAgreement.Check(_world, id, "after the pill");
@@ -191,7 +191,7 @@ public class StateCardFlowTests : MainSceneTests
         realms = WaitList(State.RealmListTitle);
         TapRow(realms, RowOf(realms, o => o is 1));
         var techniques = WaitList(title);
-        Assert.Equal(new[] { Ice, Fire }.OrderBy(s => s, StringComparer.CurrentCulture), techniques.listGo.Select(g => ((PDWuGongData)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).lsName));
+        Assert.Equal(new[] { Ice, Fire }.OrderBy(s => s, StringComparer.CurrentCulture), techniques.listGo.Select(g => ((PDWuGongData)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).lsName));
         TapRow(techniques, RowOf(techniques, o => o is PDWuGongData { lsName: Ice }));
         win = WaitDialogue(Ice);
         Assert.StartsWith("当前等级：3/10", UIMarkup.StripTags(win.m_oLabel.text));
@@ -216,12 +216,12 @@ public class StateCardFlowTests : MainSceneTests
         TapRow(realms, RowOf(realms, o => o is int r && r == jj));
         var list = WaitList(JingJieG.GI().list_jj_s[jj - 1] + "期");
         var row = RowOf(list, o => o is GongFaAll { m_d: not null } g && g.n == Book);
-        Assert.Equal("1/10", list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
+        Assert.Equal("1/10", list.listGo[row].GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text);
         TapRow(list, row);
         var win = WaitDialogue(Book);
         Assert.EndsWith("背包内有2本该书籍", UIMarkup.StripTags(win.m_oLabel.text));
         Press(win.get按钮(State.LearnL).gameObject);
-        _world.StepUntil(() => list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text == "2/10", "the row's new level");
+        _world.StepUntil(() => list.listGo[row].GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text == "2/10", "the row's new level");
         _world.StepUntil(() => !LifeStart.DialogueIs(Book), "the window closed");
         var stored = Stored(id);
         Assert.Equal(2, stored.m_oPlayer.dic_use_goods[Book]);
@@ -251,9 +251,9 @@ public class StateCardFlowTests : MainSceneTests
         Vosk.WinClickShow Tip(WuGongOneClick row)
         {
             Press(row.gameObject);
-            _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
+            _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!.list_btn.Count > 0, "the tooltip");
             _world.Step(3);
-            return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+            return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         }
         var tip = Tip(page.m_listWuGongC[0]);
         Assert.Equal(new[] { SWBPOneClickType.学习 }, tip.list_btn.Select(b => b.m_oEnum));
@@ -300,9 +300,9 @@ public class StateCardFlowTests : MainSceneTests
         Press(page.m_listWG_Type_Click.Single(t => t.gameObject.name == "法术").gameObject);
         _world.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Ice, "the spells");
         Press(page.m_listWuGongC[0].gameObject);
-        _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
+        _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!.list_btn.Count > 0, "the tooltip");
         _world.Step(3);
-        var tip = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var tip = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal(new[] { SWBPOneClickType.突破 }, tip.list_btn.Select(b => b.m_oEnum));
         var sent = LifeStart.Sent(_world, WS_Enum.WS_TD_TuPo).Count;
         Press(tip.list_btn[0].gameObject);

@@ -87,9 +87,9 @@ public class StateRefusalTests
         State.ShowZiXuanWin(s => Vosk.ManageSetting.GI().SetString(BagManage.ZiXuanKey, s));
         var list = Vosk.SimpleSelWin.getTop();
         Assert.Equal(State.ZiXuanTitle, list.m_oWinD.title);
-        var row = list.listGo.FindIndex(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo() == "武器");
+        var row = list.listGo.FindIndex(g => (string)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo() == "武器");
         w.Step(2);
-        w.Tap(list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        w.Tap(list.listGo[row].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         w.Step(2);
         Assert.Equal("武器", Vosk.ManageSetting.GI().GetString(BagManage.ZiXuanKey));
         Assert.Null(Vosk.SimpleSelWin.getTop());
@@ -110,7 +110,7 @@ public class StateRefusalTests
 
         click.Do("武器");
         w.Step(3);
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("青锋剑", card.m_oTitleL.text);
         Assert.Empty(card.list_btn);
         Assert.Same(sd.m_oPlayer.m_dicGoodsNum["青锋剑"], click.gid);

@@ -60,19 +60,19 @@ public class TalentElementSetTests
         Assert.Equal("土", w.getDByName("光").getShowName());
     }
 
-    public static IEnumerable<object[]> ColorCases() => new[]
+    public static IEnumerable<object?[]> ColorCases() => new[]
     {
-        new object[] { "雷", 0.9f, 0f, 0f },
-        new object[] { "土", 0.9f, 0.627451f * 0.9f, 0f },
-        new object[] { "剑", 0.9f, 0.9f, 0.9f },
-        new object[] { "暗", 0.9f, 0.9f, 0.9f },
-        new object[] { "", 0.9f, 0.9f, 0.9f },
-        new object[] { null, 0.9f, 0.9f, 0.9f },
+        new object?[] { "雷", 0.9f, 0f, 0f },
+        new object?[] { "土", 0.9f, 0.627451f * 0.9f, 0f },
+        new object?[] { "剑", 0.9f, 0.9f, 0.9f },
+        new object?[] { "暗", 0.9f, 0.9f, 0.9f },
+        new object?[] { "", 0.9f, 0.9f, 0.9f },
+        new object?[] { null, 0.9f, 0.9f, 0.9f },
     };
 
     [Theory]
     [MemberData(nameof(ColorCases))]
-    public void Element_colours_follow_the_dominant_base_and_unknown_elements_show_dimmed_white(string element, float r, float g, float b)
+    public void Element_colours_follow_the_dominant_base_and_unknown_elements_show_dimmed_white(string? element, float r, float g, float b)
     {
         using var scope = new TableScope(temp: true);
         scope.Write(WuXingData.File, Elements);
@@ -107,7 +107,7 @@ public class TalentElementSetTests
     [InlineData(5, new[] { 15.0, 7.5 })]
     [InlineData(6, new[] { 21.0, 10.5 })]
     [InlineData(7, new[] { 21.0, 10.5 })]
-    public void Set_bonuses_grow_per_piece_and_six_pieces_count_as_seven(int pieces, double[] expected)
+    public void Set_bonuses_grow_per_piece_and_six_pieces_count_as_seven(int pieces, double[]? expected)
     {
         using var scope = new TableScope(temp: true);
         scope.Write(TaoZhuang_Ma.File, Sets);
@@ -137,7 +137,7 @@ public class TalentElementSetTests
         scope.Write(TaoZhuang_Ma.File, Sets);
         var t = TaoZhuang_Ma.GI();
         Assert.Equal(100, t.sum_weight);
-        Assert.Equal(new[] { (0, 60, "青云"), (60, 100, "玄冰"), (100, 100, "无缘") }, t.list_r.Select(r => (r.min, r.max, r.tag)));
+        Assert.Equal(new (int, int, string?)[] { (0, 60, "青云"), (60, 100, "玄冰"), (100, 100, "无缘") }, t.list_r.Select(r => (r.min, r.max, r.tag)));
         List<string> draws, expected;
         using (RandSource.Seed(11)) draws = Enumerable.Range(0, 200).Select(_ => t.getTZ_RandOne().name).ToList();
         using (RandSource.Seed(11)) expected = Enumerable.Range(0, 200).Select(_ => Manage.getRand().Next(0, 100) < 60 ? "青云" : "玄冰").ToList();
@@ -160,7 +160,7 @@ public class TalentElementSetTests
     [InlineData("无名", "豪爽", 1f)]
     [InlineData(null, "豪爽", 1f)]
     [InlineData("豪爽", null, 1f)]
-    public void Personality_affinity_is_seen_from_one_side(string to, string from, float rate)
+    public void Personality_affinity_is_seen_from_one_side(string? to, string? from, float rate)
     {
         using var scope = new TableScope(temp: true);
         scope.Write(XingGeData.File, Personalities);

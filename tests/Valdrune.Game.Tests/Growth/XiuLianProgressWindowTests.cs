@@ -61,7 +61,7 @@ public class XiuLianProgressWindowTests
         var p = Player();
         LianQi_Ma.GI().AddLQ_D(new LianQiOne_D { name = "残阳剑", id = "9901", type = "武器" });
         LianQi_Ma.GI().AddLQ_D(new LianQiOne_D { name = "玄铁甲", id = "9902", type = "衣服" });
-        void Wear(string slot, string key, string giId, double naiJiu)
+        void Wear(string slot, string key, string? giId, double naiJiu)
         {
             p.m_dicGoodsNum[key] = new GoodsInfoData { baseN = key, num = 1, gi_id = giId, NaiJiu = naiJiu };
             p.getPDED()[slot] = new PDEquipData(key);

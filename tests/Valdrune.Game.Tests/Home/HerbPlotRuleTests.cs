@@ -96,7 +96,7 @@ public class HerbPlotRuleTests
     [InlineData(3, 0, FreeZZ.OnlyGarden)]
     [InlineData(2, -1, FreeZZ.OnlyGarden)]
     [InlineData(3, -1, null)]
-    public void Local_planting_is_only_in_the_left_half_of_the_garden(int part, int x, string refusal)
+    public void Local_planting_is_only_in_the_left_half_of_the_garden(int part, int x, string? refusal)
     {
         using var w = new GameWorld();
         var sd = StorySave(part);
@@ -134,7 +134,7 @@ public class HerbPlotRuleTests
         Assert.Equal(1, sd.m_oPlayer.getGoodNum("灵草"));
         // the plot lives in the save: a reread save has it no more, a planted one carries it
         Assert.True(FreeZZ.GI().WS_ZZ_Plant("灵草种子", -2, 1).isSuc);
-        var again = SysFun.getObFromJosn<Vosk.SaveData>(SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
+        var again = Bodies.Read<Vosk.SaveData>(SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
         Assert.Equal("灵草种子", again.m_dicZZ[ExploreManage.getPosS(-2, 1)].n);
     }
 

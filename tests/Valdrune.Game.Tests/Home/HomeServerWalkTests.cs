@@ -13,7 +13,7 @@ namespace Valdrune.Game.Tests.Home;
 [Collection("World")]
 public class HomeServerWalkTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -37,7 +37,7 @@ public class HomeServerWalkTests : IAsyncLifetime
     static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
     static M_PData Me => Client.m_oPlayer;
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     double StoredNum(int id, string n) => Stored(id).m_oPlayer.getGoodNum(n);
 
     void HomeClockOffset(long s) => _w.Server.HomeOffset(s);
@@ -63,7 +63,7 @@ public class HomeServerWalkTests : IAsyncLifetime
             SpiritPoolStore.Write(c, tx, id, pool);
             tx.Commit();
         }
-        Me.m_oLC_D = SysFun.getObFromJosn<PD_LingChiD>(SysFun.getObToJosn(pool, Newtonsoft.Json.Formatting.None));
+        Me.m_oLC_D = Bodies.Read<PD_LingChiD>(SysFun.getObToJosn(pool, Newtonsoft.Json.Formatting.None));
     }
 
     PD_LingChiD StoredPool(int id) => new SpiritPoolStore(_w.Server.Context.Database).Read(id);
@@ -229,15 +229,15 @@ public class HomeServerWalkTests : IAsyncLifetime
 
         // the dialogue shows the need; the right care thrives, a second one in the same stage is refused
         var dlg = OpenSoil(soil);
-        var plot = (dlg.m_oPostData as WS_ZZ_TuRangRC).zz_c;
+        var plot = ((WS_ZZ_TuRangRC)dlg.m_oPostData).zz_c;
         Assert.Contains("这里种植着灵草种子", dlg.m_oLabel.text);
         var care = plot.e.ToString();
         PressButton(dlg, care);
         _w.StepUntil(() => Toasts.Contains(ZZ_C.Thriving), "the care");
         OnlineAgreement.Check(_w, a.Id, "after the care");
         dlg = OpenSoil(soil);
-        Assert.Equal(3, (dlg.m_oPostData as WS_ZZ_TuRangRC).zz_c.now);
-        PressButton(dlg, (dlg.m_oPostData as WS_ZZ_TuRangRC).zz_c.e.ToString());
+        Assert.Equal(3, ((WS_ZZ_TuRangRC)dlg.m_oPostData).zz_c.now);
+        PressButton(dlg, ((WS_ZZ_TuRangRC)dlg.m_oPostData).zz_c.e.ToString());
         _w.StepUntil(() => Toasts.Contains(ZZ_C.OnceOnline), "the refusal of a second care");
         OnlineAgreement.Check(_w, a.Id, "after the refused care");
 
@@ -247,7 +247,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         HomeClockOffset(300);
         dlg = OpenSoil(soil);
         Assert.Contains("它已经成熟。", dlg.m_oLabel.text);
-        var yield = (dlg.m_oPostData as WS_ZZ_TuRangRC).zz_c.now;
+        var yield = ((WS_ZZ_TuRangRC)dlg.m_oPostData).zz_c.now;
         PressButton(dlg, Vosk.CharacterWin.Harvest);
         _w.StepUntil(() => Toasts.Contains(FreeZZ.Harvested(yield, "灵草")), "the harvest");
         _w.StepUntil(() => Me.getGoodNum("灵草") == yield, "the herbs in the bag");
@@ -268,7 +268,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         var done = new List<int>();
         for (int i = 0; i < 2; i++)
         {
-            CK_WS_Ma.GI().PostWS_Data(new WS_ZZ_AutoC { type = "全部" }, WS_Enum.WS_ZZ_Auto, d => done.Add(WS_Reply.Parse<WS_ZZ_AutoRC>(d).num), true, true);
+            CK_WS_Ma.GI().PostWS_Data(new WS_ZZ_AutoC { type = "全部" }, WS_Enum.WS_ZZ_Auto, d => done.Add(WS_Reply.Parse<WS_ZZ_AutoRC>(d)!.num), true, true);
             _w.StepUntil(() => done.Count == i + 1, "the gatherer's reply");
             Idle();
         }
@@ -295,7 +295,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         TaskSystem.s_dic = null;
         ManageWS.GI().WS_FreeInitSD_End();
         _w.StepUntil(() => TaskSystem.s_dic != null, "the task state from the start reply");
-        Assert.Equal(0, TaskSystem.s_dic.complete_dic["每日修炼"].num);
+        Assert.Equal(0, TaskSystem.s_dic!.complete_dic["每日修炼"].num);
         Assert.Equal(1, TaskSystem.s_dic.complete_dic["初入仙途"].num);
         Assert.Equal(0, new HomeFeatureStore(_w.Server.Context.Database).Tasks(a.Id).complete_dic["每日修炼"].num);
         TaskSystem.GI().Init();

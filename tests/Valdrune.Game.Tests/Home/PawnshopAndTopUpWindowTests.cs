@@ -40,7 +40,7 @@ public class PawnshopAndTopUpWindowTests : IDisposable
         _w.Step(3);
     }
 
-    BagL_Click Row(DianDangPuUI ui, string key) => ui.m_oNowBagSV.bag_list.SingleOrDefault(r => r.m_sKeyName == key);
+    BagL_Click? Row(DianDangPuUI ui, string key) => ui.m_oNowBagSV.bag_list.SingleOrDefault(r => r.m_sKeyName == key);
 
     void ConfirmOk(string title)
     {
@@ -68,18 +68,18 @@ public class PawnshopAndTopUpWindowTests : IDisposable
         Assert.False(ui.m_oGID_Dic.ContainsKey("洛阳铲"));
 
         // with the mode off a row only opens its card; the card's 出售 takes one piece
-        Press(Row(ui, "灵草").gameObject);
+        Press(Row(ui, "灵草")!.gameObject);
         _w.StepUntil(() => _w.OnlineUi.m_oExplainWin, "the item card");
         Assert.Empty(ui.m_oGID_Dic);
-        var card = _w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<WinClickShow>();
+        var card = _w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<WinClickShow>()!;
         _w.Step(3);
         Press(card.list_btn.Single(b => b.m_oEnum == SWBPOneClickType.出售).gameObject);
         Assert.Equal(1, ui.m_oGID_Dic["灵草"].num);
 
         // take-whole-stack: the rest of the herbs and the mushrooms; the rows leave the goods
         Press(ui.m_oSelToSell.gameObject);
-        Press(Row(ui, "灵草").gameObject);
-        Press(Row(ui, "血灵芝").gameObject);
+        Press(Row(ui, "灵草")!.gameObject);
+        Press(Row(ui, "血灵芝")!.gameObject);
         Assert.Null(Row(ui, "灵草"));
         Assert.Null(Row(ui, "血灵芝"));
         Assert.Equal(12 * 15 + 2 * 150, ui.ls);
@@ -108,7 +108,7 @@ public class PawnshopAndTopUpWindowTests : IDisposable
         _w.Step(3);
         Assert.Equal(DianDangPuUI.BuyTitle, ui.m_oTitleL.text);
         Press(ui.m_oSelToSell.gameObject);
-        Press(Row(ui, "聚气丹").gameObject);
+        Press(Row(ui, "聚气丹")!.gameObject);
         Assert.Equal(3 * 80, ui.ls);
         Press(ui.m_oOK_Sell.gameObject);
         ConfirmOk(string.Format(System.Globalization.CultureInfo.InvariantCulture, DianDangPuUI.BuyAsk, 240.0, "灵石"));

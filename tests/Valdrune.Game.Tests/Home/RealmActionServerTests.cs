@@ -33,7 +33,7 @@ public class RealmActionServerTests : OnlineSceneTests
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Idle();
-        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>().gameObject);
+        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>()!.gameObject);
         _world.StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
         Idle();
     }
@@ -63,14 +63,14 @@ public class RealmActionServerTests : OnlineSceneTests
     }
 
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    WS_HJ_D Kept => new RealmStore(_server.Context.Database).Read(_account);
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_server.Context.Database).GetSave(_account)!);
+    WS_HJ_D? Kept => new RealmStore(_server.Context.Database).Read(_account);
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(new AccountStore(_server.Context.Database).GetSave(_account)!);
 
     [Fact]
     public void A_box_opens_once_and_a_give_up_takes_its_action_point_after_the_question()
     {
         LogInAndEnter();
-        var kept = Kept;
+        var kept = Kept!;
         Shape(kept);
         using (var c = _server.Context.Database.Connect())
         using (var tx = c.BeginTransaction())
@@ -89,7 +89,7 @@ public class RealmActionServerTests : OnlineSceneTests
         OnlineAgreement.Check(_world, _account, "after the dialogues closed");
         Idle();
         Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
-        Assert.True(Kept.fb_pocC_D.data[box].isRemove);
+        Assert.True(Kept!.fb_pocC_D.data[box].isRemove);
         var win = Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
         FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, FS_Ma.BoxRow, -1, 1);
         _world.StepUntil(() => Toasts.Contains(RealmActionSteps.Used), "the second opening refused");

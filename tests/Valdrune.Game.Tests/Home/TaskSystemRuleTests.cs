@@ -62,7 +62,7 @@ public class TaskSystemRuleTests
     [InlineData(new[] { "灵石" }, new int[0], null, null, 1, 1)]
     [InlineData(null, null, new[] { "灵石" }, new[] { 1 }, 2, 1)]
     [InlineData(null, null, new[] { "灵石", "聚气丹" }, new[] { 1 }, 2, 2)]
-    public void A_row_with_uneven_rewards_or_a_claim_on_a_repeated_task_is_logged_and_kept(string[] r, int[] n, string[] lr, int[] ln, int time, int bad)
+    public void A_row_with_uneven_rewards_or_a_claim_on_a_repeated_task_is_logged_and_kept(string[]? r, int[]? n, string[]? lr, int[]? ln, int time, int bad)
     {
         var d = new TaskSystemOneD { name = "任务", time = time, r_name = r?.ToList(), r_num = n?.ToList(), lq_r_name = lr?.ToList(), lq_r_num = ln?.ToList() };
         Assert.Equal(bad, d.init().Count);
@@ -91,7 +91,7 @@ public class TaskSystemRuleTests
         Assert.Same(ts, TaskSystem.s_dic);
         TaskSystem.KeepCompletion(new DB_TS_Complate("每日修炼", 5, 2));
         Assert.Equal(2, TaskSystem.s_dic.complete_dic["每日修炼"].num);
-        TaskSystem.Keep(WS_Reply.Parse<WS_FreeFlushTS_DicRC>("{\"isSuc\":true,\"ts_dic\":{\"complete_dic\":{\"每日采药\":{\"name\":\"每日采药\",\"num\":1}}}}").ts_dic);
+        TaskSystem.Keep(WS_Reply.Parse<WS_FreeFlushTS_DicRC>("{\"isSuc\":true,\"ts_dic\":{\"complete_dic\":{\"每日采药\":{\"name\":\"每日采药\",\"num\":1}}}}")!.ts_dic);
         Assert.Equal(1, TaskSystem.s_dic.complete_dic["每日采药"].num);
         Assert.False(TaskSystem.s_dic.complete_dic.ContainsKey("每日修炼"));
     }

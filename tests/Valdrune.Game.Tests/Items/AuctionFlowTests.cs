@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Items;
 [Collection("World")]
 public class AuctionFlowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -29,12 +29,12 @@ public class AuctionFlowTests : IAsyncLifetime
     AccountStore Store => new(_w.Server.Context.Database);
     static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
 
     Account NewAccount(string user) => Store.Create(user, "lingshi55")!;
 
     /// <summary>Logs in (making the character the first time) and seeds both copies.</summary>
-    void Login(Account a, Action<Vosk.SaveData> seed = null)
+    void Login(Account a, Action<Vosk.SaveData>? seed = null)
     {
         _w.LogIn(new() { Account = a });
         Assert.Equal(a.Id, Client.db_id);
@@ -54,7 +54,7 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.Step(2);
     }
 
-    static Vosk.BtnC Btn(Component w, string path) => w.transform.Find(path).GetComponent<Vosk.BtnC>();
+    static Vosk.BtnC Btn(Component w, string path) => w.transform.Find(path)!.GetComponent<Vosk.BtnC>()!;
 
     void Ok()
     {
@@ -150,9 +150,9 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.StepUntil(() => browse.listP.Count == 1 && !browse.m_oCustomizeP.activeSelf, "the lot found");
         var row = browse.listP[0];
         Assert.Contains("100 / 0", row.m_oLS.text);
-        Press(row.m_oSame.GetComponent<Vosk.BtnC>());
+        Press(row.m_oSame.GetComponent<Vosk.BtnC>()!);
         _w.StepUntil(() => browse.listP.Count == 1 && browse.listP[0].m_oDetail.activeSelf, "the name mode");
-        Press(browse.listP[0].m_oDetail.GetComponent<Vosk.BtnC>());
+        Press(browse.listP[0].m_oDetail.GetComponent<Vosk.BtnC>()!);
         _w.StepUntil(() => PM_UI_Detail_Ma.GI() != null, "the lot detail");
         var detail = PM_UI_Detail_Ma.GI();
         Assert.False(browse.gameObject.activeSelf);

@@ -73,7 +73,7 @@ public class BagFlowTests : GoodsGameTests
         Press(Row(b, key).gameObject);
         _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the popup");
         _w.Step(2);
-        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
     }
 
     static SWBPOneClickType[] Buttons(Vosk.WinClickShow card) => card.list_btn.Select(x => x.m_oEnum).ToArray();

@@ -106,7 +106,7 @@ public class BagWindowTests
         var list = Vosk.SimpleSelWin.getTop();
         Assert.NotNull(list);
         var i = list.m_oWinD.list_go.IndexOf("武器");
-        w.Tap(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        w.Tap(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         w.Step(2);
         Assert.Equal("武器", b.m_sNowType);
         Assert.Equal("武器", b.getZX_L().text);
@@ -224,7 +224,7 @@ public class BagWindowTests
             p.m_dicGoodsNum[g.baseN] = g;
             if (rand.Next(8) == 0) p.AddPD_ED("槽" + i, g.baseN, 1);
         }
-        goods.Insert(7, null);
+        goods.Insert(7, null!);   // a hole in the list, which the sort must pass over
         var worn = new HashSet<string>(p.m_dicPDED.Values.Select(e => e.lsName));
         var wornTypes = new HashSet<string>(goods.Where(g => g != null && worn.Contains(g.baseN)).Select(g => defs[g].type));
         var expected = goods.Where(g => g != null)
@@ -272,12 +272,12 @@ public class BagWindowTests
         w.Tap(row.gameObject);
         Assert.DoesNotContain("灵草", Rows(b));
         Assert.True(b.选择红圈.activeSelf);
-        Assert.Equal("1", b.选择红圈.transform.Find("l").GetComponent<UILabel>().text);
+        Assert.Equal("1", b.选择红圈.transform.Find("l")!.GetComponent<UILabel>()!.text);
         Assert.Null(Vosk.UIManage.GI().m_oExplainWin);
 
         w.Tap(b.查看已选择.gameObject);
         Assert.True(b.是否查看已选择());
-        Assert.Equal("已选视角", b.查看已选择.transform.Find("文本").GetComponent<UILabel>().text);
+        Assert.Equal("已选视角", b.查看已选择.transform.Find("文本")!.GetComponent<UILabel>()!.text);
         Assert.True(b.使用或出售p.activeSelf);
         Assert.Equal(new[] { "灵草" }, Rows(b));
         Assert.Contains("x3", b.m_oNowBagSV.bag_list[0].m_oL.text);
@@ -335,7 +335,7 @@ public class BagWindowTests
         Assert.StartsWith("青钢剑+2\nx1", sword.m_oL.text);
         w.Tap(sword.gameObject);
         w.Step(2);
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("青钢剑+2", card.m_oTitleL.text);
         Assert.Equal(new[] { SWBPOneClickType.装备, SWBPOneClickType.出售 }, card.list_btn.Select(x => x.m_oEnum));
     }

@@ -58,7 +58,7 @@ public class ItemRuleTests
     public void A_pill_above_level_one_names_its_patterns(int lv, string expected) =>
         Assert.Equal(expected, new explainsData { explain = "丹。", type = "丹药" }.getExplain(lv, null));
 
-    public static TheoryData<explainsData, int, string> EffectCases => new()
+    public static TheoryData<explainsData, int, string?> EffectCases => new()
     {
         { new explainsData { name = "甲", AddType = "比例", AddKey = "暴击", AddValue = 5, type = "武器" }, 4, "暴击:5" },
         { new explainsData { name = "乙", type = "丹药", AddKey = "难度", AddValue = -10 }, 10, "难度-20%" },
@@ -74,7 +74,7 @@ public class ItemRuleTests
 
     [Theory]
     [MemberData(nameof(EffectCases))]
-    public void The_effect_text_follows_the_first_rule_that_applies(explainsData e, int lv, string expected)
+    public void The_effect_text_follows_the_first_rule_that_applies(explainsData e, int lv, string? expected)
     {
         using var w = new GameWorld();
         Assert.Equal(expected, e.getAddKV(lv, 0, -1, null, false, null));
@@ -149,7 +149,7 @@ public class ItemRuleTests
         Assert.Equal("炼气期\n[FFFFFF]" + ManageExplains.getDJ_S(br.br_lv) + "[-]", BagL_Click.get_GF(frag, null, false, false, null));
     }
 
-    static List<SWBPOneClickType> Actions(string name, M_PData pd = null, string key = null, GoodsInfoData g = null)
+    static List<SWBPOneClickType> Actions(string name, M_PData? pd = null, string? key = null, GoodsInfoData? g = null)
     {
         var list = new List<SWBPOneClickType>();
         var xj = "";

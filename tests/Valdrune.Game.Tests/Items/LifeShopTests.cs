@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Items;
 [Collection("World")]
 public class LifeShopTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -22,7 +22,7 @@ public class LifeShopTests : IAsyncLifetime
 
     AccountStore Store => new(_w.Server.Context.Database);
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     static MP_Data Life => LocalData.getCK_PD();
 
     int NewCharacter(double stones)
@@ -40,12 +40,12 @@ public class LifeShopTests : IAsyncLifetime
         Store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
     }
 
-    static Vosk.SimpleSelWin Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    static Vosk.SimpleSelWin? Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
     void Row(string title, Func<Vosk.TF_ChangeOne, bool> which)
     {
         _w.StepUntil(() => Top(title) != null && Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, title);
-        Top(title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(which).Change();
+        Top(title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(which).Change();
     }
 
     Quorvale.CharacterWin Dialogue(string n)
@@ -68,7 +68,7 @@ public class LifeShopTests : IAsyncLifetime
         Row(Market.RealmTitle, _ => true);
         Row(Market.KindTitle, _ => true);
         _w.StepUntil(() => Top(Market.GoodsTitle) != null, "the goods list");
-        return Top(Market.GoodsTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().getN();
+        return Top(Market.GoodsTitle)!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getN();
     }
 
     Quorvale.CharacterWin Choose(string goods, bool buy)
@@ -89,7 +89,7 @@ public class LifeShopTests : IAsyncLifetime
         var unit = MarketG.GI().getLS(goods, 0, true);
         var kind = MarketG.GI().getD4GenName(goods).m_d.name;
         // every quality of the kind was asked for, with the day's whole stock
-        Assert.All(Top(Market.GoodsTitle).listGo, g => Assert.Equal(kind, MarketG.GI().getD4GenName(g.GetComponent<Vosk.TF_ChangeOne>().getN()).m_d.name));
+        Assert.All(Top(Market.GoodsTitle)!.listGo, g => Assert.Equal(kind, MarketG.GI().getD4GenName(g.GetComponent<Vosk.TF_ChangeOne>()!.getN()).m_d.name));
 
         var d = Choose(goods, true);
         Assert.Contains("购买1个需花费", d.m_oLabel.text);
@@ -147,20 +147,20 @@ public class LifeShopTests : IAsyncLifetime
     {
         Quorvale.MarketG.GI().Init();
         Quorvale.MarketG.GI().initOver();
-        string action = null, target = null;
+        string? action = null, target = null;
         var a = new ActionOneD { name = "炼丹" };
         LianDanLianQi.ClickWin(a, (x, y) => { action = x; target = y; });
         var jj = MarketG.GI().getGenDic4JJ().Keys.First();
         Row(Market.RealmTitle, r => r.getGo() is int v && v == jj);
         var title = LianDanLianQi.KindTitle("炼丹");
         _w.StepUntil(() => Top(title) != null, "the pill kinds");
-        var kinds = Top(title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getN()).ToList();
+        var kinds = Top(title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getN()).ToList();
         var expected = MarketG.GI().getGenList4JJ_Type(jj, "丹药").Where(g => !g.m_d.is_un_lz).Select(g => g.m_d.name).Distinct().ToList();
         Assert.Equal(expected, kinds);
         Assert.DoesNotContain(MarketG.GI().getGenList4JJ_Type(jj, "丹药").Where(g => g.m_d.is_un_lz).Select(g => g.m_d.name), n => kinds.Contains(n));
         Row(title, r => r.getN() == kinds[0]);
         _w.StepUntil(() => Top(kinds[0]) != null, "the goods of the kind");
-        var first = Top(kinds[0]).listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var first = Top(kinds[0])!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         Row(kinds[0], r => r == first);
         _w.Step(2);
         Assert.Equal("炼丹", action);

@@ -36,7 +36,7 @@ public class MarketFlowTests : GoodsGameTests
         Press(row.gameObject);
         _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item card");
         _w.Step(2);
-        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
     }
 
     void Act(MarketOneClick row, SWBPOneClickType e)
@@ -54,8 +54,8 @@ public class MarketFlowTests : GoodsGameTests
         return Quorvale.ConfirmWin.m_sConfirmWin;
     }
 
-    static MarketOneClick Goods(string n) => MarketWin.GI().listSellOneC.FirstOrDefault(r => r && r.name == n);
-    static MarketOneClick Bag(string n) => MarketWin.GI().listBagOneC.FirstOrDefault(r => r && r.name == n);
+    static MarketOneClick? Goods(string n) => MarketWin.GI().listSellOneC.FirstOrDefault(r => r && r.name == n);
+    static MarketOneClick? Bag(string n) => MarketWin.GI().listBagOneC.FirstOrDefault(r => r && r.name == n);
 
     [Fact]
     public void A_stone_market_buys_with_the_slider_count_and_sells_all_at_the_windows_sale_value()
@@ -65,9 +65,9 @@ public class MarketFlowTests : GoodsGameTests
         Quorvale.UiKit.BringToFront(MarketWin.Open("铁匠铺", MarketTypeE.LingShi, null, null, 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("陨铁") != null, "the market");
         Assert.Equal("灵石:200.0", MarketWin.GI().m_oMoneyL.text);
-        Assert.Contains("50灵石", Goods("陨铁").Label.text);
+        Assert.Contains("50灵石", Goods("陨铁")!.Label.text);
 
-        Act(Goods("陨铁"), SWBPOneClickType.购买);
+        Act(Goods("陨铁")!, SWBPOneClickType.购买);
         var q = Confirm();
         Assert.Contains("单个售价为50灵石", q.m_oTitleL.text);
         q.setSliderNum(3);
@@ -81,8 +81,8 @@ public class MarketFlowTests : GoodsGameTests
         var pill = ManageExplains.GI().getExplainByName("淬体丹");
         var each = (2 * ManageExplains.GI().getExplainByName("灵草").buyLS + 10) * 0.05;
         Assert.Equal(each, MarketWin.getSellOne(pill, 1), 6);
-        Assert.Contains(MarketOneClick.PriceText(each) + "灵石", Bag("淬体丹").Label.text);
-        Act(Bag("淬体丹"), SWBPOneClickType.出售所有);
+        Assert.Contains(MarketOneClick.PriceText(each) + "灵石", Bag("淬体丹")!.Label.text);
+        Act(Bag("淬体丹")!, SWBPOneClickType.出售所有);
         Assert.Contains("出售所有的淬体丹", Confirm().m_oTitleL.text);
         Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => Bag("淬体丹") == null && Math.Abs(Me.getGoodNum("灵石") - (50 + 3 * each)) < 1e-6, "the sale pushed and redrawn");
@@ -92,7 +92,7 @@ public class MarketFlowTests : GoodsGameTests
 
         // beyond the stones: the server's text, nothing changes
         var saved = Store.GetSave(id);
-        Act(Goods("陨铁"), SWBPOneClickType.购买);
+        Act(Goods("陨铁")!, SWBPOneClickType.购买);
         var again = Confirm();
         again.setSliderNum(9);
         Press(again.m_oOk);
@@ -114,10 +114,10 @@ public class MarketFlowTests : GoodsGameTests
         fruit.r_num = new List<int> { 2 };
         Quorvale.UiKit.BringToFront(MarketWin.Open("三界商人-限量", MarketTypeE.XianYu, new Dictionary<string, explainsData> { ["灵草"] = fruit }, "灵玉", 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("灵草") != null, "the merchant");
-        Assert.Contains("灵草x2", Goods("灵草").Label.text);
+        Assert.Contains("灵草x2", Goods("灵草")!.Label.text);
 
         // the shipped 灵草 has no jade price: the server refuses, whatever the window was handed
-        Act(Goods("灵草"), SWBPOneClickType.购买);
+        Act(Goods("灵草")!, SWBPOneClickType.购买);
         var q = Confirm();
         Assert.Equal(2, q.getSliderMax());
         q.setSliderNum(2);
@@ -130,7 +130,7 @@ public class MarketFlowTests : GoodsGameTests
         book.r_num = new List<int> { 2 };
         MarketWin.GI().FlushRandC("铜钱袋", book);
         _w.StepUntil(() => Goods("铜钱袋") != null, "the jade goods");
-        Act(Goods("铜钱袋"), SWBPOneClickType.购买);
+        Act(Goods("铜钱袋")!, SWBPOneClickType.购买);
         var b = Confirm();
         b.setSliderNum(2);
         Press(b.m_oOk);
@@ -156,7 +156,7 @@ public class MarketFlowTests : GoodsGameTests
         Quorvale.UiKit.BringToFront(MarketWin.Open("百草堂", MarketTypeE.Normal, null, null, 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("灵米饭") != null, "the market");
         Assert.Equal("金钱:1000铜钱", MarketWin.GI().m_oMoneyL.text);
-        Act(Goods("灵米饭"), SWBPOneClickType.购买);
+        Act(Goods("灵米饭")!, SWBPOneClickType.购买);
         _w.StepUntil(() => Me.getGoodNum("灵米饭") == 1, "the purchase");
         Assert.Contains("你获得了灵米饭x1。", Toasts);
         var stored = Stored(id);

@@ -78,7 +78,7 @@ public class SpiritPoolFlowTests : GoodsGameTests
         Press(row);
         _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the popup");
         _w.Step(2);
-        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
     }
 
     void Act(Vosk.WinClickShow card, SWBPOneClickType e)
@@ -106,7 +106,7 @@ public class SpiritPoolFlowTests : GoodsGameTests
     {
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the list window");
         _w.Step(2);
-        var one = Vosk.SimpleSelWin.getTop().getList().Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(which);
+        var one = Vosk.SimpleSelWin.getTop().getList().Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(which)!;
         Press(one.m_oChange.gameObject);
     }
 

@@ -64,7 +64,7 @@ public class SpiritPoolWindowTests
         Assert.Equal("0\n0", ui.m_oJin.text);
         ui.Reset();
         w.Step(2);
-        Assert.Equal(new[] { "0/0", "0/0", "50/12.5", "0/0", "0/0" }, Vosk.SimpleSelWin.getTop().getList().Select(g => g.GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text));
+        Assert.Equal(new[] { "0/0", "0/0", "50/12.5", "0/0", "0/0" }, Vosk.SimpleSelWin.getTop().getList().Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.m_oLvExp.text));
     }
 
     [Theory]

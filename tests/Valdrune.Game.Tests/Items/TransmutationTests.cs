@@ -186,7 +186,7 @@ public class TransmutationTests
     }
 
     /// <summary>The shipped tables in memory, then the data file read from a folder of the test's own.</summary>
-    static TableScope OwnFile(GameWorld w, string json)
+    static TableScope OwnFile(GameWorld w, string? json)
     {
         WuXingData.GI();
         LJ_Gen.Reset();
@@ -198,7 +198,7 @@ public class TransmutationTests
     [Theory]
     [InlineData(null)]
     [InlineData("{\"data\": {\"1\": {\"name\": ")]
-    public void A_missing_or_bad_data_file_is_one_error_naming_it_and_the_next_use_builds(string json)
+    public void A_missing_or_bad_data_file_is_one_error_naming_it_and_the_next_use_builds(string? json)
     {
         using var w = ItemRuleTests.Shipped();
         using (var scope = OwnFile(w, json))

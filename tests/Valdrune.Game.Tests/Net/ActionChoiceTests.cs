@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ActionChoiceTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync() =>
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true, Login = new() });
@@ -22,12 +22,12 @@ public class ActionChoiceTests : IAsyncLifetime
         _w.Tap(go);
     }
 
-    static Vosk.SimpleSelWin Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    static Vosk.SimpleSelWin? Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
     void Row(string title, System.Func<Vosk.TF_ChangeOne, bool> which)
     {
         _w.StepUntil(() => Top(title) != null, title);
-        var row = Top(title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(which);
+        var row = Top(title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(which)!;
         // rows further down the list are out of its view; their choice is the same
         _w.StepUntil(() => UIInputGate.IsOn, "the input open");
         row.Change();
@@ -54,7 +54,7 @@ public class ActionChoiceTests : IAsyncLifetime
     public void No_action_crafting_and_the_insight_reward_go_to_the_server_and_its_refusals_are_shown()
     {
         OpenChoice();
-        var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getN()).ToList();
+        var names = Top(SelAction.Title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getN()).ToList();
         Assert.Contains("打坐", names);
         Assert.Contains("炼丹", names);
         Assert.Contains("悟道", names);
@@ -76,10 +76,10 @@ public class ActionChoiceTests : IAsyncLifetime
         Row(Market.RealmTitle, _ => true);
         var kindTitle = LianDanLianQi.KindTitle("炼丹");
         _w.StepUntil(() => Top(kindTitle) != null, "the pill kinds");
-        var kind = Top(kindTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().getN();
+        var kind = Top(kindTitle)!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getN();
         Row(kindTitle, kind);
         _w.StepUntil(() => Top(kind) != null, "the goods");
-        Assert.All(Top(kind).listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<Vosk.TF_ChangeOne>().getN())));
+        Assert.All(Top(kind)!.listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<Vosk.TF_ChangeOne>()!.getN())));
         var goodsWin = Top(kind);
         Row(kind, _ => true);
         _w.Step(2);
@@ -97,8 +97,8 @@ public class ActionChoiceTests : IAsyncLifetime
         _w.StepUntil(() => Quorvale.CharacterManage.GI().getNow() is { } d && d && d.m_oC_D.name == SelAction.InsightTitle, "the insight dialogue");
         PressButton(SelAction.SetRewardBtn);
         _w.StepUntil(() => Top(Market.RealmTitle) != null, "the realm picker");
-        var picker = Top(Market.RealmTitle);
-        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<Vosk.TF_ChangeOne>().getN() == Market.AnyRealm);
+        var picker = Top(Market.RealmTitle)!;
+        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<Vosk.TF_ChangeOne>()!.getN() == Market.AnyRealm);
         SelAction.参悟功法("不存在的功法", new() { picker });
         _w.StepUntil(() => Toasts.Any(t => t.Contains("无法参悟")), "the server's refusal");
         Assert.True(picker);

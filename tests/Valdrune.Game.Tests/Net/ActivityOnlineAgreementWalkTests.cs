@@ -17,25 +17,25 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
         "{\"db_id\":" + Me.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"韩立\",\"m_uLV\":3},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
         "\"dic_num\":{\"修为\":{\"m_dNum\":20000},\"敏捷\":{\"m_dNum\":10}}},\"m_oTimeD\":{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}";
 
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
 
     Vosk.SimpleSelWin OpenList()
     {
         PlayerWalk.Tap(W, GameWinMa.GI().m_oHuoDongBtn.gameObject);
         W.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the activity list");
-        return LifeStart.TopList(HuoDong.ListTitle);
+        return LifeStart.TopList(HuoDong.ListTitle)!;
     }
 
     Quorvale.CharacterWin Choose(string row, string title)
     {
         // the last rows lie below the list's clip until it is scrolled, as a player would
-        var list = LifeStart.TopList(HuoDong.ListTitle);
-        var at = list.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>().n == row);
+        var list = LifeStart.TopList(HuoDong.ListTitle)!;
+        var at = list.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n == row);
         list.m_oSV.SetDragAmount(0, at >= 7 ? 1 : 0, false);
         W.Step();
         PlayerWalk.TapRow(W, row);
         W.StepUntil(() => LifeStart.DialogueIs(title), title);
-        return Dialogue;
+        return Dialogue!;
     }
 
     void Press(Quorvale.ActionBtnClick b) => PlayerWalk.Tap(W, b.gameObject);
@@ -53,8 +53,8 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(lottery.get按钮(HuoDong.RegularL));
         W.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle) && Vosk.WaitingMa.m_sWaitingMa == null, "the prize window");
         Agree("after the free draw");
-        var got = Dialogue;
-        Press(Dialogue.get按钮(HuoDong.GotL));
+        var got = Dialogue!;
+        Press(Dialogue!.get按钮(HuoDong.GotL));
         W.StepUntil(() => !got, "the prize window closed");
         lottery = Choose("洞天福地", HuoDong.LotteryTitle);
         Press(lottery.get按钮(HuoDong.PaidL));

@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ChatFlowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -29,7 +29,7 @@ public class ChatFlowTests : IAsyncLifetime
     }
 
     /// <summary>Logs in as 韩立 (after <paramref name="seed"/> stores what the test needs beside the save) once the chat counters have come.</summary>
-    Account LogIn(Action<int> seed = null)
+    Account LogIn(Action<int>? seed = null)
     {
         var me = _w.LogIn(new() { User = "hanli", Password = "lingshi88", Save = id => string.Format(SaveOf, id, "韩", "立"), Seed = seed });
         _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.s_lastChatRC != null, "the game window and its counters");
@@ -38,8 +38,8 @@ public class ChatFlowTests : IAsyncLifetime
 
     sealed class LotWindows : PM_Windows
     {
-        public WS_FreePM_GID_BuyOneRC Shown;
-        public GameObject Opener;
+        public WS_FreePM_GID_BuyOneRC? Shown;
+        public GameObject? Opener;
         public bool Browse, Detail;
         public readonly List<string> Calls = new();
         public override bool BrowseOpen => Browse;
@@ -84,7 +84,7 @@ public class ChatFlowTests : IAsyncLifetime
         Answer(WS_Enum.WS_FreePM_JingPai, "{\"isSuc\":true,\"pm_id\":6}", () => pm.WS_FreePM_JingPai(6, 100), 2);
         _w.StepUntil(() => win.Calls.Count == 2, "the lot reply");
         Assert.Equal(new[] { PM_Ma.FollowedText, "detail 6" }, win.Calls);
-        Assert.Equal("剑", win.Shown.msgC.pm_c.gid.gid_key);
+        Assert.Equal("剑", win.Shown!.msgC.pm_c.gid.gid_key);
         Assert.Contains("\"m\":100", _w.Script.Received.Last(m => m.eTag == WS_Enum.WS_FreePM_JingPai).data);
         win.Detail = true;
         Answer(WS_Enum.WS_FreePM_GID_BuyOne, "{\"isSuc\":true,\"msgC\":{\"pm_id\":6}}", () => pm.WS_FreePM_GID_BuyOneRC(6, null, false), 3);
@@ -118,7 +118,7 @@ public class ChatFlowTests : IAsyncLifetime
     [Fact]
     public void Lines_of_other_players_badges_notices_and_a_post_go_through_the_chat_window()
     {
-        Account b = null, c = null;
+        Account? b = null, c = null;
         var me = LogIn(meId =>
         {
             b = Player("nangong", "南宫", "婉");
@@ -173,7 +173,7 @@ public class ChatFlowTests : IAsyncLifetime
         _w.Script.ReplyOnce(WS_Enum.WS_FreePM_GID_BuyOne, "{\"isSuc\":true,\"msgC\":{\"pm_id\":3},\"nick\":\"韩立\"}");
         TapText(win.list_rows[0], "点击查看");
         _w.StepUntil(() => windows.Shown != null, "the lot reply");
-        Assert.Equal(3, windows.Shown.msgC.pm_id);
+        Assert.Equal(3, windows.Shown!.msgC.pm_id);
         Assert.Same(win.gameObject, windows.Opener);
         Assert.Null(PM_Ma.GI().m_oBuyOneFrom);
         var asked = _w.Script.Received.Last(m => m.eTag == WS_Enum.WS_FreePM_GID_BuyOne);
@@ -184,11 +184,11 @@ public class ChatFlowTests : IAsyncLifetime
         _w.Tap(win.m_oWorld.gameObject);
         _w.StepUntil(() => win.getE() == ChatMode.World && win.list_rows.Count == 2, "the World lines again");
         _w.Type(win.m_oInputField, "hello");
-        _w.Tap(win.m_oInput.transform.Find("Send").gameObject);
+        _w.Tap(win.m_oInput.transform.Find("Send")!.gameObject);
         _w.StepUntil(() => win.list_rows.Count == 3, "the post");
         Assert.Equal("hello", Assert.Single(win.list_rows, r => r.名字.text == "韩立").内容.markup.Visible);
         Assert.Equal("", win.m_oInputField.value);
-        Assert.Single(new ChatStore(_w.Server.Context.Database).List(ChatMode.World, 0, b.Id, 0), l => l.AccountId == me.Id);
+        Assert.Single(new ChatStore(_w.Server.Context.Database).List(ChatMode.World, 0, b!.Id, 0), l => l.AccountId == me.Id);
         OnlineAgreement.Check(_w, me.Id, "after the post");
     }
 }

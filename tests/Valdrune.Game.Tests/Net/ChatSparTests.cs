@@ -16,9 +16,9 @@ public class ChatSparTests : MainSceneTests
     Quorvale.CharacterManage Dialogs => Quorvale.CharacterManage.GI();
 
     /// <summary>The real main scene logged in as a player whose World line another player has written.</summary>
-    Account TwoPlayers()
+    Account? TwoPlayers()
     {
-        Account other = null;
+        Account? other = null;
         _world.LogIn(new()
         {
             User = "hanli", Password = "lingshi88", Save = id => string.Format(Save, id, "韩立", "韩", "立"),
@@ -57,7 +57,7 @@ public class ChatSparTests : MainSceneTests
     [Fact]
     public void A_spar_from_a_World_portrait_is_fought_on_the_server_replayed_and_ends_on_the_main_window()
     {
-        var other = TwoPlayers();
+        var other = TwoPlayers()!;
         var win = OpenChat();
         _world.Tap(win.list_rows[0].头像.gameObject);
         _world.StepUntil(() => Dialogs.getNow()?.m_oNameLabel.text == "玩家互动", "the interaction popup");
@@ -66,7 +66,7 @@ public class ChatSparTests : MainSceneTests
         Press("切磋");
         _world.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the spar's replay");
         Assert.False(ChatWinMaFS.GI());
-        Assert.Single(_world.Script.Received, m => m.eTag == WS_Enum.WS_CK_Chat_QieCuo && m.data.Contains("\"o_id\":" + other.Id));
+        Assert.Single(_world.Script.Received, m => m.eTag == WS_Enum.WS_CK_Chat_QieCuo && m.data!.Contains("\"o_id\":" + other.Id));
         // stored for its replay
         Assert.NotNull(new BattleRecordStore(_world.Server.Context.Database).Get(1));
         _world.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the end panel");

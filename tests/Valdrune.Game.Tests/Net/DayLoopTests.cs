@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class DayLoopTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -46,7 +46,7 @@ public class DayLoopTests : IAsyncLifetime
 
     static MainMidText Log => MainMidText.m_sMainMidText;
 
-    static Vosk.SimpleSelWin Actions => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
+    static Vosk.SimpleSelWin? Actions => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
 
     /// <summary>A tap on an option of the newest entry, confirmed when the window asks (taps in the entry's first second are ignored).</summary>
     void PressOption(int idx)
@@ -71,7 +71,7 @@ public class DayLoopTests : IAsyncLifetime
         Press(win.m_oBottom.m_oStartC.gameObject);
         _w.StepUntil(() => Actions != null, "the action list");
         Assert.Contains(WS_Event.NeedActionText, Toasts);
-        Press(Actions.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        Press(Actions!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
         _w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
         OnlineAgreement.CheckLife(_w, account.Id, "after the action is set");
 

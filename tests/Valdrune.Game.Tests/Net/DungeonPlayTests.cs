@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class DungeonPlayTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -36,7 +36,7 @@ public class DungeonPlayTests : IAsyncLifetime
     /// <summary>The same change on the server's stored save and on the client's copy.</summary>
     void Both(int account, Action<Vosk.SaveData> change)
     {
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!);
         change(stored);
         change(Client);
         Store.PutSave(account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
@@ -44,7 +44,7 @@ public class DungeonPlayTests : IAsyncLifetime
 
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 0, n, null, false, null);
 
-    Vosk.SaveData Stored(int account) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
+    Vosk.SaveData Stored(int account) => Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!);
 
     void Idle() => _w.StepUntil(() => UIInputGate.IsOn, "the input open");
 

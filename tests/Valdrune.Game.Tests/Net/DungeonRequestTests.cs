@@ -111,10 +111,10 @@ public class DungeonRequestTests
         using var w = World();
         var win = N.WS_TA_SetTarget_Show(new FuBenOne_D { id = "21", rewardS = new List<string> { "灵石", "淬体丹", "铁骨天赋" } });
         w.Step(2);
-        win.m_oWinD.ColCB("淬体丹", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oName);
+        win.m_oWinD.ColCB("淬体丹", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
         Assert.Null(w.OnlineUi.m_oExplainWin);
-        win.m_oWinD.ColCB("铁骨天赋", win.listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oName);
-        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        win.m_oWinD.ColCB("铁骨天赋", win.listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
+        var card = w.OnlineUi.m_oExplainWin!.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("铁骨天赋", card.m_oTitleL.text);
         Assert.Contains("筋骨如铁，气血远胜常人。" + ManageWS4Normal.PerLevel + "+40气血", card.m_oContentL.text);
 

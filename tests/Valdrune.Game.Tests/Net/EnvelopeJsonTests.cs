@@ -4,7 +4,7 @@ using Vosk;
 /// <summary>The envelope's own writer and reader give what the serializer gives, text for text and error for error.</summary>
 public class EnvelopeJsonTests
 {
-    public static TheoryData<int, string, int> Envelopes => new()
+    public static TheoryData<int, string?, int> Envelopes => new()
     {
         { 0, null, 0 },
         { 7, "", 104 },
@@ -17,12 +17,12 @@ public class EnvelopeJsonTests
 
     [Theory]
     [MemberData(nameof(Envelopes))]
-    public void The_written_text_is_the_serializers_and_reads_back_whole(int tag, string data, int eTag)
+    public void The_written_text_is_the_serializers_and_reads_back_whole(int tag, string? data, int eTag)
     {
         var msg = new WS_Msg { tag = tag, data = data, eTag = (WS_Enum)eTag };
         var text = msg.toJsonS();
         Assert.Equal(GameJson.Write(msg, GameJson.Complete), text);
-        var back = WS_FrameCodec.ParseEnvelope(text);
+        var back = WS_FrameCodec.ParseEnvelope(text)!;
         Assert.Equal((tag, data, eTag), (back.tag, back.data, (int)back.eTag));
         Assert.Null(back.rc);
     }
@@ -54,7 +54,7 @@ public class EnvelopeJsonTests
     public void Reading_gives_what_the_serializer_reads(string json)
     {
         var expected = SysFun.getObFromJosn<WS_Msg>(json);
-        var got = WS_FrameCodec.ParseEnvelope(json);
+        var got = WS_FrameCodec.ParseEnvelope(json)!;
         if (expected == null)
         {
             Assert.Null(got);

@@ -15,7 +15,7 @@ public class FailedReplyDisplayTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    static readonly Dictionary<string, Action<string>> s_handlers = new()
+    static readonly Dictionary<string, Action<string?>> s_handlers = new()
     {
         ["sect leave"] = d => ManageWS4Normal.GI().WS_ZM_LeaveRC(d),
         ["dungeon enter"] = LiLianMa.WS_FreeFB_EnterFun,
@@ -23,9 +23,9 @@ public class FailedReplyDisplayTests : IDisposable
 
     static readonly string[] NetFail = { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 };
 
-    public static TheoryData<string, string, string[]> Cases()
+    public static TheoryData<string, string?, string[]> Cases()
     {
-        var t = new TheoryData<string, string, string[]>
+        var t = new TheoryData<string, string?, string[]>
         {
             { "sect leave", "{\"isSuc\":true}", new string[0] },
             { "sect leave", "{\"isSuc\":false,\"tips\":\"你没有这个权限。\"}", new[] { "你没有这个权限。" } },
@@ -39,7 +39,7 @@ public class FailedReplyDisplayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Only_a_carried_out_request_is_silent(string handler, string body, string[] toasts)
+    public void Only_a_carried_out_request_is_silent(string handler, string? body, string[] toasts)
     {
         s_handlers[handler](body);
         _w.Step(3);

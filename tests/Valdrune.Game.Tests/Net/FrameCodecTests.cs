@@ -64,7 +64,7 @@ public class FrameCodecTests : IDisposable
         var body = "{\"sd\":\"" + new string('x', 5000) + "\",\"名\":\"灵石\"}";
         var json = new WS_Msg { tag = 9, data = body, eTag = WS_Enum.WS_GetSaveData }.toJsonS();
         var frame = WS_FrameCodec.EncodeServerFrame(json, Key, pack);
-        var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(frame, Key));
+        var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(frame, Key))!;
         Assert.Equal(9, back.tag);
         Assert.Equal(WS_Enum.WS_GetSaveData, back.eTag);
         Assert.Equal(body, back.data);
@@ -87,7 +87,7 @@ public class FrameCodecTests : IDisposable
         var block = new byte[LZ4Codec.MaximumOutputSize(raw.Length)];
         var n = LZ4Codec.Encode(raw, block);
         var json = WS_FrameCodec.DecodeServerFrame(ServerFrameOfContainer(Container((uint)raw.Length, n, block.AsSpan(0, n).ToArray())), Key);
-        Assert.Equal(300, WS_FrameCodec.ParseEnvelope(json).data.Length);
+        Assert.Equal(300, WS_FrameCodec.ParseEnvelope(json)!.data!.Length);
     }
 
     // The frames are made in the test, on this test's own deployment settings: test data is gathered before any
@@ -100,6 +100,8 @@ public class FrameCodecTests : IDisposable
         ("not Base64", () => "@@@ not a frame"),
         ("wrong key", () => CheatFun.AES_Encrypt(WS_FrameCodec.StoredContainer("{}"), "other")),
     };
+
+    static readonly string LongJson = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
 
     static readonly (string why, Func<string> frame)[] s_goodFrames =
     {
@@ -114,7 +116,6 @@ public class FrameCodecTests : IDisposable
         ("empty plain text", () => CheatFun.AES_Encrypt("", Key)),
     };
 
-    static readonly string LongJson = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
 
     static string FrameOf(string why) => s_badFrames.Concat(s_goodFrames).Single(c => c.why == why).frame();
 
@@ -135,8 +136,8 @@ public class FrameCodecTests : IDisposable
     public void The_receive_path_decides_every_frame_as_the_two_text_helpers_do(string why)
     {
         var frame = FrameOf(why);
-        string expected = null, got = null;
-        Exception expectedError = null, error = null;
+        string? expected = null, got = null;
+        Exception? expectedError = null, error = null;
         try { expected = SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)); } catch (Exception e) { expectedError = e; }
         try { got = WS_FrameCodec.DecodeServerFrame(frame, Key); } catch (Exception e) { error = e; }
         Assert.True(expected == got, why);
@@ -151,7 +152,7 @@ public class FrameCodecTests : IDisposable
         Assert.ThrowsAny<Exception>(() => WS_FrameCodec.DecodeServerFrame(frame, Key));
     }
 
-    static WS_Msg Batch(WS_Enum e, params string[] elements) =>
+    static WS_Msg Batch(WS_Enum e, params string?[] elements) =>
         new WS_Msg { eTag = e, data = new JObject { ["list"] = new JArray(elements.Select(x => (JToken)x)) }.ToString() };
 
     [Theory]
@@ -181,15 +182,15 @@ public class FrameCodecTests : IDisposable
     [Fact]
     public void Reading_a_reply_keeps_constructor_values_for_nulls_and_reads_integer_keys()
     {
-        var rank = SysFun.getObFromJosn<WS_GetN_RankStateRC>("{\"dicRole\":{\"0\":{\"nickName\":\"甲\"},\"2\":{\"rank_idx\":3}},\"nowIdx\":0}");
+        var rank = SysFun.getObFromJosn<WS_GetN_RankStateRC>("{\"dicRole\":{\"0\":{\"nickName\":\"甲\"},\"2\":{\"rank_idx\":3}},\"nowIdx\":0}")!;
         Assert.Equal(new[] { 0, 2 }, rank.dicRole.Keys.OrderBy(k => k));
         Assert.Equal(3, rank.dicRole[2].rank_idx);
 
-        var batch = SysFun.getObFromJosn<WS_MultipleMsgRC>("{\"list\":null}");
+        var batch = SysFun.getObFromJosn<WS_MultipleMsgRC>("{\"list\":null}")!;
         Assert.NotNull(batch.list);
         Assert.Empty(batch.list);
 
-        var verify = SysFun.getObFromJosn<WS_Login4VerifyRC>("{\"baseC\":null,\"isSuc\":true}");
+        var verify = SysFun.getObFromJosn<WS_Login4VerifyRC>("{\"baseC\":null,\"isSuc\":true}")!;
         Assert.NotNull(verify.baseC);
     }
 

@@ -26,7 +26,7 @@ public class GameStartRecordTests
     [Fact]
     public void A_dungeon_move_reply_without_a_battle_leaves_the_battle_record_empty()
     {
-        var rc = SysFun.getObFromJosn<WS_CK_StartFB_BattleRC>("{\"isSuc\":true}");
+        var rc = Bodies.Read<WS_CK_StartFB_BattleRC>("{\"isSuc\":true}");
         Assert.True(rc.isSuc);
         Assert.Null(rc.data);
     }
@@ -43,15 +43,15 @@ public class GameStartRecordTests
     public void Records_carried_whole_keep_the_members_this_build_does_not_declare()
     {
         const string json = "{\"nowFB\":\"f1\",\"x\":2,\"hjD\":{\"fb_pos_d\":{\"lv\":3},\"fb_winT\":3},\"mca\":{\"data\":{\"a1\":{\"id\":\"a1\",\"actionText\":[\"走\"]}}}}";
-        var fb = SysFun.getObFromJosn<WS_SaveFB_C>(json);
+        var fb = Bodies.Read<WS_SaveFB_C>(json);
         Assert.Equal(json, Json(fb));
     }
 
     [Fact]
     public void The_run_start_reply_and_the_point_reply_start_with_empty_lists()
     {
-        Assert.Empty(SysFun.getObFromJosn<WS_CK_RunStartMsgRC>("{\"isSuc\":true}").list_hd_gth);
-        var p = SysFun.getObFromJosn<WS_CK_GetPointRC>("{\"isSuc\":true,\"point\":5,\"is_flush\":true,\"now_dic\":{\"悟性\":2}}");
+        Assert.Empty(Bodies.Read<WS_CK_RunStartMsgRC>("{\"isSuc\":true}").list_hd_gth);
+        var p = Bodies.Read<WS_CK_GetPointRC>("{\"isSuc\":true,\"point\":5,\"is_flush\":true,\"now_dic\":{\"悟性\":2}}");
         Assert.Equal((5, true, 2), (p.point, p.is_flush, p.now_dic["悟性"]));
     }
 }

@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ItemRequestTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     int _logins;
 
     public async Task InitializeAsync()
@@ -38,7 +38,7 @@ public class ItemRequestTests : IAsyncLifetime
     /// <summary>The same goods on the server's stored save and on the client's copy.</summary>
     void Seed(int account, params (string n, double v)[] goods)
     {
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!);
         foreach (var (n, v) in goods)
         {
             stored.m_oPlayer.addGoods4Bag(n, v, false, 0, n, null, false, null);
@@ -47,7 +47,7 @@ public class ItemRequestTests : IAsyncLifetime
         Store.PutSave(account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
     }
 
-    double Stored(int account, string n) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!).m_oPlayer.getGoodNum(n);
+    double Stored(int account, string n) => Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!).m_oPlayer.getGoodNum(n);
 
     void Idle() => _w.StepUntil(() => UIInputGate.IsOn, "the input open");
 
@@ -87,7 +87,7 @@ public class ItemRequestTests : IAsyncLifetime
         var a = NewCharacter();
         const string Technique = "烈焰掌第一层";
         Seed(a.Id, (Technique, 1));
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(a.Id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(a.Id)!);
         stored.m_oPlayer.m_uJJ_Idx = Client.m_oPlayer.m_uJJ_Idx = 1;
         Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         var before = Client.m_oPlayer.JD_getPJ_Num();
@@ -96,7 +96,7 @@ public class ItemRequestTests : IAsyncLifetime
         N.WS_FreeUseGoods(Technique, SWBPOneClickType.使用, "", 1);
         _w.StepUntil(() => Toasts.Contains(BagL_Click.InsightDone), "the comprehension's toast");
         Assert.Equal(before + 1, Client.m_oPlayer.JD_getPJ_Num());
-        Assert.Equal(before + 1, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(a.Id)!).m_oPlayer.JD_getPJ_Num());
+        Assert.Equal(before + 1, Bodies.Read<Vosk.SaveData>(Store.GetSave(a.Id)!).m_oPlayer.JD_getPJ_Num());
         _w.StepUntil(() => Client.m_oPlayer.getGoodNum(Technique) == 0, "the piece spent");
         Assert.Equal(0, Stored(a.Id, Technique));
         OnlineAgreement.Check(_w, a.Id, "after the comprehension");
@@ -166,17 +166,17 @@ public class ItemRequestTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains("灵石不足。"), "the refusal");
     }
 
-    public static IEnumerable<object[]> Gifts() => new[]
+    public static IEnumerable<object?[]> Gifts() => new[]
     {
-        new object[] { "烈焰掌秘籍", "小师妹学会了烈焰掌秘籍" },
-        new object[] { "青云心经秘籍", "小师妹学会了青云心经秘籍" },
+        new object?[] { "烈焰掌秘籍", "小师妹学会了烈焰掌秘籍" },
+        new object?[] { "青云心经秘籍", "小师妹学会了青云心经秘籍" },
         // not a cultivation item: nothing to tell
-        new object[] { "陨铁", null },
+        new object?[] { "陨铁", null },
     };
 
     [Theory]
     [MemberData(nameof(Gifts))]
-    public void A_gift_of_a_skill_book_tells_who_learnt_it_and_a_fragment_its_experience(string item, string text)
+    public void A_gift_of_a_skill_book_tells_who_learnt_it_and_a_fragment_its_experience(string item, string? text)
     {
         _w.Step();
         N.WS_FreeBuyGoods4GameRC(SysFun.getObToJosn(new WS_FreeBuyGoods4GameRC
@@ -238,7 +238,7 @@ public class ItemRequestTests : IAsyncLifetime
 
         N.WS_ZZ_Plant("灵草种子", true, 0);
         _w.StepUntil(() => N.m_oConfirmWin, "the count window");
-        var win = N.m_oConfirmWin;
+        var win = N.m_oConfirmWin!;
         Assert.Equal(ManageWS4Normal.PlantText(3, "灵草种子"), win.getTitleL().text);
         Assert.Equal(3, win.getSliderMax());
         win.setSliderNum(2);
@@ -253,6 +253,6 @@ public class ItemRequestTests : IAsyncLifetime
         // one plot is left now, and the window says so
         N.WS_ZZ_Plant("灵草种子", true, 0);
         _w.StepUntil(() => N.m_oConfirmWin && N.m_oConfirmWin != win, "the second count window");
-        Assert.Equal(1, N.m_oConfirmWin.getSliderMax());
+        Assert.Equal(1, N.m_oConfirmWin!.getSliderMax());
     }
 }

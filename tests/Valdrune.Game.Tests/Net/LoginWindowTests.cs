@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class LoginWindowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     readonly List<WS_CK_GetSaveDateRC> _started = new();
     readonly List<WS_CK_GetRandTF_RC> _newCharacters = new();
 
@@ -41,7 +41,7 @@ public class LoginWindowTests : IAsyncLifetime
 
     void Tap(GameObject go) => _w.Tap(go);
     void Type(UIInput input, string text) => _w.Type(input, text);
-    GameObject ZoneRow(int i) => Vosk.SimpleSelWin.getTop().listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject;
+    GameObject ZoneRow(int i) => Vosk.SimpleSelWin.getTop().listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject;
 
     [Fact]
     public void Zone_choice_random_account_password_login_and_the_new_character_road()
@@ -84,7 +84,7 @@ public class LoginWindowTests : IAsyncLifetime
         _w.StepUntil(() => Session.vc != null, "the login voucher");
         Assert.False(Panel.m_oPwdGo.activeSelf);
         Assert.True(Panel.底部按钮.activeSelf);
-        Assert.Equal(Store.Find(user).Uid, SysFun.getDeviceUID());
+        Assert.Equal(Store.Find(user)!.Uid, SysFun.getDeviceUID());
         var his = LoginUserPwd.getHis();
         Assert.Equal(user, his.now_login);
         Assert.Equal(new[] { user }, his.list_his.Select(h => h.user));
@@ -108,7 +108,7 @@ public class LoginWindowTests : IAsyncLifetime
     [Fact]
     public void A_saved_account_starts_its_game_and_a_dropped_connection_brings_the_reconnect_dialog()
     {
-        var account = Store.Create("daoyou", "lingshi88");
+        var account = Store.Create("daoyou", "lingshi88")!;
         Store.PutSave(account.Id, "{\"db_id\":42,\"m_oPlayer\":{\"SurName\":\"韩\"}}");
         LoginUserPwd.AddPU("daoyou");
         LoginUserPwd.setNow("daoyou");
@@ -153,7 +153,7 @@ public class LoginWindowTests : IAsyncLifetime
     [Fact]
     public void A_refused_socket_login_keeps_the_login_window_and_a_failed_save_reply_never_makes_a_character()
     {
-        var account = Store.Create("daoyou", "lingshi88");
+        var account = Store.Create("daoyou", "lingshi88")!;
         Tap(Screen.选服.gameObject);
         Tap(ZoneRow(1));
         // A voucher this server never issued.

@@ -15,8 +15,8 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class NewCharacterTests : IAsyncLifetime
 {
-    GameWorld _w;
-    Action _boot;
+    GameWorld _w = null!;
+    Action _boot = null!;
     int _booted;
 
     public async Task InitializeAsync()
@@ -89,7 +89,7 @@ public class NewCharacterTests : IAsyncLifetime
         Press(bar.m_oMenu.gameObject);
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the menu list");
         var list = Vosk.SimpleSelWin.getTop();
-        var row = list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as SimpleSelWinOneD)?.tag == BottomMenu.Report);
+        var row = list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(o => (o.getGo() as SimpleSelWinOneD)?.tag == BottomMenu.Report)!;
         Press(row.m_oChange.gameObject);
         DialogButton(BottomMenu.Report, which);
         ConfirmOk();
@@ -181,7 +181,7 @@ public class NewCharacterTests : IAsyncLifetime
         var pd = LocalData.getCK_PD();
         Assert.Equal(dealt + 1, (int)pd.getDicNum(key));
         foreach (var t in offered.Take(3)) Assert.True(pd.getIsHaveTF(t), "the client's character has " + t);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account.Id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(account.Id)!);
         stored.ck_sd.SetSD(stored);
         Assert.Equal(dealt + 1, (int)stored.ck_sd.m_oPlayer.getDicNum(key));
         foreach (var t in offered.Take(3)) Assert.True(stored.ck_sd.m_oPlayer.getIsHaveTF(t), "the server's save has " + t);
@@ -231,7 +231,7 @@ public class NewCharacterTests : IAsyncLifetime
         Assert.Single(history);
         Assert.True(CreationStore.IsEnded(history[0]));
         Assert.False(CreationStore.IsEnded(Store.GetSave(account.Id)!));
-        Assert.Equal(firstName, SysFun.getObFromJosn<Vosk.SaveData>(history[0]).ck_sd.m_oPlayer.getN());
+        Assert.Equal(firstName, Bodies.Read<Vosk.SaveData>(history[0]).ck_sd.m_oPlayer.getN());
         // the hint and the credit of the first play came once
         bar = GameWin.m_sGameWin.m_oBottom;
         _w.Step(2);
@@ -246,7 +246,7 @@ public class NewCharacterTests : IAsyncLifetime
         Assert.Equal(SysFun.M_DeviceUID, App.Clipboard.GetText());
         var backups = new SaveBackupStore(_w.Server.Context.Database);
         var backup = backups.Get(backups.OwnerOf(SysFun.M_DeviceUID)!);
-        Assert.Contains(LocalData.getCK_PD().getN(), SysFun.getObFromJosn<Quorvale.SaveData>(backup!).m_oPlayer.getN());
+        Assert.Contains(LocalData.getCK_PD().getN(), Bodies.Read<Quorvale.SaveData>(backup!).m_oPlayer.getN());
 
         Game_KV.GI().isUnSave = false;
         var path = Quorvale.SaveData.getSavePath("default");

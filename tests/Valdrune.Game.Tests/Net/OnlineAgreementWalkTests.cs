@@ -12,9 +12,9 @@ namespace Valdrune.Game.Tests.Net;
 /// </summary>
 public abstract class OnlineAgreementWalk : IAsyncLifetime
 {
-    protected GameWorld W;
-    protected AccountStore Store;
-    protected Account Me;
+    protected GameWorld W = null!;
+    protected AccountStore Store = null!;
+    protected Account Me = null!;
     protected const int SlideFrames = 20;
     const string User = "hanli", Password = "lingshi88";
 
@@ -36,7 +36,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     }
 
     protected static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
-    protected Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    protected Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     protected List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     protected int Received(WS_Enum e) => W.Script.Received.Count(m => m.eTag == e);
 
@@ -78,7 +78,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     }
 
     /// <summary>Taps the confirmation's OK once it shows with its text.</summary>
-    protected void Confirm(string text = null)
+    protected void Confirm(string? text = null)
     {
         W.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
         if (text != null) Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
@@ -94,15 +94,15 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     static bool Settled() => Dialogues.getTopWin() is { } d && d && !d.IsSliding() && Vosk.WaitingMa.m_sWaitingMa == null;
 
     /// <summary>A person's button tapped on the map (the world bar folded first when it hides them): their dialogue in place.</summary>
-    protected Vosk.CharacterWin TalkTo(string person)
+    protected Vosk.CharacterWin? TalkTo(string person)
     {
         W.StepUntil(() => Dialogues.getTopWin() == null && Vosk.WaitingMa.m_sWaitingMa == null, "no dialogue open");
-        var button = (Func<GameObject>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
+        var button = (Func<GameObject?>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
         W.StepUntil(() => button() != null, person + " on the map");
-        if (!PlayerTaps.CanTap(button()) && Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
+        if (!PlayerTaps.CanTap(button()!) && Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
         // a crowded cell shows its persons four at a time
         Valdrune.Game.Tests.Walks.PlayerWalk.TurnToPerson(W, person);
-        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, button());
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, button()!);
         W.StepUntil(() => Settled() && Dialogues.getTopWin().getCharacterName() == person, person + "'s dialogue");
         return Dialogues.getTopWin();
     }
@@ -115,7 +115,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     {
         if (!Vosk.Manage.GI().isShowExplore()) Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
         CloseDialogues();
-        return TalkTo("青石村");
+        return TalkTo("青石村")!;
     }
 
     /// <summary>
@@ -209,7 +209,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         Assert.True(Client.m_oPlayer.m_uXiuZhenExp > mind, "toasts: " + string.Join(" | ", Toasts) + " points " + Client.m_oPlayer.m_uXingDongLi);
         Assert.Equal(Client.m_oPlayer.m_uXiuZhenExp, Stored(Me.Id).m_oPlayer.m_uXiuZhenExp);
         // the request says where the player stands (a 0 is left out of the text and reads as 0)
-        var at = Newtonsoft.Json.Linq.JObject.Parse(W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data);
+        var at = Newtonsoft.Json.Linq.JObject.Parse(W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data!);
         var ex = ExploreManage.m_oManageExplore;
         Assert.Equal(((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y), ((int?)at["x"] ?? 0, (int?)at["y"] ?? 0));
 
@@ -327,7 +327,7 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         new MentorStore(W.Server.Context.Database).Bind(master.Id, Me.Id);
         // the book is in the stored save alone: the client learns it from the server at login
         var book = GiftBook();
-        var seeded = SysFun.getObFromJosn<Vosk.SaveData>(Save(Me.Id, "韩", "立", 60));
+        var seeded = Bodies.Read<Vosk.SaveData>(Save(Me.Id, "韩", "立", 60));
         seeded.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
         LogIn(SysFun.getObToJosn(seeded, Newtonsoft.Json.Formatting.None));
         Assert.Equal(2, Client.m_oPlayer.getGoodNum(book));
@@ -336,7 +336,7 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
         FS_Ma.GI().WS_FR_GetList(1);
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
-        Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
+        Press(FriendMa.GI().listP[0].GetComponent<FriendOne>()!.m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().m_oGeiYu.gameObject.activeInHierarchy, "the private chat");
         // the find-a-companion popup of a character without a contract comes over the chat; its 一键加群 (no join
         // link is set, so nothing opens) puts it away
@@ -347,8 +347,8 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(ChatWinMaFS.GI().m_oGeiYu.gameObject);
         Confirm();
         W.StepUntil(() => ChatWinMaFS.GI().m_oGiveList, "the list of books");
-        var row = ChatWinMaFS.GI().m_oGiveList.listGo.First(g => g.GetComponent<Vosk.TF_ChangeOne>().m_oName.text.Contains(book));
-        Press(row.GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        var row = ChatWinMaFS.GI().m_oGiveList.listGo.First(g => g.GetComponent<Vosk.TF_ChangeOne>()!.m_oName.text.Contains(book));
+        Press(row.GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         Confirm(string.Format(ChatWinMaFS.GiveOneAsk, book));
         WaitToast(ChatWinMaFS.GivenText);
         Agree("after the gift");
@@ -374,7 +374,7 @@ public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
 
     string SeededSave()
     {
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1"));
+        var sd = Bodies.Read<Vosk.SaveData>(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1"));
         var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         sd.m_oPlayer.m_oCH_D.AddChengHao(new PD_ChengHao_OneD(now, now + 86400, "问道者"));
         sd.m_listCW_D = new List<SD_CW_D> { new(Pet("小白")) { isBattle = true }, new(Pet("小黑")) };
@@ -390,14 +390,14 @@ public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
 
         Press(m.m_oCH_Btn.gameObject);
         W.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the title list");
-        Press(Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         WaitToast(StateMenuManage.TitleSwitched);
         Agree("after the title");
         Assert.Equal("问道者", Client.m_oPlayer.m_oCH_D.m_sNow);
 
         Press(m.m_oCW_Btn.gameObject);
         W.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the pet list");
-        Press(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         Press(m.出战.gameObject);
         WaitToast(StateMenuManage.ChuZhanOk);
         Agree("after the pet's battle");
@@ -412,7 +412,7 @@ public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(bag.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "疗伤丹").gameObject);
         W.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item's card");
         W.Step(2);
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Press(card.list_btn.First(x => x.m_oEnum == SWBPOneClickType.使用).gameObject);
         WaitToast(BagL_Click.Healed);
         Agree("after the pill");

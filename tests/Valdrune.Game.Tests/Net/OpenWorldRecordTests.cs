@@ -134,26 +134,26 @@ public class OpenWorldRecordTests
     [InlineData("{\"isSuc\":true,\"tb\":null,\"zb_n\":null}")]
     public void A_dungeon_step_reply_without_its_number_pair_keeps_the_new_one_at_zero(string body)
     {
-        var rc = SysFun.getObFromJosn<WS_FreeFB_RunOneRC>(body);
+        var rc = Bodies.Read<WS_FreeFB_RunOneRC>(body);
         Assert.Equal((0, 0), (rc.tb.tb_idx, rc.tb.tb_num));
     }
 
     [Fact]
     public void Lists_and_maps_sent_as_null_stay_as_the_constructor_made_them()
     {
-        var qy = SysFun.getObFromJosn<WS_QY_ListRC>("{\"isSuc\":true,\"sel_dic\":{\"a\":{\"qy_id\":\"q\",\"costName\":null}}}");
+        var qy = Bodies.Read<WS_QY_ListRC>("{\"isSuc\":true,\"sel_dic\":{\"a\":{\"qy_id\":\"q\",\"costName\":null}}}");
         Assert.Empty(qy.sel_dic["a"].costName);
         Assert.Empty(qy.sel_dic["a"].costNum);
-        Assert.Empty(SysFun.getObFromJosn<WS_FR_GetListRC>("{\"list\":null}").list);
-        Assert.Empty(SysFun.getObFromJosn<WS_SLM_GetDF_ResRC>("{\"list_full\":null}").list_full);
+        Assert.Empty(Bodies.Read<WS_FR_GetListRC>("{\"list\":null}").list);
+        Assert.Empty(Bodies.Read<WS_SLM_GetDF_ResRC>("{\"list_full\":null}").list_full);
         // A list that does not start empty stays absent.
-        Assert.Null(SysFun.getObFromJosn<WS_FreePM_GID_TypeRC>("{\"list\":null}").list);
+        Assert.Null(Bodies.Read<WS_FreePM_GID_TypeRC>("{\"list\":null}").list);
     }
 
     [Fact]
     public void A_score_map_keyed_by_integer_reads_its_decimal_keys()
     {
-        var rc = SysFun.getObFromJosn<WS_FreeSL_GetScoreRC>("{\"isSuc\":true,\"dic\":{\"3\":{\"nick\":\"甲\",\"score\":9},\"12\":{\"id\":4}}}");
+        var rc = Bodies.Read<WS_FreeSL_GetScoreRC>("{\"isSuc\":true,\"dic\":{\"3\":{\"nick\":\"甲\",\"score\":9},\"12\":{\"id\":4}}}");
         Assert.Equal(new[] { 3, 12 }, rc.dic.Keys.OrderBy(k => k));
         Assert.Equal(("甲", 9), (rc.dic[3].nick, rc.dic[3].score));
         Assert.Equal("{\"dic\":{\"5\":{\"id\":1}}}", Json(new WS_FreeSL_GetScoreRC { dic = { [5] = new WS_FreeSL_GetScoreOne { id = 1 } } }));
@@ -178,9 +178,9 @@ public class OpenWorldRecordTests
     public void The_duel_push_carries_its_battle_record_as_text_read_by_the_same_rules()
     {
         var inner = Json(new MB_RecData { BattleVersion = 3, sRecBattleName = "切磋", isLeftWin = true });
-        var push = SysFun.getObFromJosn<WS_FreeHD_StartPK_RC>(Json(new WS_FreeHD_StartPK_RC { s_e = SaveDataE.PK_FS, pk_c = "p", rec_data = inner }));
+        var push = Bodies.Read<WS_FreeHD_StartPK_RC>(Json(new WS_FreeHD_StartPK_RC { s_e = SaveDataE.PK_FS, pk_c = "p", rec_data = inner }));
         Assert.Equal(inner, push.rec_data);
-        var rec = SysFun.getObFromJosn<MB_RecData>(push.rec_data);
+        var rec = Bodies.Read<MB_RecData>(push.rec_data);
         Assert.Equal((3, "切磋", true), (rec.BattleVersion, rec.sRecBattleName, rec.isLeftWin));
     }
 
@@ -198,11 +198,11 @@ public class OpenWorldRecordTests
     public void Records_of_other_subsystems_carried_inside_keep_what_this_build_does_not_declare()
     {
         const string json = "{\"isSuc\":true,\"list_His\":[{\"nick\":\"乙\",\"jp_d\":{\"bd_ls\":30.5}}],\"msgC\":{\"pm_id\":5,\"pm_c\":{\"name\":\"剑\",\"max_m\":30}},\"battleC\":{\"list\":[{\"to_id\":2}]},\"t\":12}";
-        SameJson(json, Json(SysFun.getObFromJosn<WS_FreePM_GID_BuyOneRC>(json)));
+        SameJson(json, Json(Bodies.Read<WS_FreePM_GID_BuyOneRC>(json)));
         const string hj = "{\"fb_pos_d\":{\"p\":\"a\"},\"fb_winT\":3}";
-        Assert.Equal(hj, Json(SysFun.getObFromJosn<WS_HJ_D>(hj)));
+        Assert.Equal(hj, Json(Bodies.Read<WS_HJ_D>(hj)));
         // the realm's placements are this build's own record now
-        var withPos = SysFun.getObFromJosn<WS_HJ_D>("{\"fb_pocC_D\":{\"data\":{\"7\":{\"name\":\"守门人\",\"pos\":[1,2]}}}}");
+        var withPos = Bodies.Read<WS_HJ_D>("{\"fb_pocC_D\":{\"data\":{\"7\":{\"name\":\"守门人\",\"pos\":[1,2]}}}}");
         Assert.Equal(("守门人", 2f), (withPos.fb_pocC_D.data["7"].name, withPos.fb_pocC_D.data["7"].pos[1]));
     }
 }

@@ -24,7 +24,7 @@ public class OrdinaryChatWindowTests : OnlineSceneTests
         return win;
     }
 
-    int ListsOf(ChatMode e) => _script.Received.Count(m => m.eTag == WS_Enum.WS_FreeGetChatList && SysFun.getObFromJosn<WS_FreeGetChatListC>(m.data).m_oE == e);
+    int ListsOf(ChatMode e) => _script.Received.Count(m => m.eTag == WS_Enum.WS_FreeGetChatList && Bodies.Read<WS_FreeGetChatListC>(m.data).m_oE == e);
 
     [Fact]
     public void A_channel_list_goes_into_the_ordinary_window_and_marks_the_channel_read_and_the_counters_show_on_its_tabs()
@@ -38,7 +38,7 @@ public class OrdinaryChatWindowTests : OnlineSceneTests
         // the next list request of that channel starts after what was read
         ManageWS.GI().WS_FreeGetChatList(ChatMode.SystemE, 0);
         StepUntil(() => ListsOf(ChatMode.SystemE) == 1, "the list asked");
-        Assert.Equal(11, SysFun.getObFromJosn<WS_FreeGetChatListC>(_script.Received.Last(m => m.eTag == WS_Enum.WS_FreeGetChatList).data).startNum);
+        Assert.Equal(11, Bodies.Read<WS_FreeGetChatListC>(_script.Received.Last(m => m.eTag == WS_Enum.WS_FreeGetChatList).data).startNum);
 
         ManageWS.GI().WS_FreeGetChatNumFun("{\"w\":2,\"s\":0,\"JZ\":5}");
         StepUntil(() => win.dicTab[ChatMode.World].text == "世界(2)", "the counts on the tabs");

@@ -17,7 +17,7 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
     string SeededSave() => Save(Me.Id, "韩", "立", 100,
         ",\"m_uJJ_Idx\":1").Replace("\"m_dicGoodsNum\":{", "\"m_dicGoodsNum\":{\"淬体丹\":{\"num\":4,\"baseN\":\"淬体丹\"},\"聚气丹\":{\"num\":2,\"baseN\":\"聚气丹\"},");
 
-    static BagL_Click Row(DianDangPuUI ui, string key) => ui.m_oNowBagSV.bag_list.SingleOrDefault(r => r.m_sKeyName == key);
+    static BagL_Click? Row(DianDangPuUI ui, string key) => ui.m_oNowBagSV.bag_list.SingleOrDefault(r => r.m_sKeyName == key);
 
     void Trade(DianDangPuUI ui, string ask, params string[] keys)
     {
@@ -25,7 +25,7 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
         foreach (var k in keys)
         {
             W.StepUntil(() => Row(ui, k) != null, "the row " + k);
-            Press(Row(ui, k).gameObject);
+            Press(Row(ui, k)!.gameObject);
         }
         var asked = Received(WS_Enum.WS_FreeBuyGoods4Game);
         Press(ui.m_oOK_Sell.gameObject);

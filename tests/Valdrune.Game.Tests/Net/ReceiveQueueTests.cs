@@ -5,7 +5,7 @@ public class ReceiveQueueTests
     sealed class Recorder : IWS_Receiver
     {
         public readonly List<string> Seen = new();
-        public Action<string> During;
+        public Action<string>? During;
         public void OnMessage(string frame)
         {
             lock (Seen) Seen.Add(frame);

@@ -25,7 +25,7 @@ public class ReplyBaseTests : IDisposable
     }
 
     /// <summary>The check runs off the main thread; its toasts appear once the main thread has run a frame.</summary>
-    List<string> Toasts(WS_NormalRC rc, out bool ok)
+    List<string> Toasts(WS_NormalRC? rc, out bool ok)
     {
         TakeCenterTexts();
         var result = false;
@@ -45,7 +45,7 @@ public class ReplyBaseTests : IDisposable
     [InlineData("{\"isSuc\":true,\"tips\":\"done\"}", new string[0])]
     public void A_failed_reply_shows_its_tips_line_by_line_or_the_network_lines(string body, string[] expected)
     {
-        var rc = SysFun.getObFromJosn<WS_NormalRC>(body);
+        var rc = Bodies.Read<WS_NormalRC>(body);
         var shown = Toasts(rc, out var ok);
         Assert.Equal(rc.isSuc, ok);
         Assert.Equal(expected, shown);

@@ -12,9 +12,9 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class SectExpelFlowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     const string Sect = "青云剑宗";
-    Account _b;
+    Account _b = null!;
 
     /// <summary>Logged in as 韩立, the sect's elder; 南宫婉 is a member, and both have written on the sect channel.</summary>
     public async Task InitializeAsync()
@@ -46,7 +46,7 @@ public class SectExpelFlowTests : IAsyncLifetime
         return a;
     }
 
-    string SectOf(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!).ck_sd.m_oPlayer.zm_n;
+    string SectOf(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!).ck_sd.m_oPlayer.zm_n;
 
     [Fact]
     public void A_members_portrait_on_the_sect_channel_asks_and_expels_them_on_the_server()

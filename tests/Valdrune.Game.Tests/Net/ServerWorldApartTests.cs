@@ -10,15 +10,15 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ServerWorldApartTests : IAsyncLifetime
 {
-    GameWorld _w;
-    HeadlessHost _host;
-    TestServer _server;
-    CK_WS_Ma _session;
+    GameWorld _w = null!;
+    HeadlessHost _host = null!;
+    TestServer _server = null!;
+    CK_WS_Ma _session = null!;
 
     /// <summary>Runs one action inside the next frame's update.</summary>
     sealed class FrameProbe : Behaviour
     {
-        public Action During;
+        public Action? During;
 
         public override void Update()
         {
@@ -40,7 +40,7 @@ public class ServerWorldApartTests : IAsyncLifetime
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
 
     /// <summary>Every static delegate field of the game and the engine stand-in, with its value now.</summary>
-    static Dictionary<FieldInfo, object> Hooks() =>
+    static Dictionary<FieldInfo, object?> Hooks() =>
         new[] { typeof(Game_KV).Assembly, typeof(GameObject).Assembly }
             .SelectMany(a => a.GetTypes())
             .Where(t => !t.IsGenericTypeDefinition && !t.Name.Contains('<'))

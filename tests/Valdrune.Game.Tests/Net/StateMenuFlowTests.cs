@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class StateMenuFlowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     int _logins;
 
     public async Task InitializeAsync()
@@ -42,13 +42,13 @@ public class StateMenuFlowTests : IAsyncLifetime
     /// <summary>The same change on the server's stored save and on the client's copy.</summary>
     void Seed(int account, Action<Vosk.SaveData> change)
     {
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!);
         change(stored);
         Store.PutSave(account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         change(Client);
     }
 
-    Vosk.SaveData Stored(int account) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
+    Vosk.SaveData Stored(int account) => Bodies.Read<Vosk.SaveData>(Store.GetSave(account)!);
 
     void Press(GameObject go)
     {
@@ -93,7 +93,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         var m = OpenMenu();
         Press(m.m_oCW_Btn.gameObject);
         var list = Vosk.SimpleSelWin.getTop();
-        Press(list.listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(list.listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         Assert.True(m.宠物菜单P.activeSelf);
         Assert.Equal("【姓名】小黑", m.m_oStateMenu.m_oName.text);
 
@@ -125,7 +125,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         Assert.False(m.m_oChangeCH.gameObject.activeSelf);
         Press(m.m_oCH_Btn.gameObject);
         var list = Vosk.SimpleSelWin.getTop();
-        Press(list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         WaitToast(StateMenuManage.TitleSwitched);
         _w.Step(2);
         Assert.Equal("问道者", Stored(a.Id).m_oPlayer.m_oCH_D.m_sNow);
@@ -219,7 +219,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         var a = NewCharacter();
         var m = OpenMenu();
         Press(m.getListL("设置L"));
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         Press(s.m_oReset);
         _w.Step(20);
         var win = Quorvale.CharacterManage.GI().getNow();
@@ -248,7 +248,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         NewCharacter();
         var m = OpenMenu();
         Press(m.getListL("设置L"));
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         Press(s.m_oBackStart);
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin, "the confirmation");
         Assert.Equal(0, _logins);

@@ -26,20 +26,20 @@ public class StatePushTests
         return (w, sd);
     }
 
-    public static IEnumerable<object[]> ItemChanges() => new[]
+    public static IEnumerable<object?[]> ItemChanges() => new[]
     {
-        new object[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = -50 }, 50.0, "你失去了灵石x50" },
-        new object[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 2.5 }, 102.5, "你获得了灵石x2.5" },
-        new object[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 7, show_type = WS_Goods.SilentShow }, 107.0, null },
+        new object?[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = -50 }, 50.0, "你失去了灵石x50" },
+        new object?[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 2.5 }, 102.5, "你获得了灵石x2.5" },
+        new object?[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 7, show_type = WS_Goods.SilentShow }, 107.0, null },
         // the pet's change with no battle pet: applied, nothing told
-        new object[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 1, is_cw = true }, null, null },
+        new object?[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 1, is_cw = true }, null, null },
         // the online character's change is not the life character's
-        new object[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 9, e = WS_CK_FlushGoodsE.pd }, 100.0, null },
+        new object?[] { new WS_CK_FlushGoods { add_k = "灵石", add_v = 9, e = WS_CK_FlushGoodsE.pd }, 100.0, null },
     };
 
     [Theory]
     [MemberData(nameof(ItemChanges))]
-    public void An_item_push_changes_the_life_character_and_tells_the_player(WS_CK_FlushGoods c, double? after, string toast)
+    public void An_item_push_changes_the_life_character_and_tells_the_player(WS_CK_FlushGoods c, double? after, string? toast)
     {
         var (w, sd) = World();
         using var _ = w;
@@ -161,7 +161,7 @@ public class StatePushTests
     [InlineData(SaveDataE.YueKa_FS, 300, "韩立刚才以300灵石竞拍了青锋剑")]
     [InlineData(SaveDataE.YueKa_FS, 0, ManageWS.BattleText)]
     [InlineData(SaveDataE.PK_FS, 300, null)]
-    public void An_auction_push_is_told_only_in_the_monthly_ascended_save(SaveDataE kind, int ls, string toast)
+    public void An_auction_push_is_told_only_in_the_monthly_ascended_save(SaveDataE kind, int ls, string? toast)
     {
         var (w, sd) = World();
         using var _ = w;

@@ -39,7 +39,7 @@ public class TaskDungeonTests : MainSceneTests
         Press(MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
         _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
         OnlineAgreement.Check(_world, account.Id, "after the task list");
-        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         Press(row.m_oChange.gameObject);
         _world.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
         OnlineAgreement.Check(_world, account.Id, "after the task window");
@@ -59,7 +59,7 @@ public class TaskDungeonTests : MainSceneTests
             CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = x, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => answered.Add(d), false, true);
         _world.StepUntil(() => answered.Count == end && UIInputGate.IsOn, "the steps answered");
         OnlineAgreement.Check(_world, account.Id, "after the steps answered");
-        Assert.All(answered, d => Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(d).isSuc, d));
+        Assert.All(answered, d => Assert.True(Bodies.Read<WS_CK_FB_MoveToRC>(d).isSuc, d));
         Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x = end;
         WS_FB.GI().WS_CK_FB_DoOne(end, 0);
         _world.StepUntil(() => LocalData.getSD().m_listCW_D.Count == 1, "the pet added");
@@ -75,7 +75,7 @@ public class TaskDungeonTests : MainSceneTests
         OnlineAgreement.Check(_world, account.Id, "after the task done");
         var done = Toasts.IndexOf(string.Format(WS_Task.DoneText, Capture));
         Assert.True(done >= 0 && Toasts.IndexOf(WS_Task.PetText) > done);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account.Id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(Store.GetSave(account.Id)!);
         Assert.DoesNotContain(Capture, stored.ck_sd.m_oPlayer.dic_task.Keys);
         Assert.Single(stored.m_listCW_D);
     }
@@ -91,11 +91,11 @@ public class TaskDungeonTests : MainSceneTests
         _world.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
         OnlineAgreement.Check(_world, account.Id, "after the dungeon entered");
         // the step as the map sends it, waited for until answered (a step shows no wait indicator to wait on)
-        string stepped = null;
+        string? stepped = null;
         CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = 1, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => stepped = d, false, true);
         _world.StepUntil(() => stepped != null && UIInputGate.IsOn, "the step answered");
         OnlineAgreement.Check(_world, account.Id, "after the step answered");
-        Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(stepped).isSuc);
+        Assert.True(Bodies.Read<WS_CK_FB_MoveToRC>(stepped).isSuc);
 
         // a new login: the game start puts the life back on the cell it stands on
         var session = CK_WS_Ma.GI();
@@ -113,7 +113,7 @@ public class TaskDungeonTests : MainSceneTests
         OnlineAgreement.Check(_world, account.Id, "after the dungeon resumed");
         Assert.Equal(GameWinMa.GI().m_oMap, GameWinMa.GI().m_oNow);
         Assert.Equal(1, (int)Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x);
-        Assert.Equal(Capture, (string)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
+        Assert.Equal(Capture, (string?)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
     }
 
     [Fact]

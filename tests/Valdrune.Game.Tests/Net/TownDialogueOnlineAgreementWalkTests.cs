@@ -163,10 +163,10 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         Agree("after the bout");
 
         // the reward asked again for the same bout: taken already, or never earned by a lost one
-        string reply = null;
+        string? reply = null;
         Vosk.Manage.GI().PostWS_Data(new WS_FreeFB_RunOneC { id = "2323", f_id = "2322", s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_RunOne, d => reply = d, false, true);
         W.StepUntil(() => reply != null, "the second ask's reply");
-        var rc = WS_Reply.Parse<WS_FreeFB_RunOneRC>(reply);
+        var rc = WS_Reply.Parse<WS_FreeFB_RunOneRC>(reply)!;
         Assert.False(rc.isSuc);
         Assert.Equal(won ? Valdrune.Server.Battle.MapBattleHandler.NoBattleTips : DialogueRules.NoRowTips, rc.tips);
         Assert.Equal(stones, Stored(Me.Id).m_oPlayer.getLS_Num());

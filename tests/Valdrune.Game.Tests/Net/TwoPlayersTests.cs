@@ -37,7 +37,7 @@ public class TwoPlayersTests : OnlineAgreementWalk
     {
         var master = Store.Create("nangong", "pw")!;
         var book = GiftBook();
-        var masterSave = SysFun.getObFromJosn<Vosk.SaveData>(Save(master.Id, "南宫", "婉", 0));
+        var masterSave = Bodies.Read<Vosk.SaveData>(Save(master.Id, "南宫", "婉", 0));
         masterSave.m_oPlayer.addGoods4Bag(book, 1, false, 1, book, null, false, null);
         Store.PutSave(master.Id, SysFun.getObToJosn(masterSave, Newtonsoft.Json.Formatting.None));
         var third = Store.Create("lifeiyu", "pw")!;
@@ -57,7 +57,7 @@ public class TwoPlayersTests : OnlineAgreementWalk
         FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
         FS_Ma.GI().WS_FR_GetList(1);
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
-        Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
+        Press(FriendMa.GI().listP[0].GetComponent<FriendOne>()!.m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() is { } c && c != chat && c.m_oGeiYu.gameObject.activeInHierarchy, "the private view");
         chat = ChatWinMaFS.GI();
         Assert.Equal("南宫婉", chat.m_oTitle.text);
@@ -65,13 +65,13 @@ public class TwoPlayersTests : OnlineAgreementWalk
         var times = chat.m_oTimesL;
         foreach (var b in new[] { chat.m_oDetail, chat.m_oGeiYu })
         {
-            var sp = b.GetComponent<UISprite>();
+            var sp = b.GetComponent<UISprite>()!;
             var apart = Math.Abs(b.transform.localPosition.x - times.transform.localPosition.x);
             Assert.True(apart >= (times.printedSize.x + sp.width) / 2f, times.text + " runs under " + b.name);
         }
         W.StepUntil(() => PlayerTaps.CanTap(chat.m_oInputField.gameObject), "the input row of the private view");
         Valdrune.Game.Tests.Walks.PlayerWalk.Type(W, chat.m_oInputField, "师父好");
-        Press(chat.m_oInput.transform.Find("Send").gameObject);
+        Press(chat.m_oInput.transform.Find("Send")!.gameObject);
         W.StepUntil(() => chat.list_rows.Exists(r => r.内容.markup.Visible == "师父好"), "the disciple's line in the private view");
 
         // the master reads it in the private channel of the two, nowhere else; nobody else reads it

@@ -23,9 +23,9 @@ public class WS_ReplyTests : IDisposable
     [InlineData(null, null, false)]
     [InlineData("{\"isSuc\":", null, true)]
     [InlineData("{\"$type\":null}", null, true)]
-    public void A_reply_reaches_the_main_thread_once_as_its_record_or_as_nothing(string body, string tips, bool logged)
+    public void A_reply_reaches_the_main_thread_once_as_its_record_or_as_nothing(string? body, string? tips, bool logged)
     {
-        var got = new List<(WS_NormalRC rc, int thread)>();
+        var got = new List<(WS_NormalRC? rc, int thread)>();
         OnWorker(() => WS_Reply.OnMain<WS_NormalRC>(body, rc => got.Add((rc, Environment.CurrentManagedThreadId))));
         Assert.Empty(got);
         _w.Step(3);
@@ -44,16 +44,16 @@ public class WS_ReplyTests : IDisposable
     [InlineData("", false, null, null)]
     [InlineData(null, false, null, null)]
     [InlineData("{\"isSuc\":", false, null, "WS_NormalRC ")]
-    public void A_read_reply_takes_what_it_carries_on_the_worker_and_only_that_reaches_the_main_thread_once(string body, bool read, string taken, string logged)
+    public void A_read_reply_takes_what_it_carries_on_the_worker_and_only_that_reaches_the_main_thread_once(string? body, bool read, string? taken, string? logged)
     {
         var worker = -1;
         var takeOn = -2;
-        var readThen = (WS_NormalRC)null;
+        var readThen = (WS_NormalRC?)null;
         var got = new List<(string taken, int thread)>();
         OnWorker(() =>
         {
             worker = Environment.CurrentManagedThreadId;
-            WS_Reply.Read(body, (WS_NormalRC rc) =>
+            WS_Reply.Read(body, (WS_NormalRC? rc) =>
             {
                 takeOn = Environment.CurrentManagedThreadId;
                 readThen = rc;
@@ -113,9 +113,9 @@ public class WS_ReplyTests : IDisposable
     [InlineData("{\"isSuc\":true,\"tips\":\"成了\"}", true, "成了", new string[0])]
     [InlineData("{\"isSuc\":false,\"tips\":\"材料不足\"}", false, "材料不足", new[] { "材料不足" })]
     [InlineData("not json", false, null, new[] { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 })]
-    public void A_settled_reply_runs_its_step_either_way_with_the_verdict_after_any_failure_toasts(string body, bool carriedOut, string tips, string[] toasts)
+    public void A_settled_reply_runs_its_step_either_way_with_the_verdict_after_any_failure_toasts(string body, bool carriedOut, string? tips, string[] toasts)
     {
-        var got = new List<(WS_NormalRC rc, bool ok, int toastsThen)>();
+        var got = new List<(WS_NormalRC? rc, bool ok, int toastsThen)>();
         OnWorker(() => WS_Reply.Settled<WS_NormalRC>(body, (rc, ok) => got.Add((rc, ok, Toasts.Count))));
         Assert.Empty(got);
         _w.Step(3);

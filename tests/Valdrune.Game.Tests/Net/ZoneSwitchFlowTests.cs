@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ZoneSwitchFlowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {

@@ -12,7 +12,7 @@ public class ContinuePlotTests
         int runs = 0;
         var cp = ContinuePlot.ShowContinueWin("很久很久以前，山中有一位修士。", () => runs++);
         w.Step(3);
-        var l = cp.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>();
+        var l = cp.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>()!;
         Assert.InRange(l.revealedCharacters, 0, 5);
         Assert.Equal(ContinuePlot.ContinueText, cp.m_oPromptL.text);
         w.Tap(cp.m_oClickGo);

@@ -8,14 +8,14 @@ namespace Valdrune.Game.Tests.PlayLoop;
 [Collection("World")]
 public class DrawAndCraftTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync() => _w = await WorldAsync();
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
 
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
-    void SetAction(string n, string target = null)
+    void SetAction(string n, string? target = null)
     {
         WS_Event.GI().WS_CK_ChooseA(n, ActionG.GI().getCostXDL(n), target);
         _w.StepUntil(() => LocalData.getCK_PD().action_n == n && UIInputGate.IsOn, "the action set");
@@ -26,7 +26,7 @@ public class DrawAndCraftTests : IAsyncLifetime
     {
         var mc = MergeColor.ShowChouEvent(new WS_CK_GetChooseEventListRC { isSuc = true, isPre = true, can_type_num = 2, sum = 3, last_type = -1 });
         _w.StepUntil(() => DialogueIs(MergeColor.FirstTipsTitle), "the first-use hint");
-        Assert.Contains("[c41ab0]抽取[-]", Dialogue.m_oC_D.explain);
+        Assert.Contains("[c41ab0]抽取[-]", Dialogue!.m_oC_D.explain);
         _w.Tap(Dialogue.get按钮("好的").gameObject);
         _w.StepUntil(() => Dialogue == null, "the hint closed");
         Assert.Equal(1, Vosk.ManageSetting.GI().GetInt(MergeColor.FirstTipsKey));
@@ -78,7 +78,7 @@ public class DrawAndCraftTests : IAsyncLifetime
         Assert.Contains(MergeColor.GotAllText, Toasts);
         var bodies = Sent(_w, WS_Enum.WS_CK_GetAllEvent);
         Assert.Equal(new[] { true, false }, bodies.Select(b => b.Contains("\"isPre\":true")));
-        var rows = TopList(MergeColor.ListTitle).listGo.Select(g => ((MC_Event)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).e.name).ToList();
+        var rows = TopList(MergeColor.ListTitle)!.listGo.Select(g => ((MC_Event)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).e.name).ToList();
         Assert.Equal(mc.m_oRC.list_e.OrderBy(s => s), rows.OrderBy(s => s));
         Assert.True(rows.Count > 1);
         Assert.Equal(40, new Valdrune.Server.Days.LifeDayStore(_w.Server.Context.Database).Jade(account.Id));

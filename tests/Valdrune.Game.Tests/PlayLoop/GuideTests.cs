@@ -34,7 +34,7 @@ public class GuideTests
             LifeStart.Press(w, bar.m_oStartC.gameObject);
             // the first step of a life asks for an action, over the guide
             w.StepUntil(() => LifeStart.TopList(SelAction.Title) != null, "the action list");
-            LifeStart.Press(w, LifeStart.TopList(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+            LifeStart.Press(w, LifeStart.TopList(SelAction.Title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
             w.StepUntil(() => Vosk.LocalData.getCK_PD().action_n == "打坐", "the action set");
             WaitStep(w, "主界面按钮_状态");
             Assert.Same(startParent, bar.m_oStartC.transform.parent);
@@ -56,7 +56,7 @@ public class GuideTests
             Guide.BG_Click();
             WaitStep(w, "状态界面_返回");
 
-            var back = Vosk.CStateManage.GI().m_oStateGoC.GetComponent<Vosk.StateMenuManage>().m_oBack;
+            var back = Vosk.CStateManage.GI().m_oStateGoC.GetComponent<Vosk.StateMenuManage>()!.m_oBack;
             LifeStart.Press(w, back.gameObject);
             // the start control again, through its second registration
             WaitStep(w, "主界面按钮_进行剧情2");

@@ -58,7 +58,7 @@ public static class LifeAutoPlay
     static void NewCharacter(GameWorld w, int seed, Random rand)
     {
         var store = LifeStart.Store(w);
-        var account = store.Create("life" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "lingshi88");
+        var account = store.Create("life" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "lingshi88")!;
         w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
         w.Session.last_login_t = int.MinValue / 2;
         w.Session.login(w.Server.ZonePorts[0]);
@@ -87,7 +87,7 @@ public static class LifeAutoPlay
     static void Play(GameWorld w, LifeRecord life, Random rand)
     {
         var start = GameWin.m_sGameWin.m_oBottom.m_oStartC.gameObject;
-        MainMidTextOne tried = null;
+        MainMidTextOne? tried = null;
         int tries = 0;
         for (; life.Steps < MaxSteps && !Ended; life.Steps++)
         {
@@ -145,7 +145,7 @@ public static class LifeAutoPlay
         if (LifeStart.TopList(SelAction.Title) is { } actions)
         {
             // an action set at once: "no action" would stop the practice events, and the crafts and the map open windows of their own
-            var rows = actions.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>())
+            var rows = actions.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!)
                 .Where(r => r.getGo() is ActionOneD a && !SelAction.IsFollowUp(a.name)).ToList();
             var row = s_actionTries++ > 1 ? rows.FirstOrDefault(r => r.getN() == "打坐") ?? rows[0] : rows[rand.Next(rows.Count)];
             Press(w, row.m_oChange.gameObject);
@@ -198,7 +198,7 @@ public static class LifeAutoPlay
         var mc = MergeColor.GI();
         if (LifeStart.DialogueIs(MergeColor.FirstTipsTitle))
         {
-            w.Tap(LifeStart.Dialogue.get按钮("好的").gameObject);
+            w.Tap(LifeStart.Dialogue!.get按钮("好的").gameObject);
             w.StepUntil(() => LifeStart.Dialogue == null, "the hint closed");
         }
         w.StepUntil(() => mc.isDelay && mc.m_bSweeping, "the pointer sweeping");
@@ -206,8 +206,8 @@ public static class LifeAutoPlay
         Settle(w);
         w.Tap(mc.m_oGetReward.gameObject);
         w.StepUntil(() => LifeStart.TopList(MergeColor.ListTitle) != null, "the event list");
-        var rows = LifeStart.TopList(MergeColor.ListTitle).listGo;
-        var row = rows[rand.Next(rows.Count)].GetComponent<Vosk.TF_ChangeOne>();
+        var rows = LifeStart.TopList(MergeColor.ListTitle)!.listGo;
+        var row = rows[rand.Next(rows.Count)].GetComponent<Vosk.TF_ChangeOne>()!;
         life.Seen.Add(((MC_Event)row.getGo()).e.name);
         Press(w, row.m_oChange.gameObject);
         w.StepUntil(() => MergeColor.GI() == null, "the drawn event taken");
@@ -215,25 +215,25 @@ public static class LifeAutoPlay
 
     // ---- the shipped events and the report ----
 
-    static HashSet<string> s_events;
+    static HashSet<string>? s_events;
     static int s_actionTries;
 
     /// <summary>The names of the shipped story events.</summary>
-    public static HashSet<string> Events => s_events ??= ShippedEvents().Select(e => (string)e["name"]).ToHashSet();
+    public static HashSet<string> Events => s_events ??= ShippedEvents().Select(e => (string)e["name"]!).ToHashSet();
 
     public static List<JObject> ShippedEvents() =>
-        ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_event.json")))["data"])
+        ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_event.json")))["data"]!)
             .Properties().Select(p => (JObject)p.Value).ToList();
 
     /// <summary>A sect's answer to an application: its welcome (入门-) or its refusal (落选-) and a sect of the sect table.</summary>
     public static bool IsSectAnswer(string name) =>
         new[] { SectAnswer.Welcome, SectAnswer.Refusal }.Any(p => name.StartsWith(p, StringComparison.Ordinal) && (s_sects ??= ShippedSects()).Contains(name.Substring(p.Length)));
 
-    static HashSet<string> s_sects;
+    static HashSet<string>? s_sects;
 
     static HashSet<string> ShippedSects() =>
-        ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"])
-            .Properties().Select(p => (string)p.Value["name"]).ToHashSet();
+        ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"]!)
+            .Properties().Select(p => (string)p.Value["name"]!).ToHashSet();
 
     const string LifeEnd = "游戏完结";
 
@@ -245,24 +245,24 @@ public static class LifeAutoPlay
         if (IsSectAnswer(name))
             return "a sect's answer to an application, handed by the server in year " + SectAnswer.Year
                 + " or later to a life that applied (the welcome when the sect's draw takes a character in no sect): no life applied and lived to it with this answer";
-        var e = events.FirstOrDefault(x => (string)x["name"] == name);
-        var cond = (string)e?["appear_condi_s"];
+        var e = events.FirstOrDefault(x => (string?)x["name"] == name);
+        var cond = (string?)e?["appear_condi_s"];
         var parents = new List<string>();
         var ending = new List<string>();
         foreach (var p in events)
         {
-            var ks = p["fix_k"]?.Values<string>().ToList() ?? new List<string>();
-            var acts = p["action"]?.Values<string>().ToList() ?? new List<string>();
-            var flags = p["f_r_type"]?.Values<string>().ToList() ?? new List<string>();
+            var ks = p["fix_k"]?.Values<string>().ToList() ?? new List<string?>();
+            var acts = p["action"]?.Values<string>().ToList() ?? new List<string?>();
+            var flags = p["f_r_type"]?.Values<string>().ToList() ?? new List<string?>();
             for (int i = 0; i < ks.Count; i++)
             {
-                var lines = ks[i].Split('~');
+                var lines = ks[i]!.Split('~');
                 if (!lines.Contains(name)) continue;
-                var option = (string)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : "");
+                var option = (string?)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : "");
                 parents.Add(option);
                 // the end of the life, given on the same side of the check, is applied with the option's lines, so
                 // the event chained beside it is never asked for
-                var side = i < flags.Count ? flags[i].Split('~') : null;
+                var side = i < flags.Count ? flags[i]!.Split('~') : null;
                 string Side(string k) => side != null && Array.IndexOf(lines, k) < side.Length ? side[Array.IndexOf(lines, k)] : "";
                 if (lines.Contains(LifeEnd) && Side(LifeEnd) == Side(name)) ending.Add(option);
             }
@@ -271,7 +271,7 @@ public static class LifeAutoPlay
             return "chained by " + string.Join("、", ending) + " beside " + LifeEnd + ", which ends the life as the option is answered, before the chained event is told";
         if (parents.Count > 0) return "the outcome of " + string.Join("、", parents) + (cond != null ? "; appears when " + cond : "") + ", by choice or by chance: no life reached it";
         if (cond != null) return "appears only when " + cond + (e?["rate"] != null ? " (chance " + e["rate"] + "%)" : "") + ": no life met it";
-        if ((string)e?["type"] != null) return "drawn only (kind " + e["type"] + "): no draw offered it";
+        if ((string?)e?["type"] != null) return "drawn only (kind " + e["type"] + "): no draw offered it";
         return "no condition of its own and no option leads to it: only a draw or a task can";
     }
 
@@ -285,12 +285,12 @@ public static class LifeAutoPlay
         sb.AppendLine("  youngest " + lives.Min(l => l.Age) + ", oldest " + lives.Max(l => l.Age) + ", mean " + lives.Average(l => l.Age).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
         sb.AppendLine("ends: " + string.Join(", ", lives.GroupBy(l => l.End).Select(g => (g.Key == "" ? "(none)" : g.Key) + " " + g.Count())));
         sb.AppendLine("realms reached: " + string.Join(", ", lives.GroupBy(l => l.Realm).OrderByDescending(g => g.Count()).Select(g => (g.Key == "" ? "(none)" : g.Key) + " " + g.Count())));
-        var met = events.Where(e => seen.Contains((string)e["name"])).ToList();
+        var met = events.Where(e => seen.Contains(((string?)e["name"])!)).ToList();
         sb.AppendLine("events seen at least once: " + met.Count + " of " + events.Count);
-        sb.AppendLine("  " + string.Join("、", met.Select(e => (string)e["name"])));
-        var unmet = events.Where(e => !seen.Contains((string)e["name"])).ToList();
+        sb.AppendLine("  " + string.Join("、", met.Select(e => (string?)e["name"])));
+        var unmet = events.Where(e => !seen.Contains(((string?)e["name"])!)).ToList();
         sb.AppendLine("events never seen: " + unmet.Count);
-        foreach (var e in unmet) sb.AppendLine("  " + (string)e["name"] + ": " + WhyNotSeen((string)e["name"], events));
+        foreach (var e in unmet) sb.AppendLine("  " + (string?)e["name"] + ": " + WhyNotSeen(((string?)e["name"])!, events));
         foreach (var l in lives.Where(l => l.Errors.Count > 0))
             sb.AppendLine("life " + l.Seed + " error lines: " + string.Join(" | ", l.Errors.Take(5)));
         return sb.ToString();

@@ -29,9 +29,9 @@ public static class LifeStart
         w.Tap(go);
     }
 
-    public static Quorvale.CharacterWin Dialogue => Quorvale.CharacterManage.GI()?.getNow() is { } d && d && !d.IsDestroyed ? d : null;
+    public static Quorvale.CharacterWin? Dialogue => Quorvale.CharacterManage.GI()?.getNow() is { } d && d && !d.IsDestroyed ? d : null;
     public static bool DialogueIs(string title) => Dialogue?.m_oC_D?.name == title;
-    public static Vosk.SimpleSelWin TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    public static Vosk.SimpleSelWin? TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
     public static bool Asking => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy;
 
     /// <summary>The requests of one kind the server received, their bodies in order.</summary>

@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.PlayLoop;
 public class LifeThroughDeathTests : IAsyncLifetime
 {
     const string Deadly = "险峰采药", Sect = "仙门招徒", Cave = "山中古洞", TaskName = "修为精进";
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -31,9 +31,9 @@ public class LifeThroughDeathTests : IAsyncLifetime
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     static MainMidText Log => MainMidText.m_sMainMidText;
     static BottomMenu Bar => GIM.G<BottomMenu>();
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
     static bool DialogueIs(string title) => LifeStart.DialogueIs(title);
-    static Vosk.SimpleSelWin TopList(string title) => LifeStart.TopList(title);
+    static Vosk.SimpleSelWin? TopList(string title) => LifeStart.TopList(title);
 
     Account NewCharacter() => LifeStart.NewCharacter(_w);
 
@@ -50,7 +50,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         _w.StepUntil(() => UIInputGate.IsOn, "the replies in");
     }
 
-    Vosk.SaveData Stored(Account a) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(a.Id));
+    Vosk.SaveData Stored(Account a) => Bodies.Read<Vosk.SaveData>(Store.GetSave(a.Id));
 
     /// <summary>Every figure of the top bar is the stored save's on the server.</summary>
     void TopBarFollowsServer(Account a)
@@ -79,7 +79,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         var mc = MergeColor.GI();
         // the first draw explains itself once
         _w.StepUntil(() => DialogueIs(MergeColor.FirstTipsTitle), "the first-use hint");
-        _w.Tap(Dialogue.get按钮("好的").gameObject);
+        _w.Tap(Dialogue!.get按钮("好的").gameObject);
         _w.StepUntil(() => Dialogue == null, "the hint closed");
         _w.StepUntil(() => mc.isDelay && mc.m_bSweeping, "the pointer sweeping");
         Assert.Equal("第" + LocalData.getCK_SD().m_oTimeD.uYear + "年 " + Cave, mc.m_oTitleL.text);
@@ -93,10 +93,10 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Settle();
         _w.Tap(mc.m_oGetReward.gameObject);
         _w.StepUntil(() => TopList(MergeColor.ListTitle) != null, "the event list");
-        var list = TopList(MergeColor.ListTitle);
+        var list = TopList(MergeColor.ListTitle)!;
         var offered = DrawRulesOffered(mc.sel_mc_d.type, 3);
         Assert.Equal(offered, list.listGo.Count);
-        var row = list.listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var row = list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         drawn.Add(((MC_Event)row.getGo()).e.name);
         var lines = Log.list_one.Count;
         Press(row.m_oChange.gameObject);
@@ -114,7 +114,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         _w.StepUntil(() => DialogueIs("青云剑宗"), "the sect dialogue");
         // nothing is sent before the application
         Assert.False(entry.IsChoose());
-        _w.Tap(Dialogue.get按钮("申请加入").gameObject);
+        _w.Tap(Dialogue!.get按钮("申请加入").gameObject);
         _w.StepUntil(() => ConfirmWin.m_sConfirmWin && ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the application's confirmation");
         _w.Tap(ConfirmWin.m_sConfirmWin.m_oOk);
         Assert.True(entry.IsChoose());
@@ -132,9 +132,9 @@ public class LifeThroughDeathTests : IAsyncLifetime
 
         _w.Tap(GameWinMa.GI().m_oTaskBtn.gameObject);
         _w.StepUntil(() => DialogueIs("任务界面"), "the task dialogue");
-        _w.Tap(Dialogue.get按钮("查看任务").gameObject);
+        _w.Tap(Dialogue!.get按钮("查看任务").gameObject);
         _w.StepUntil(() => TopList(MainMidText.TaskListTitle) != null, "the task list");
-        _w.Tap(TopList(MainMidText.TaskListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        _w.Tap(TopList(MainMidText.TaskListTitle)!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => DialogueIs(TaskName), "the task's dialogue");
         _w.Tap(Dialogue.get按钮("放弃任务").gameObject);
         _w.StepUntil(() => ConfirmWin.m_sConfirmWin && ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the give-up confirmation");
@@ -154,7 +154,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         // the server asks for an action first
         Press(start);
         _w.StepUntil(() => TopList(SelAction.Title) != null, "the action list");
-        Press(TopList(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        Press(TopList(SelAction.Title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
         _w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
 
         var drawn = new List<string>();
@@ -191,7 +191,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.True(held && applied && gaveUp);
         Assert.Single(drawn);
         Assert.True(years.Count >= 4, "years lived: " + years.Count);
-        Assert.Contains("可复活次数为1次", Dialogue.m_oC_D.explain);
+        Assert.Contains("可复活次数为1次", Dialogue!.m_oC_D.explain);
         var fatal = Log.Newest();
         Assert.Equal(Deadly, fatal.getE().name);
         Assert.EndsWith("（失败）", fatal.m_oL.text);

@@ -15,9 +15,9 @@ public class MainWindowTests
     {
         using var w = GameWorld.WithScreen();
         var win = GameWinMa.GI();
-        var btn = win.m_oBottemMenu.Find(GameWinMa.Labels[i]);
+        var btn = win.m_oBottemMenu.Find(GameWinMa.Labels[i])!;
         Assert.Equal(x, btn.localPosition.x, 3);
-        Assert.Equal(GameWinMa.Labels[i].Substring(0, 1), btn.GetComponent<底部按钮One>().l1.text);
+        Assert.Equal(GameWinMa.Labels[i].Substring(0, 1), btn.GetComponent<底部按钮One>()!.l1.text);
         Assert.False(win.m_oCK_Btn.gameObject.activeSelf);
     }
 

@@ -193,7 +193,7 @@ public sealed class NewCharacterRulesTests : IDisposable
     [InlineData("Suc\n", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_the_exact_reply_Suc_is_a_stored_upload(string body, bool ok) =>
+    public void Only_the_exact_reply_Suc_is_a_stored_upload(string? body, bool ok) =>
         Assert.Equal(ok, BottomMenu.IsUploadOk(body == null ? null : Encoding.UTF8.GetBytes(body)));
 
     [Theory]
@@ -203,7 +203,7 @@ public sealed class NewCharacterRulesTests : IDisposable
     [InlineData("<html>502</html>", BottomMenu.BadSave)]
     [InlineData("[1]", BottomMenu.BadSave)]
     [InlineData("{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}", null)]
-    public void A_download_installs_only_a_body_that_reads_as_a_save(string body, string refusal)
+    public void A_download_installs_only_a_body_that_reads_as_a_save(string? body, string? refusal)
     {
         var sd = BottomMenu.ReadDownload(body == null ? null : Encoding.UTF8.GetBytes(body), out var why);
         Assert.Equal(refusal, why);
@@ -269,7 +269,7 @@ public sealed class NewCharacterRulesTests : IDisposable
     public void A_record_read_from_json_keeps_the_type_it_was_written_as()
     {
         var text = GameJson.Write(new OtherRecord(), GameJson.Plain);
-        var read = GameJson.Read<JsonCV>(text, GameJson.Plain);
+        var read = Bodies.Read<JsonCV>(text, GameJson.Plain);
         Assert.True(read.isType(typeof(OtherRecord)));
         Assert.False(read.isType(typeof(JsonCV)));
         Assert.True(new JsonCV().isType(typeof(JsonCV)));

@@ -7,9 +7,9 @@ namespace Valdrune.Game.Tests.PlayLoop;
 [Collection("World")]
 public sealed class PlayScreenOpeningTests : IDisposable
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
-    void Open(int height = 1280, Action before = null)
+    void Open(int height = 1280, Action? before = null)
     {
         _w = GameWorld.WithScreen(720, height);
         Quorvale.SaveData.SetSD(new Quorvale.SaveData { m_oPlayer = new MP_Data() });
@@ -148,7 +148,7 @@ public sealed class PlayScreenOpeningTests : IDisposable
         // the property panel over the log grows with it
         var panel = PD_Info.Toggle(GameWin.m_sGameWin.gameObject);
         Assert.Equal(2 * fix, panel.m_uExtraH);
-        Assert.Equal(PD_Info.H + 2 * fix, panel.m_oSV.GetComponent<Valdrune.Platform.UI.UIPanel>().baseClipRegion.w, 3);
+        Assert.Equal(PD_Info.H + 2 * fix, panel.m_oSV.GetComponent<Valdrune.Platform.UI.UIPanel>()!.baseClipRegion.w, 3);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Open();
         var bar = GIM.G<Quorvale.UpMenu>();
         // a row of its own: the bar's template under a key
-        var row = EngineObject.Instantiate(bar.m_oOne.gameObject, bar.transform).GetComponent<UpMenuOne>();
+        var row = EngineObject.Instantiate(bar.m_oOne.gameObject, bar.transform).GetComponent<UpMenuOne>()!;
         row.set("体质", "");
         bar.list_one.Add(row);
         var pd = Quorvale.SaveData.GI().m_oPlayer;

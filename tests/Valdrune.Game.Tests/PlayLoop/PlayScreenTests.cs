@@ -11,7 +11,7 @@ public sealed class PlayScreenTests : IDisposable
     readonly Action<Action> _ask = BottomMenu.AskChooseList;
     readonly Action<string, int, Action> _do = MainMidText.DoEventHook;
     readonly List<(string e, int idx)> _answers = new();
-    Action _refuse;
+    Action _refuse = null!;   // handed over by the hook with the first answer
 
     public PlayScreenTests()
     {
@@ -57,11 +57,11 @@ public sealed class PlayScreenTests : IDisposable
         Assert.Equal(4, sent);
 
         sent = 0;
-        Action pending = null;
+        Action? pending = null;
         BottomMenu.AskChooseList = done => { sent++; pending = done; };
         _w.Hold(Bar.m_oStartC.gameObject, 60);
         Assert.Equal(1, sent);
-        pending();
+        pending!();
         _w.Tap(Bar.m_oStartC.gameObject);
         Assert.Equal(2, sent);
     }
@@ -274,7 +274,7 @@ public sealed class PlayScreenTests : IDisposable
         Log.FlushTaskNum();
         Assert.Equal(mark, GameWinMa.GI().有感叹号(GameWinMa.TaskL));
         Assert.Equal(badge, Log.m_oTaskGTH.activeSelf);
-        if (badge) Assert.Equal(tasks.Count(c => c == '0').ToString(), Log.m_oTaskGTH.GetComponentInChildren<Valdrune.Platform.UI.UILabel>().text);
+        if (badge) Assert.Equal(tasks.Count(c => c == '0').ToString(), Log.m_oTaskGTH.GetComponentInChildren<Valdrune.Platform.UI.UILabel>()!.text);
     }
 
     [Fact]
@@ -285,7 +285,7 @@ public sealed class PlayScreenTests : IDisposable
         Quorvale.SaveData.GI().m_oPlayer.dic_task["斩妖"] = new MP_Task();
         var win = MainMidText.CheckTask();
         Assert.Equal(MainMidText.TaskListTitle, win.m_oWinD.title);
-        Assert.Equal("斩妖", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo());
+        Assert.Equal("斩妖", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getGo());
     }
 
     [Fact]

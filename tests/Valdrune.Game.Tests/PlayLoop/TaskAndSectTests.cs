@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.PlayLoop;
 [Collection("World")]
 public class TaskAndSectTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync() => _w = await WorldAsync();
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -20,7 +20,7 @@ public class TaskAndSectTests : IAsyncLifetime
     public void Go_do_routes_each_kind_of_task()
     {
         NewCharacter(_w);
-        var cases = new (string task, WS_Enum? sent, string body)[]
+        var cases = new (string task, WS_Enum? sent, string? body)[]
         {
             ("除妖", WS_Enum.WS_CK_GetFB, "\"task_name\":\"除妖\""),          // a battle on a map
             ("修为精进", WS_Enum.WS_CK_Do_Task, "\"t_id\":\"修为精进\""),     // numbers
@@ -34,7 +34,7 @@ public class TaskAndSectTests : IAsyncLifetime
             var toasts = Toasts.Count;
             MainMidText.ShowTask(task);
             _w.StepUntil(() => DialogueIs(task), "the task " + task);
-            Press(_w, Dialogue.get按钮("去完成").gameObject);
+            Press(_w, Dialogue!.get按钮("去完成").gameObject);
             if (sent == null)
             {
                 _w.StepUntil(() => Toasts.Count > toasts, "the hint");
@@ -43,7 +43,7 @@ public class TaskAndSectTests : IAsyncLifetime
             else
             {
                 _w.StepUntil(() => Sent(_w, sent.Value).Count > before, task + "'s request");
-                Assert.Contains(body, Sent(_w, sent.Value)[^1]);
+                Assert.Contains(body!, Sent(_w, sent.Value)[^1]);
             }
             _w.StepUntil(() => !DialogueIs(task) && UIInputGate.IsOn, "the dialogue closed");
         }
@@ -55,13 +55,13 @@ public class TaskAndSectTests : IAsyncLifetime
         NewCharacter(_w);
         LocalData.getCK_PD().dic_task[MainMidText.TrainingTask] = new MP_Task(MainMidText.TrainingTask, 99, 1);
         MainMidText.CheckTask();
-        var tasks = TopList(MainMidText.TaskListTitle);
-        Press(_w, tasks.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        var tasks = TopList(MainMidText.TaskListTitle)!;
+        Press(_w, tasks.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => TopList(SelAction.MapTitle) != null, "the map choice");
-        var maps = TopList(SelAction.MapTitle);
+        var maps = TopList(SelAction.MapTitle)!;
         var rows = MapG.GI().getDic().Values.ToList();
         Assert.Equal(rows.Count, maps.listGo.Count);
-        var first = maps.listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var first = maps.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         Assert.Same(rows[0], first.getGo());
         Assert.Equal(rows[0].from_xw + "~" + rows[0].xw, first.m_oLvExp.text);
         Assert.StartsWith("当前修为:", maps.m_oRightTopL.text);
@@ -94,18 +94,18 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
 
         _w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the sect list");
-        var list = TopList(MainMidTextOne.SectListTitle);
+        var list = TopList(MainMidTextOne.SectListTitle)!;
         Assert.False(MainMidText.GI().gameObject.activeSelf);
-        var rows = list.listGo.Select(g => (ZM_TmpD)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
+        var rows = list.listGo.Select(g => (ZM_TmpD)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(sects.Skip(1).Select(s => s.name).OrderBy(s => s), rows.Select(r => r.one.name).OrderBy(s => s));
         Assert.Equal(rows.Select(r => r.rate).OrderByDescending(r => r), rows.Select(r => r.rate));
         Assert.False(entry.IsChoose());
 
         var pick = rows[0].one.name;
         var answers = Sent(_w, WS_Enum.WS_CK_DoEvent).Count;
-        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => DialogueIs(pick), "the sect's dialogue");
-        _w.Tap(Dialogue.get按钮("申请加入").gameObject);
+        _w.Tap(Dialogue!.get按钮("申请加入").gameObject);
         _w.StepUntil(() => Asking, "the application's confirmation");
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
 
@@ -113,7 +113,7 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.StepUntil(() => Sent(_w, WS_Enum.WS_CK_DoEvent).Count > answers, "the option sent");
         Assert.Contains("\"n\":\"" + pick + "\"", Sent(_w, WS_Enum.WS_CK_ChooseZM)[^1]);
         Assert.Equal(pick, LocalData.getCK_PD().zm_n);
-        Assert.Equal(pick, SysFun.getObFromJosn<Vosk.SaveData>(Store(_w).GetSave(account.Id)).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(pick, Bodies.Read<Vosk.SaveData>(Store(_w).GetSave(account.Id)).ck_sd.m_oPlayer.zm_n);
         Assert.Null(TopList(MainMidTextOne.SectListTitle));
         Assert.True(MainMidText.GI().gameObject.activeSelf);
     }
@@ -129,10 +129,10 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.StepUntil(() => Asking, "the options' confirmation");
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the sect list");
-        var list = TopList(MainMidTextOne.SectListTitle);
-        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        var list = TopList(MainMidTextOne.SectListTitle)!;
+        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => Dialogue != null, "the sect's dialogue");
-        _w.Tap(Dialogue.get按钮("申请加入").gameObject);
+        _w.Tap(Dialogue!.get按钮("申请加入").gameObject);
         _w.StepUntil(() => Asking, "the application's confirmation");
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel);
         _w.Host.Step(5);

@@ -26,7 +26,7 @@ public sealed class EventGraphTests
     }}
     """;
 
-    static EventCorrelation Open(string e, WS_CK_GetEventShowRC rc = null)
+    static EventCorrelation Open(string e, WS_CK_GetEventShowRC? rc = null)
     {
         EventCorrelation.SaveOf = () => Quorvale.SaveData.GI();
         return EventCorrelation.Open(EventFixture.E(e), rc ?? new WS_CK_GetEventShowRC(), null);
@@ -111,7 +111,7 @@ public sealed class EventGraphTests
         using var w = GameWorld.WithScreen();
         using var f = new EventFixture(Events, world: w);
         EventFixture.Save(1);
-        string sent = null;
+        string? sent = null;
         EventCorrelation.SendUnlock = (n, ok) => { sent = n; ok(); };
         var g = Open("入山");
         var node = g.dic_widget["入山"];

@@ -99,13 +99,13 @@ public sealed class ExplanationTests
         var l = one.m_oL;
         var at = l.text.Length > 0 ? UIMarkup.Parse(l.text).Visible.IndexOf("道心") : -1;
         w.TapWorld(l.GetCharacterWorldCenter(at));
-        var first = w.Ui.m_oExplainWin.transform.Find("弹窗").GetComponent<Quorvale.WinClickShow>();
+        var first = w.Ui.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Quorvale.WinClickShow>()!;
         Assert.Equal("道心", first.m_oTitleL.text);
         Assert.Contains("是根本。", UIMarkup.Parse(first.m_oContentL.text).Visible);
 
         var c = first.m_oContentL;
         w.TapWorld(c.GetCharacterWorldCenter(UIMarkup.Parse(c.text).Visible.IndexOf("修为")));
-        var second = w.Ui.m_oExplainWin.transform.Find("弹窗").GetComponent<Quorvale.WinClickShow>();
+        var second = w.Ui.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Quorvale.WinClickShow>()!;
         Assert.NotSame(first, second);
         Assert.Equal("修为", second.m_oTitleL.text);
         Assert.Equal("属性", second.m_oTypeL.text);

@@ -56,7 +56,7 @@ public sealed class PropertyPanelTests
         Assert.False(xt.isOpen);
         w.Tap(xt.m_oShowSP.gameObject);
         Assert.True(xt.isOpen);
-        Assert.Equal("透明", xt.m_oGTH.GetComponent<UISprite>().spriteName);
+        Assert.Equal("透明", xt.m_oGTH.GetComponent<UISprite>()!.spriteName);
 
         // an event's changes, applied through the day loop's reply
         var rc = new Vosk.WS_CK_DoEventRC { do_e = new Vosk.CK_DoEvent { n = "无此事件" }, dic_change = new() { ["根骨"] = 3, ["灵石"] = -500 } };
@@ -93,7 +93,7 @@ public sealed class PropertyPanelTests
         Assert.Single(g.d_list_infoL);
         w.Tap(p.list_info[0].m_oShowSP.gameObject);
         w.Tap(p.list_info[0].dic_infoL["根骨"].gameObject);
-        var card = w.Ui.m_oExplainWin.transform.Find("弹窗").GetComponent<Quorvale.WinClickShow>();
+        var card = w.Ui.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Quorvale.WinClickShow>()!;
         Assert.Equal("根骨", card.m_oTitleL.text);
         Assert.Equal("属性", card.m_oTypeL.text);
     }

@@ -61,7 +61,7 @@ public sealed class TooltipCardTests
         w.StepUntil(() => !b, "the tapped card gone");
         Assert.Equal(1, Quorvale.WinClickShow.winNum);
         // a card destroyed with its window leaves the count as well
-        EngineObject.Destroy(a.transform.parent.gameObject);
+        EngineObject.Destroy(a.transform.parent!.gameObject);
         w.Step(1);
         Assert.Equal(0, Quorvale.WinClickShow.winNum);
     }
@@ -74,8 +74,8 @@ public sealed class TooltipCardTests
         var got = new List<SWBPOneClickType>();
         var c = w.OnlineUi.ShowExplain(new Vector3(360, 640, 0), new Vector2(40, 40), kinds, "灵剑", "一柄剑。", "装备",
             (k, card) => got.Add(k), string.Join("\n", Enumerable.Repeat("攻击+10", 12)));
-        var b = c.m_oOneBtn.GetComponent<UISprite>().height;
-        Assert.Equal(new[] { "习得-主", "装备", "出售" }, c.list_btn.Select(x => x.transform.Find("Label").GetComponent<UILabel>().text));
+        var b = c.m_oOneBtn.GetComponent<UISprite>()!.height;
+        Assert.Equal(new[] { "习得-主", "装备", "出售" }, c.list_btn.Select(x => x.transform.Find("Label")!.GetComponent<UILabel>()!.text));
         Assert.Equal(c.m_oAddSizeS_L.height + 2 * (b + 10) + 295, c.BGSprite.height);
         var y0 = 50 + (-c.BGSprite.height / 2);
         Assert.Equal(new Vector3(-80, y0 + b + 10, 0), c.list_btn[0].transform.localPosition);

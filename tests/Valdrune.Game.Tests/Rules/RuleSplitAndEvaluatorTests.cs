@@ -133,20 +133,20 @@ public class RuleSplitAndEvaluatorTests
         Assert.Empty(sd.dic_change);
     }
 
-    public static IEnumerable<object[]> Comparisons() => new[]
+    public static IEnumerable<object?[]> Comparisons() => new[]
     {
         // key, needed, word, value, passes, report line
-        new object[] { "月", -1.0, null, 0.0, true, "n-月 num--1 now--1 j->= c-要求" },
-        new object[] { "体质", 10.0, "约等于", 0.0, true, null },
-        new object[] { "体质", 10.0, "等于", 10.0, true, "n-体质 num-10 now-10 j-= c-要求" },
-        new object[] { "体质", 10.0, "小于", 10.0, false, "n-体质 num-10 now-10 j-< c-要求" },
-        new object[] { "体质", 10.0, "小于等于", 10.0, true, "n-体质 num-10 now-10 j-<= c-要求" },
-        new object[] { "体质", 10.0, "大于", 10.0, false, "n-体质 num-10 now-10 j-> c-要求" },
+        new object?[] { "月", -1.0, null, 0.0, true, "n-月 num--1 now--1 j->= c-要求" },
+        new object?[] { "体质", 10.0, "约等于", 0.0, true, null },
+        new object?[] { "体质", 10.0, "等于", 10.0, true, "n-体质 num-10 now-10 j-= c-要求" },
+        new object?[] { "体质", 10.0, "小于", 10.0, false, "n-体质 num-10 now-10 j-< c-要求" },
+        new object?[] { "体质", 10.0, "小于等于", 10.0, true, "n-体质 num-10 now-10 j-<= c-要求" },
+        new object?[] { "体质", 10.0, "大于", 10.0, false, "n-体质 num-10 now-10 j-> c-要求" },
     };
 
     [Theory]
     [MemberData(nameof(Comparisons))]
-    public void A_requirement_compares_by_its_word_and_writes_its_report_line(string k, double need, string word, double value, bool passes, string line)
+    public void A_requirement_compares_by_its_word_and_writes_its_report_line(string k, double need, string? word, double value, bool passes, string? line)
     {
         using var f = new RuleFixture();
         var sd = Save((k, value));
@@ -233,7 +233,7 @@ public class RuleSplitAndEvaluatorTests
         failed.ShowMsg("闭关", true);
         Assert.Equal(new[] { "需要数量不足 灵石" }, ui.Ui.listCenterS);
 
-        var printed = new List<string>();
+        var printed = new List<string?>();
         SysFun.SetPrintCB(o => printed.Add(o?.ToString()));
         try
         {

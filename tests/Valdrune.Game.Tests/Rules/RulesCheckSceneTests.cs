@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Rules;
 [Collection("World")]
 public class RulesCheckSceneTests : MainSceneTests
 {
-    HeadlessHost _host;
+    HeadlessHost _host = null!;
 
     public override async Task InitializeAsync()
     {
@@ -21,8 +21,8 @@ public class RulesCheckSceneTests : MainSceneTests
     {
         SceneManager.LoadScene(GameScenes.RulesCheck);
         _world.StepUntil(() => RulesCheck.m_sRulesCheck?.m_oWin != null, "the rules dialogue");
-        var check = RulesCheck.m_sRulesCheck;
-        var text = check.m_oWin.m_oLabel.text;
+        var check = RulesCheck.m_sRulesCheck!;
+        var text = check.m_oWin!.m_oLabel.text;
 
         Assert.Equal(new[] { "消耗：灵石 >= 100（现有 0）" }, check.m_listReport);
         Assert.Contains("【购买灵丹】需要数量不足 灵石\n消耗：灵石 >= 100（现有 0）", text);

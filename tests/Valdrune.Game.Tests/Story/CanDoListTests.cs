@@ -28,7 +28,7 @@ public sealed class CanDoListTests : IDisposable
     [InlineData("炼制丹药", "灵石", 2.0, "需要数量不足 灵石")]
     [InlineData("锻造法器", "陨铁", 5.0, "需要数量不足 灵石")]
     [InlineData("辨识药材", "灵草", 0.0, null)]
-    public void A_verdict_names_the_first_unmet_item_and_keeps_the_check_lines(string action, string key, double amount, string expected)
+    public void A_verdict_names_the_first_unmet_item_and_keeps_the_check_lines(string action, string key, double amount, string? expected)
     {
         var pd = Character(("炼制丹药", 1), ("锻造法器", 1), ("辨识药材", 1), ("灵草", 5), ("灵石", 3), (key, amount));
         var v = Calculate.CheckCanDoS(pd, action, false, false, false);

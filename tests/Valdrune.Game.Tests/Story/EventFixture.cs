@@ -20,7 +20,7 @@ public sealed class EventFixture : IDisposable
     readonly bool _own;
 
     /// <summary>Loads the events into <paramref name="world"/> when given (its owner disposes it), else into a world of its own.</summary>
-    public EventFixture(string events, bool edit = false, GameWorld world = null)
+    public EventFixture(string events, bool edit = false, GameWorld? world = null)
     {
         _own = world == null;
         _world = world ?? new GameWorld();

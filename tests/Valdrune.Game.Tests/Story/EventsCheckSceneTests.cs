@@ -18,17 +18,17 @@ public class EventsCheckSceneTests : MainSceneTests
     {
         SceneManager.LoadScene(GameScenes.EventsCheck);
         _world.StepUntil(() => EventsCheck.m_sEventsCheck?.m_oList != null, "the events list");
-        var check = EventsCheck.m_sEventsCheck;
+        var check = EventsCheck.m_sEventsCheck!;
         var sd = Quorvale.SaveData.GI();
         var before = Quorvale.G_Fun.getObToJosn(sd);
-        var win = check.m_oList;
+        var win = check.m_oList!;
         Assert.Equal(EventsCheck.Title, win.m_oWinD.title);
         Assert.True(check.m_listRows.Count >= 3, "candidate events: " + check.m_listRows.Count);
         Assert.Equal(check.m_listRows.Count, win.listGo.Count);
         var eg = GIC.G<EventG>();
         for (int i = 0; i < win.listGo.Count; i++)
         {
-            var one = win.listGo[i].GetComponent<Vosk.TF_ChangeOne>();
+            var one = win.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!;
             var row = check.m_listRows[i];
             Assert.Equal(row[0], one.getN());
             Assert.Equal(string.Join("  ", row.Skip(1)), one.m_oLvExp.text);

@@ -21,7 +21,7 @@ public sealed class RealmStallTests : IDisposable
         { "镇守山门-立誓", 3, 60000, new[] { "碎丹成婴", "禁地探险" }, "寿元将尽-金丹", 240 },
     };
 
-    static MP_Data Life(int realm, double cultivation, int year, string told)
+    static MP_Data Life(int realm, double cultivation, int year, string? told)
     {
         var sd = new Quorvale.SaveData();
         sd.InitSD(null);

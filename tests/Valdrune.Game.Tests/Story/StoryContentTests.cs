@@ -61,7 +61,7 @@ public sealed class StoryContentTests : IDisposable
         var placeholders = new System.Text.RegularExpressions.Regex(@"\{[^}0-9]+\}|\[[^\]\-0-9a-f][^\]]*\]");
         foreach (var n in life.Met)
             foreach (System.Text.RegularExpressions.Match m in placeholders.Matches(GIC.G<EventG>().getD4Name(n)!.explain ?? ""))
-                Assert.True(Fillable(m.Value, life.Player), n + ": " + m.Value);
+                Assert.True(Fillable(m.Value, life.Player!), n + ": " + m.Value);
     }
 
     static bool Fillable(string placeholder, MP_Data pd) => placeholder switch

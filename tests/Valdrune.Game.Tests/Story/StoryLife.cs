@@ -35,7 +35,7 @@ public sealed class LifeRecord
     public bool Won;
     public readonly List<(int year, int candidates)> Candidates = new();
     public readonly List<string> Log = new();
-    public MP_Data Player;
+    public MP_Data? Player;
 }
 
 public static class StoryLife

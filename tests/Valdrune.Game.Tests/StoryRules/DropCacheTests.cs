@@ -31,7 +31,7 @@ public class DropCacheTests
     [Theory]
     [InlineData("0123456789abcdef0123456789abcdef")]
     [InlineData(null)]
-    public void A_stale_or_unreadable_file_is_rebuilt_to_only_its_new_stamp(string md5)
+    public void A_stale_or_unreadable_file_is_rebuilt_to_only_its_new_stamp(string? md5)
     {
         using var w = new GameWorld();
         File.WriteAllText(CDZ_S_Cache.getPath(), md5 == null ? "{ broken" : Stored(md5));

@@ -84,7 +84,7 @@ public class StoryActionWindowTests : IDisposable
         CW4CDZ.getReward4CDZ("创-批量出售", 0, 0, null, 0, null);
         CW4CDZ.getReward4CDZ("创-悟道", 0, 0, null, 0, null);
         _w.Step(10);
-        Assert.True(CW4CDZ.LastShop.isSell);
+        Assert.True(CW4CDZ.LastShop!.isSell);
         var list = SimpleSelWin.getTop();
         Assert.Equal("悟道(剑)", list.m_oWinD.title);
         Assert.Equal("感悟:0", list.m_oWinD.m_oLeftL);

@@ -19,7 +19,7 @@ public class StoryRulesServerWalkTests : MainSceneTests
     /// <summary>A player with spirit stones, two Luoyang spades and action points.</summary>
     static string PlayerSave(int id)
     {
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(string.Format(BaseSave, id));
+        var sd = Bodies.Read<Vosk.SaveData>(string.Format(BaseSave, id));
         var p = sd.m_oPlayer;
         p.addGoods4Bag("灵石", 10000, false, 0, "灵石", null, false, null);
         p.m_dicGoodsNum[GrubManage.Spade] = new GoodsInfoData { baseN = GrubManage.Spade, num = 2 };
@@ -34,7 +34,7 @@ public class StoryRulesServerWalkTests : MainSceneTests
             User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo, Save = PlayerSave,
             Loaded = () =>
             {
-                CombatantCheck.m_sCombatantCheck.m_uStep = 5;
+                CombatantCheck.m_sCombatantCheck!.m_uStep = 5;
                 CombatantCheck.m_sCombatantCheck.m_oShow = _ => shown = true;
             },
         });
@@ -42,7 +42,7 @@ public class StoryRulesServerWalkTests : MainSceneTests
         return (_world.Accounts, account.Id);
     }
 
-    static Vosk.SaveData Stored(AccountStore store, int id) => SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+    static Vosk.SaveData Stored(AccountStore store, int id) => Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
 
     static M_PData Player => Vosk.LocalData.getSD().m_oPlayer;
 
@@ -100,13 +100,13 @@ public class StoryRulesServerWalkTests : MainSceneTests
         // "创-悟道": the sword's kinds, a kind's three skills with their insight costs, and no insight to pay with
         Choose(Person("剑冢守卫", "参悟剑道", "创-悟道"), "参悟剑道");
         _world.StepUntil(() => LifeStart.TopList("悟道(剑)") != null, "the Dao list");
-        var kinds = LifeStart.TopList("悟道(剑)");
+        var kinds = LifeStart.TopList("悟道(剑)")!;
         Assert.Equal(new[] { "武技", "法术", "绝技", "身法", "法防", "真气", "抗暴" }, kinds.m_oWinD.sel_listD.Select(r => r[0]));
-        Press(kinds.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(kinds.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList("武技(剑)") != null, "the sword skills");
-        var skills = LifeStart.TopList("武技(剑)");
+        var skills = LifeStart.TopList("武技(剑)")!;
         Assert.Equal(new[] { "10", "60", "110" }, skills.m_oWinD.sel_listD.Select(r => r[1]));
-        Press(skills.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(skills.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         Assert.Equal(new[] { "所需剑之感悟不足", "感悟可在战斗或事件中获得" }, Toasts.TakeLast(2));
         Vosk.SimpleSelWin.removeAll();
         _world.Step(10);
@@ -148,7 +148,7 @@ public class StoryRulesServerWalkTests : MainSceneTests
         var jj = ManageExplains.GI().getExplainByName(Skill).JJ_Idx;
         var w = CanWuGongFa.Open(Player.getName(), new List<CanWuGongFaD> { new() { n = Skill, cw_n = Skill, lv = 1 } });
         _world.Step(5);
-        Press(w.listP[0].GetComponent<CWGF_One>().m_oBtn.gameObject);
+        Press(w.listP[0].GetComponent<CWGF_One>()!.m_oBtn.gameObject);
         Answer(string.Format(CWGF_One.AskFormat, Skill, CWGF_One.Cost(jj, 1), 2, Skill));
         _world.StepUntil(() => Player.getGoodNum(Skill + "碎片") == 2, "the pushed fragments");
         var stored = Stored(store, id).m_oPlayer;

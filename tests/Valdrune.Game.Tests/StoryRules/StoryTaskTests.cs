@@ -44,7 +44,7 @@ public class StoryTaskTests
         Assert.Equal("寻找所需之物。", t.getExplain4Type("寻找物品"));
         Assert.Contains(Valdrune.Platform.DebugLog.Recent(), l => l.Text == "CDZ_Task_OneD CheckD error 1");
         var hard = t.getTask4FB_StrongPD(sd);
-        Assert.Equal(("黑风老妖", 1, 1, (string)null), (hard.npc_name, hard.fb_id, hard.lp_num, hard.g_name));
+        Assert.Equal(("黑风老妖", 1, 1, (string?)null), (hard.npc_name, hard.fb_id, hard.lp_num, hard.g_name));
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public class StoryTaskWindowTests : IDisposable
     {
         var i = list.m_oWinD.sel_listD.FindIndex(r => r[0] == kind && r[1] == state);
         Assert.True(i >= 0, kind + " " + state + " not in " + string.Join("|", list.m_oWinD.sel_listD.Select(r => r[0] + ":" + r[1])));
-        _w.Tap(list.listGo[i].GetComponent<TF_ChangeOne>().m_oChange.gameObject);
+        _w.Tap(list.listGo[i].GetComponent<TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => Top != null && Top.m_oC_D.name == kind, "the task dialogue of " + kind);
         return Top;
     }
@@ -131,7 +131,7 @@ public class StoryTaskWindowTests : IDisposable
     [InlineData("灵草", 2, 1, 5, false, "需求:灵草x2\n奖励:令牌x1 ")]
     [InlineData("无此物", 1, 0, 7, true, "需求:无此物x1\n奖励:灵石x7")]
     [InlineData(null, 0, 0, 7, false, "需求:无\n奖励:灵石x7")]
-    public void A_tasks_need_and_pay_read_as_the_task_window_shows_them(string goods, int n, int tokens, int stones, bool links, string text) =>
+    public void A_tasks_need_and_pay_read_as_the_task_window_shows_them(string? goods, int n, int tokens, int stones, bool links, string text) =>
         Assert.Equal(text, CW4CDZ.getTaskGenS(new CDZ_Task_GenOneD(goods, n, tokens, stones, CDZ_Task_typeE.寻找物品), links));
 
     [Fact]
@@ -158,7 +158,7 @@ public class StoryTaskWindowTests : IDisposable
         _w.StepUntil(() => SimpleSelWin.getTop()?.m_oWinD.title == CW4CDZ.GiftListTitle, "the gift list");
         var list = SimpleSelWin.getTop();
         Assert.Equal(new[] { "古董玩物1", "古董玩物2" }, list.m_oWinD.sel_listD.Select(r => r[0]));
-        _w.Tap(list.listGo[1].GetComponent<TF_ChangeOne>().m_oChange.gameObject);
+        _w.Tap(list.listGo[1].GetComponent<TF_ChangeOne>()!.m_oChange.gameObject);
         // 柳青 is of realm 1: the gift of realm 2 is worth (2 − 1) × 5 + 10 each
         var per = CDZ_S_Gift.ZengSong4F(ManagePerson.GI().getPDByName4SD("柳青", _sd, true), "古董玩物2");
         Assert.Equal(15, per);

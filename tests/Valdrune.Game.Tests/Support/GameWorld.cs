@@ -27,7 +27,7 @@ public sealed class WorldOptions
     public bool Guide { get; init; }
 
     /// <summary>The version reply the login window reads (zones, flags); by default the server's one zone.</summary>
-    public Func<GameWorld, TeskVersionData> VersionReply { get; init; }
+    public Func<GameWorld, TeskVersionData?>? VersionReply { get; init; }
 
     /// <summary>
     /// The client's own reply time-outs (the wait indicator's 3.5 s, the request guard's 5 s of game time) as
@@ -43,7 +43,7 @@ public sealed class WorldOptions
     public bool AllScenes { get; init; }
 
     /// <summary>An account made on the world's server and logged in once the world has started (needs <see cref="Server"/>).</summary>
-    public LoginOptions Login { get; init; }
+    public LoginOptions? Login { get; init; }
 
     public double StepSeconds { get; init; } = 1.0 / 60;
     public int Width { get; init; } = 720;
@@ -63,25 +63,25 @@ public sealed class LoginOptions
     public string Password { get; init; } = "lingshi99";
 
     /// <summary>An account made earlier on the world's server, logged in again (a returning player); null makes a new one.</summary>
-    public Valdrune.Server.Accounts.Account Account { get; init; }
+    public Valdrune.Server.Accounts.Account? Account { get; init; }
 
     /// <summary>The scene a world with a host only logs in from (a developer scene that waits for a player); the main one by default.</summary>
-    public string Scene { get; init; }
+    public string? Scene { get; init; }
 
     /// <summary>What the test sets on that scene once its first frames have run, before the world waits for it to be ready.</summary>
-    public Action Loaded { get; init; }
+    public Action? Loaded { get; init; }
 
     /// <summary>
     /// The stored save for the account's id, put once the scene is ready (it may name what the scene made); null
     /// makes a new character through the creation windows, unless the account has a stored save already.
     /// </summary>
-    public Func<int, string> Save { get; init; }
+    public Func<int, string>? Save { get; init; }
 
     /// <summary>What the test stores for the new account before it logs in (rows beside its save).</summary>
-    public Action<int> Seed { get; init; }
+    public Action<int>? Seed { get; init; }
 
     /// <summary>What the test sets on the loaded client just before the login goes out.</summary>
-    public Action Ready { get; init; }
+    public Action? Ready { get; init; }
 
     /// <summary>The login waits for the game window as well (a save that opens none clears it).</summary>
     public bool GameWindow { get; init; } = true;
@@ -110,16 +110,27 @@ public abstract class CoreWorld
 public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
 {
     /// <summary>The world of the running test, if any (a table scope inside one uses it rather than a world of its own).</summary>
-    public static GameWorld Current { get; private set; }
+    public static GameWorld? Current { get; private set; }
 
     public readonly WorldOptions Options;
-    public HeadlessHost Host { get; private set; }
-    public GameScenes.WindowLayer Layer { get; private set; }
-    public TestServer Server { get; private set; }
-    public TestServer.Script Script { get; private set; }
+    // what the options built; a test reaching for a part its world was not made with is told so
+    HeadlessHost? _host;
+    GameScenes.WindowLayer? _layer;
+    TestServer? _server;
+    TestServer.Script? _script;
+    Valdrune.Server.Accounts.Account? _account;
+
+    public HeadlessHost Host => _host ?? throw Missing("screen (WorldOptions.Host, Screen, Session or MainScene)");
+    public GameScenes.WindowLayer Layer => _layer ?? throw Missing("window layer (WorldOptions.Screen, Session or MainScene)");
+    public TestServer Server => _server ?? throw Missing("server (WorldOptions.Server)");
+    /// <summary>The world's server, or null for a world without one.</summary>
+    public TestServer? ServerIfAny => _server;
+    public TestServer.Script Script => _script ?? throw Missing("server (WorldOptions.Server)");
 
     /// <summary>The account a logged-in world logged in with (<see cref="WorldOptions.Login"/>, <see cref="LogIn"/>).</summary>
-    public Valdrune.Server.Accounts.Account Account { get; private set; }
+    public Valdrune.Server.Accounts.Account Account => _account ?? throw Missing("login (WorldOptions.Login or LogIn)");
+
+    static InvalidOperationException Missing(string part) => new("this world has no " + part);
 
     /// <summary>The accounts and saves of the world's server (its store file).</summary>
     public Valdrune.Server.Accounts.AccountStore Accounts => new(Server.Context.Database);
@@ -153,8 +164,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         {
             if (options.Server)
             {
-                w.Server = await TestServer.StartAsync(w, zones: options.Zones);
-                w.Script = w.Server.AttachScript();
+                w._server = await TestServer.StartAsync(w, zones: options.Zones);
+                w._script = w._server.AttachScript();
                 w.PointAtServer();
             }
             w.BuildScreen();
@@ -172,8 +183,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     public async Task RestartServerAsync()
     {
         await TestServer.StopAsync(Server);
-        Server = await TestServer.StartAsync(this, zones: Options.Zones);
-        Script = Server.AttachScript();
+        _server = await TestServer.StartAsync(this, zones: Options.Zones);
+        _script = _server.AttachScript();
         PointAtServer();
     }
 
@@ -196,9 +207,9 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         App.Quit();
         GameKV.GI().m_bQuitAPP = true;
         CK_WS_Ma.StopConnectThread();
-        Host?.Reset();
+        _host?.Reset();
         Begin();
-        if (Server != null) PointAtServer();
+        if (_server != null) PointAtServer();
         BuildScreen();
     }
 
@@ -240,19 +251,19 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     {
         var o = Options;
         if (!(o.Host || o.Screen || o.Session || o.MainScene)) return;
-        Host = new HeadlessHost(o.StepSeconds, o.Width, o.Height);
+        _host = new HeadlessHost(o.StepSeconds, o.Width, o.Height);
         // a new host starts an empty engine world, its scene builders gone: the game's scenes join it again
         RegisterScenes();
         UIToolkit.ResetState();
         if (o.MainScene)
         {
-            Layer = GameScenes.BuildMainScene();
+            _layer = GameScenes.BuildMainScene();
             Host.Step(2);
             return;
         }
         if (!(o.Screen || o.Session)) return;
         if (o.Session) new GameObject("Loom").AddComponent<Quorvale.Loom>();
-        Layer = GameScenes.BuildWindowLayer(withSession: o.Session);
+        _layer = GameScenes.BuildWindowLayer(withSession: o.Session);
         Host.Step(o.Session ? 2 : 1);
     }
 
@@ -298,12 +309,12 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     /// </summary>
     public Valdrune.Server.Accounts.Account LogIn(LoginOptions login)
     {
-        if (Server == null) throw new InvalidOperationException("a logged-in world needs the server");
+        if (_server == null) throw new InvalidOperationException("a logged-in world needs the server");
         var store = Accounts;
         var account = login.Account ?? store.Create(login.User, login.Password)
             ?? throw new InvalidOperationException("the account " + login.User + " exists already");
         var key = store.IssueVoucher(account.Id, out _);
-        if (Layer?.Session != null)
+        if (_layer?.Session != null)
         {
             // the login window put away and the data set loaded, as a started client has them (once)
             if (Session.登录界面Clone)
@@ -356,7 +367,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         if (login.RunStart) StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
         else StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the login's wait indicator gone");
         Step(5);
-        return Account = account;
+        return _account = account;
     }
 
     // ---- what the tests reach ----
@@ -365,12 +376,12 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
 
     public int ZonePort => Server.ZonePorts[0];
 
-    public UIRoot Root => Layer.Root.GetComponent<UIRoot>();
+    public UIRoot Root => Layer.Root.GetComponent<UIRoot>()!;
     public GameObject RootGo => Layer.Root;
     public Quorvale.UIManage Ui => Layer.Ui;
     public Vosk.UIManage OnlineUi => Layer.OnlineUi;
     public Quorvale.CharacterManage Dialogs => Layer.Dialogs;
-    public CK_WS_Ma Session => Layer.Session;
+    public CK_WS_Ma Session => Layer.Session ?? throw Missing("session (WorldOptions.Session)");
 
     /// <summary>A plain window object under the root (an opener).</summary>
     public GameObject Screen(string name)
@@ -497,14 +508,14 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         // the session's threads see the game quitting, so none reconnects while the world goes
         GameKV.GI().m_bQuitAPP = true;
         CK_WS_Ma.StopConnectThread();
-        Host?.Reset();
-        if (Server != null) await TestServer.StopAsync(Server);
+        _host?.Reset();
+        if (_server != null) await TestServer.StopAsync(_server);
         End();
     }
 
     public void Dispose()
     {
-        if (Server != null) DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (_server != null) DisposeAsync().AsTask().GetAwaiter().GetResult();
         else if (!_disposed) End();
     }
 

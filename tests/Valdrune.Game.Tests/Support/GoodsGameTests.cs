@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests;
 /// </summary>
 public abstract class GoodsGameTests : IAsyncLifetime
 {
-    protected GameWorld _w;
+    protected GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -23,5 +23,5 @@ public abstract class GoodsGameTests : IAsyncLifetime
     protected static SaveData Client => ManageSave.GI().getSaveData();
     protected static M_PData Me => Client.m_oPlayer;
     protected static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    protected SaveData Stored(int id) => SysFun.getObFromJosn<SaveData>(Store.GetSave(id)!);
+    protected SaveData Stored(int id) => Bodies.Read<SaveData>(Store.GetSave(id)!);
 }

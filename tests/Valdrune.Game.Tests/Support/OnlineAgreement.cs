@@ -57,7 +57,7 @@ public static class OnlineAgreement
     static double Level(JToken t) => Empty(t) || t.Type is not (JTokenType.Integer or JTokenType.Float) ? 1 : Math.Max(1, t.Value<double>());
 
     /// <summary>The server's stored online save of the account, as text (null when it has none).</summary>
-    public static string Stored(GameWorld w, int accountId) => new AccountStore(w.Server.Context.Database).GetSave(accountId);
+    public static string? Stored(GameWorld w, int accountId) => new AccountStore(w.Server.Context.Database).GetSave(accountId);
 
     /// <summary>
     /// Fails when the client's online save and the stored one differ anywhere outside the client's own fields.
@@ -92,7 +92,7 @@ public static class OnlineAgreement
         var text = Stored(w, accountId);
         Assert.NotNull(client);
         Assert.NotNull(text);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(text);
+        var stored = Bodies.Read<Vosk.SaveData>(text);
         JToken a = Canonical(client), b = Canonical(stored);
         if (life)
         {
@@ -127,9 +127,9 @@ public static class OnlineAgreement
             {
                 var at = path.Length == 0 ? name : path + "." + name;
                 if (s_clientOnly.ContainsKey(at) || s_serverOnly.ContainsKey(at)) continue;
-                if (name == ViewKey && OwnKey(co[name], own) && OwnKey(so[name], own)) continue;
-                if (name == BagLevel && path.Contains(Bag, StringComparison.Ordinal) && Level(co[name]) == Level(so[name])) continue;
-                Compare(co[name], so[name], at, diffs);
+                if (name == ViewKey && OwnKey(co[name]!, own) && OwnKey(so[name]!, own)) continue;
+                if (name == BagLevel && path.Contains(Bag, StringComparison.Ordinal) && Level(co[name]!) == Level(so[name]!)) continue;
+                Compare(co[name]!, so[name]!, at, diffs);
             }
             return;
         }
@@ -142,7 +142,7 @@ public static class OnlineAgreement
         diffs.Add(path + ": client " + Shown(client) + ", stored " + Shown(stored));
     }
 
-    static bool OwnKey(JToken t, string own) => Empty(t) || (t.Type == JTokenType.String && (string)t == own);
+    static bool OwnKey(JToken t, string own) => Empty(t) || (t.Type == JTokenType.String && (string?)t == own);
 
     static bool SameValue(JValue a, JValue b)
     {

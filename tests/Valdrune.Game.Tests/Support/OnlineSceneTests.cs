@@ -9,9 +9,9 @@ namespace Valdrune.Game.Tests;
 /// </summary>
 public abstract class OnlineSceneTests : IAsyncLifetime
 {
-    protected GameWorld _world;
-    protected TestServer _server;
-    protected TestServer.Script _script;
+    protected GameWorld _world = null!;
+    protected TestServer _server = null!;
+    protected TestServer.Script _script = null!;
 
     public virtual async Task InitializeAsync()
     {

@@ -15,13 +15,13 @@ public static class PlayerTaps
     };
 
     /// <summary>Why the control cannot be tapped now, or null when it can (then <paramref name="at"/> is where).</summary>
-    public static string Blocked(GameObject control, out Vector3 at)
+    public static string? Blocked(GameObject control, out Vector3 at)
     {
         at = default;
         if (!control) return "the control is gone";
         if (!control.activeInHierarchy) return control.name + " is not shown";
         if (!UIDrawnAt.HitRect(control, out var r)) return control.name + " takes no taps";
-        string why = null;
+        string? why = null;
         foreach (var (fx, fy) in s_points)
         {
             var p = new Vector3(r.x + (r.z - r.x) * fx, r.y + (r.w - r.y) * fy);
@@ -31,7 +31,7 @@ public static class PlayerTaps
         return why;
     }
 
-    static string BlockedAt(GameObject control, Vector3 p)
+    static string? BlockedAt(GameObject control, Vector3 p)
     {
         if (!UICamera.Raycast(p, UICamera.eventReceiverMask, out var hit)) return control.name + " is not hit at " + p;
         if (hit != control) return "a tap on " + control.name + " lands on " + Describe(hit);
@@ -113,9 +113,9 @@ public static class PlayerTaps
     /// The control a label names: the nearest object at or above it that takes taps, or, for a caption laid over
     /// its button as a sibling, the control of the same window that the hit test finds under the caption.
     /// </summary>
-    public static GameObject ControlOf(GameObject go)
+    public static GameObject? ControlOf(GameObject go)
     {
-        GameObject own = null;
+        GameObject? own = null;
         for (var t = go.transform; t != null && own == null; t = t.parent)
             if (UIDrawnAt.HitRect(t.gameObject, out _)) own = t.gameObject;
         var w = go.GetComponent<UIWidget>();
@@ -139,7 +139,7 @@ public static class PlayerTaps
     /// <summary>Why no control showing the text can be tapped: what covers each one, or that nothing shows it.</summary>
     public static string WhyNot(string text)
     {
-        var why = new List<string>();
+        var why = new List<string?>();
         foreach (var l in UIDrawnAt.Live<UILabel>())
         {
             if (!Names(l, text)) continue;
@@ -184,7 +184,7 @@ public static class PlayerTaps
 
     /// <summary>The error and warning lines the current world's local server logged since it started (the generator's data checks left out).</summary>
     public static IReadOnlyList<string> ServerLogLines() =>
-        (GameWorld.Current?.Server?.LogLines ?? Array.Empty<string>())
+        (GameWorld.Current?.ServerIfAny?.LogLines ?? Array.Empty<string>())
         .Where(l => !s_generatorChecks.Any(c => l.StartsWith(c, StringComparison.Ordinal))).ToList();
 
     /// <summary>Fails on any error line of the client and any error or warning line of its local server, naming them.</summary>

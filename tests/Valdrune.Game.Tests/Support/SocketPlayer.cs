@@ -61,7 +61,7 @@ public sealed class SocketPlayer : IAsyncDisposable
             message.Write(buf, 0, r.Count);
             if (r.EndOfMessage) break;
         }
-        return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.ToArray()), _key));
+        return Bodies.Envelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.ToArray()), _key));
     }
 
     public async ValueTask DisposeAsync()

@@ -12,8 +12,8 @@ public sealed class UnluckyAdSdk : IAdSdk
 
     readonly Kind _kind;
     readonly float _seconds, _lateSeconds;
-    Action<string> _start;
-    Action<string, bool> _close;
+    Action<string>? _start;
+    Action<string, bool>? _close;
 
     UnluckyAdSdk(Kind kind, float seconds, float lateSeconds) => (_kind, _seconds, _lateSeconds) = (kind, seconds, lateSeconds);
 

@@ -104,19 +104,19 @@ public class ReachCheck
         foreach (var f in Directory.GetFiles(Assets(), "*.json", SearchOption.AllDirectories))
         {
             if (f.Contains("multi_language", StringComparison.Ordinal)) continue;
-            JContainer root;
+            JContainer? root;
             try { root = JToken.Parse(File.ReadAllText(f)) as JContainer; }
             catch (Newtonsoft.Json.JsonException) { continue; }
             if (root == null) continue;
             foreach (var p in root.Descendants().OfType<JProperty>())
             {
                 if (p.Name is "rewardName" or "a_cb_type" or "rewardS")
-                    foreach (var v in p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string)p.Value })
+                    foreach (var v in p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string?)p.Value })
                         if (!string.IsNullOrEmpty(v)) keys.Add(v);
                 // a story template writes its row's fields into texts: S_rewardName_X, S_a_cb_type_X
-                foreach (var s in p.Value.Type == JTokenType.Array ? p.Value.Where(t => t.Type == JTokenType.String).Select(t => (string)t) :
-                         p.Value.Type == JTokenType.String ? new[] { (string)p.Value } : Array.Empty<string>())
-                    foreach (var part in s.Split('~'))
+                foreach (var s in p.Value.Type == JTokenType.Array ? p.Value.Where(t => t.Type == JTokenType.String).Select(t => (string?)t) :
+                         p.Value.Type == JTokenType.String ? new[] { (string?)p.Value } : Array.Empty<string>())
+                    foreach (var part in s!.Split('~'))
                         // a fight's won (BW_) and lost (BL_) rows are written the same way
                         foreach (var mark in new[] { "S_rewardName_", "S_a_cb_type_", "BW_rewardName_", "BL_rewardName_" })
                             if (part.StartsWith(mark, StringComparison.Ordinal)) keys.UnionWith(part.Substring(mark.Length).Split('&'));
@@ -131,7 +131,7 @@ public class ReachCheck
     static bool GeneratedDoors()
     {
         static bool Has(string file) => File.Exists(file) && JToken.Parse(File.ReadAllText(file)) is JContainer c && c.Descendants().OfType<JProperty>()
-            .Any(p => p.Name == "in_k" && (p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string)p.Value }).Contains(GenerateMap.EnterDungeon));
+            .Any(p => p.Name == "in_k" && (p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string?)p.Value }).Contains(GenerateMap.EnterDungeon));
         var general = Path.Combine(Assets(), "General");
         return (Has(Path.Combine(general, "config_generate_fuben.json")) || Has(Path.Combine(general, "config_generate_fuben_rule.json")))
             && Has(Path.Combine(general, "config_generate_action_zuhe.json"));
@@ -144,7 +144,7 @@ public class ReachCheck
         foreach (var f in Directory.GetFiles(Assets(), "config_character_action*.json", SearchOption.AllDirectories))
             foreach (var row in (JObject.Parse(File.ReadAllText(f))["data"] as JObject)?.Properties().Select(p => p.Value).OfType<JObject>() ?? Enumerable.Empty<JObject>())
                 foreach (var p in row.Properties())
-                    if (p.Value.Type switch { JTokenType.String => ((string)p.Value).Length > 0, JTokenType.Integer => (long)p.Value != 0, JTokenType.Array => p.Value.HasValues, _ => false })
+                    if (p.Value.Type switch { JTokenType.String => ((string)p.Value!).Length > 0, JTokenType.Integer => (long)p.Value != 0, JTokenType.Array => p.Value.HasValues, _ => false })
                         used.Add(p.Name);
         return used;
     }
@@ -253,7 +253,7 @@ public class ReachCheck
         var markers = reach.Where(r => r.family.Contains).SelectMany(r => r.keys.Select(k => k.key)).ToList();
         var literals = CodeWords();
         var prefixes = literals.Where(w => w.Length > 1 && (w.EndsWith('_') || w.EndsWith('-'))).ToList();
-        var fb = FuBenD_Ma.GI();
+        var fb = FuBenD_Ma.GI()!;
         var cm = Vosk.CharacterManage.Ensure();
         foreach (var (chapter, part) in DialogueParts())
         {
@@ -279,7 +279,7 @@ public class ReachCheck
         }
         foreach (var row in fb?.getD().Values ?? Enumerable.Empty<FuBenOne_D>())
         {
-            if (row.pre_id != 0 && fb.getD4ID(row.pre_id.ToString(System.Globalization.CultureInfo.InvariantCulture)) == null) TableIO.Bad("config_fuben " + row.id + ": comes after the missing dungeon " + row.pre_id);
+            if (row.pre_id != 0 && fb!.getD4ID(row.pre_id.ToString(System.Globalization.CultureInfo.InvariantCulture)) == null) TableIO.Bad("config_fuben " + row.id + ": comes after the missing dungeon " + row.pre_id);
             foreach (var r in row.rewardS ?? new List<string>())
                 if (ManageExplains.GI().getExplainByName(r) == null) TableIO.Bad("config_fuben " + row.id + ": rewards the missing item " + r);
             if (row.isPD_FB() && !row.is_pd_mini && !File.Exists(Path.Combine(Assets(), "100", "config_character_action_100_" + row.id + ".json")))

@@ -397,7 +397,7 @@ public class ShippedDataCheck
             for (var i = 0; i < rewards.Count; i++)
             {
                 var e = ManageExplains.GI().getExplainByName(rewards[i]) ?? throw new Exception(at + "rewards an undefined item " + rewards[i]);
-                if (!double.TryParse(row.rewardNum[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) || v <= 0)
+                if (!double.TryParse(row.rewardNum![i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) || v <= 0)
                     throw new Exception(at + "rewards " + rewards[i] + " by " + row.rewardNum[i]);
                 if (e.type == "天赋" && ManageWS4Normal.RewardTalent(rewards[i]) == null) throw new Exception(at + "rewards a talent that does not exist: " + rewards[i]);
             }
@@ -460,7 +460,7 @@ public class ShippedDataCheck
                 if (prop.Value["age"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } age)
                 {
                     ManageCharacterAction.init();
-                    if (!ManageCharacterAction.ageToNum.ContainsKey((string)age))
+                    if (!ManageCharacterAction.ageToNum.ContainsKey(((string?)age)!))
                         Valdrune.Platform.DebugLog.LogError(System.IO.Path.GetFileName(f) + ": the age of " + prop.Value["name"] + " is no numeral the table reads: " + age);
                 }
         // every shipped map of the online world: its cells lie on its ground (the square of w cells the map draws
@@ -694,15 +694,15 @@ public class ShippedDataCheck
     {
         var root = JObject.Parse(File.ReadAllText(TableIO.AssetPath("/General/config_property.json")));
         var names = new HashSet<string>();
-        foreach (var p in ((JObject)root["data"]).Properties())
+        foreach (var p in ((JObject)root["data"]!).Properties())
         {
-            var n = (string)p.Value["name"];
+            var n = (string)p.Value["name"]!;
             if (!names.Add(n)) TableIO.Bad("config_property: the name \"" + n + "\" is used twice");
         }
-        foreach (var p in ((JObject)root["data"]).Properties())
+        foreach (var p in ((JObject)root["data"]!).Properties())
             foreach (var key in new[] { "zu_he", "rand_k" })
                 foreach (var n in p.Value[key]?.Values<string>() ?? Enumerable.Empty<string>())
-                    if (!names.Contains(n)) TableIO.Bad("PropertyDataOneD Init (" + n + ")");
+                    if (!names.Contains(n!)) TableIO.Bad("PropertyDataOneD Init (" + n + ")");
         return names;
     }
 
@@ -716,7 +716,7 @@ public class ShippedDataCheck
             foreach (var k in (j.up_k ?? new List<string>()).Concat(j.ask_k ?? new List<string>()))
                 if (!names.Contains(k)) TableIO.Bad("job " + j.name + ": no property " + k);
         foreach (var zm in ZongMenG.GI().getDic().Values)
-            foreach (var k in (zm.zz_k ?? new List<string>()).Append(zm.zz_require?.Replace("资质", "")))
+            foreach (var k in (zm.zz_k ?? new List<string>()).Append(zm.zz_require?.Replace("资质", "") ?? ""))
                 if (!names.Contains(k)) TableIO.Bad("sect " + zm.name + ": no property " + k);
         foreach (var row in GongFaGenG.GI().m_oData.data.Values)
             if (!names.Contains(row.wuhang + "灵根")) TableIO.Bad("technique " + row.name + ": no spirit root " + row.wuhang + "灵根");
@@ -760,7 +760,7 @@ public class ShippedDataCheck
     static void CheckLifeSimNames()
     {
         var ev = JObject.Parse(GIC.G<UpdateEventG>().getEventS());
-        var events = new HashSet<string>(((JObject)ev["data"]).Properties().Select(p => (string)p.Value["name"]));
+        var events = new HashSet<string>(((JObject)ev["data"]!).Properties().Select(p => (string)p.Value["name"]!));
         var props = GIC.G<PropertyData>();
         foreach (var t in TaskG.GI().getDic().Values)
         {
@@ -780,9 +780,9 @@ public class ShippedDataCheck
         foreach (var m in MapG.GI().getDic().Values)
             foreach (var c in m.monster ?? new List<string>())
                 if (ChongWuG.GI().getD4Name(c) == null) TableIO.Bad("map " + m.name + ": no creature " + c);
-        foreach (var p in ((JObject)ev["data"]).Properties())
+        foreach (var p in ((JObject)ev["data"]!).Properties())
             foreach (var keys in p.Value["fix_k"]?.Values<string>() ?? Enumerable.Empty<string>())
-                foreach (var k in keys.Split('~'))
+                foreach (var k in keys!.Split('~'))
                     if (k != "无" && k != "游戏完结" && k != "大结局" && k != "抽取事件" && props.getD4Name(k) == null && !events.Contains(k) && GIC.G<PD_Buff>().getD4Name(k) == null)
                         TableIO.Bad("event " + p.Value["name"] + ": no key " + k);
     }

@@ -36,7 +36,7 @@ public class TableRangeCheckTests
     [Fact]
     public void A_pet_on_no_map_is_reported_once()
     {
-        var maps = new[] { new List<string> { "狼", "狐" }, null, new List<string> { "狐" } };
+        var maps = new List<string>?[] { new List<string> { "狼", "狐" }, null, new List<string> { "狐" } };
         Assert.Equal(new[] { "pet 蟒 lives on no map" }, TableRangeChecks.Pets(new[] { "狼", "狐", "蟒" }, maps).ToArray());
     }
 
@@ -61,7 +61,7 @@ public class TableRangeCheckTests
     public void Item_gaps_are_reported(explainsData[] items, string[] want)
         => Assert.Equal(want, TableRangeChecks.Items(new[] { "武器" }, items).ToArray());
 
-    static ZongMenOneD S(string name, string stance, string race, params string[] keys) => new() { name = name, lichang = stance, race = race, zz_k = keys.ToList() };
+    static ZongMenOneD S(string name, string stance, string? race, params string[] keys) => new() { name = name, lichang = stance, race = race, zz_k = keys.ToList() };
 
     static readonly string[] Roots = Enum.GetNames<BR_WXType>().Where(e => e != nameof(BR_WXType.无)).Select(e => e + "灵根").ToArray();
 

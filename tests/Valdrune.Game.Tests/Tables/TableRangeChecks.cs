@@ -47,9 +47,9 @@ public static class TableRangeChecks
                 if (!rows.Any(r => r.is_ng == inner && r.lv == g)) yield return "no " + (inner ? "inner" : "outer") + " technique of grade " + g;
     }
 
-    public static IEnumerable<string> Pets(IEnumerable<string> pets, IEnumerable<List<string>> mapCreatures)
+    public static IEnumerable<string> Pets(IEnumerable<string> pets, IEnumerable<List<string>?> mapCreatures)
     {
-        var met = new HashSet<string>(mapCreatures.Where(l => l != null).SelectMany(l => l));
+        var met = new HashSet<string>(mapCreatures.OfType<List<string>>().SelectMany(l => l));
         return pets.Where(p => !met.Contains(p)).Select(p => "pet " + p + " lives on no map");
     }
 
@@ -88,7 +88,7 @@ public static class TableRangeChecks
     }
 
     /// <summary>The bag's 内功 books hold more than one realm, one of them is dropped or sold, and each teaches an inner technique.</summary>
-    public static IEnumerable<string> InnerBooks(IReadOnlyCollection<explainsData> items, Func<string, BR_BaseAction> skill)
+    public static IEnumerable<string> InnerBooks(IReadOnlyCollection<explainsData> items, Func<string, BR_BaseAction?> skill)
     {
         foreach (var p in Items(new[] { InnerBook }, items)) yield return p;
         foreach (var b in items.Where(e => e.type == InnerBook))

@@ -8,7 +8,7 @@ public class TableReadTests
 
     public class Row
     {
-        public string name;
+        public string? name;
         public int lv = 3;
     }
 
@@ -19,7 +19,7 @@ public class TableReadTests
     [InlineData(null, false, null, "table file missing or unreadable")]
     [InlineData("", true, null, "table file is empty")]
     [InlineData("{\"data\":", true, null, "table file is not valid JSON")]
-    public void Shipped_and_full_path_tables_are_read_by_the_same_rules(string content, bool optional, string rows, string error)
+    public void Shipped_and_full_path_tables_are_read_by_the_same_rules(string? content, bool optional, string? rows, string? error)
     {
         using var scope = new TableScope(temp: true);
         const string relative = "/General/rows.json";

@@ -9,8 +9,11 @@ public sealed class TableScope : IDisposable
     readonly List<string> m_lines = new List<string>();
     readonly Action<DebugLog.Entry> m_sink;
     readonly string m_prevAssets;
-    readonly GameWorld m_ownWorld;
-    public readonly string Dir;
+    readonly GameWorld? m_ownWorld;
+    readonly string? _dir;
+
+    /// <summary>The scope's own tables folder (a scope made with <c>temp</c>).</summary>
+    public string Dir => _dir ?? throw new InvalidOperationException("this table scope has no folder of its own (made without temp)");
 
     public IReadOnlyList<string> Problems => m_lines;
 
@@ -23,9 +26,9 @@ public sealed class TableScope : IDisposable
             // the fonts stay the shipped ones: read them before the tables' folder stands in for the assets
             _ = UIFont.Dynamic;
             _ = UIFont.System;
-            Dir = Path.Combine(Path.GetTempPath(), "valdrune-tables-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Path.Combine(Dir, "General"));
-            AppPaths.StreamingAssets = Dir;
+            _dir = Path.Combine(Path.GetTempPath(), "valdrune-tables-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(_dir, "General"));
+            AppPaths.StreamingAssets = _dir;
         }
         DebugLog.ConsoleEnabled = false;
         m_sink = e => { if (e.Level != LogLevel.Info) lock (m_lines) m_lines.Add(e.Text); };
@@ -36,7 +39,7 @@ public sealed class TableScope : IDisposable
     public void Write(string relative, string json)
     {
         var path = Path.Combine(Dir, relative.TrimStart('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(path));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }
 
@@ -44,7 +47,7 @@ public sealed class TableScope : IDisposable
     {
         DebugLog.RemoveSink(m_sink);
         AppPaths.StreamingAssets = m_prevAssets;
-        if (Dir != null) try { Directory.Delete(Dir, true); } catch (IOException) { }
+        if (_dir != null) try { Directory.Delete(_dir, true); } catch (IOException) { }
         m_ownWorld?.Dispose();
     }
 }

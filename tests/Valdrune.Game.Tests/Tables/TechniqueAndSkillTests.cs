@@ -5,7 +5,7 @@ using Vosk;
 public class TechniqueGeneratorTests
 {
     /// <summary>Replaces the realm, settings and pet tables with fixed values: every factor 1, span 100 × big realm.</summary>
-    internal static void FixedSources(int realms, Dictionary<string, List<string>> pets = null)
+    internal static void FixedSources(int realms, Dictionary<string, List<string>>? pets = null)
     {
         GongFaGenSources.MaxBigJJ = () => realms;
         GongFaGenSources.Span = jj => jj * 100;
@@ -17,7 +17,7 @@ public class TechniqueGeneratorTests
         "\"a\":{\"name\":\"烈焰掌\",\"wuhang\":\"火\",\"zongmen\":\"青云宗\",\"type\":\"武技\",\"lv\":0,\"target\":1,\"add_key\":[\"物伤\"],\"add_v\":[\"1.5~2\"]}," +
         "\"b\":{\"name\":\"青云心经\",\"wuhang\":\"金\",\"pre_n\":\"a\",\"zongmen\":\"青云宗\",\"lv\":0,\"target\":1,\"is_ng\":true,\"add_key\":[\"物伤\",\"气血\"],\"add_v\":[\"0.5\",\"2\"]}}}";
 
-    static GongFaGenG Load(TableScope scope, string json, int realms, Dictionary<string, List<string>> pets = null)
+    static GongFaGenG Load(TableScope scope, string json, int realms, Dictionary<string, List<string>>? pets = null)
     {
         FixedSources(realms, pets);
         scope.Write(GongFaGenG.File, json);

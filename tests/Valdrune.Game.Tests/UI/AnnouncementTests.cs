@@ -60,7 +60,7 @@ public class AnnouncementTests
         Assert.Equal(955, list.m_oWinD.sv_height);
 
         var paged = w.OnlineUi.ShowUpdate(null, "");
-        Assert.Equal(new[] { "1. 公告7", "2. 公告5", "3. 公告3" }, paged.listP.Select(g => g.GetComponent<UpdateWinOne>().m_oName.text));
+        Assert.Equal(new[] { "1. 公告7", "2. 公告5", "3. 公告3" }, paged.listP.Select(g => g.GetComponent<UpdateWinOne>()!.m_oName.text));
 
         UpdateWin.TutorialSource = () => new List<BeginTutorialOneD>
         {
@@ -70,7 +70,7 @@ public class AnnouncementTests
             new() { id = "d", idx = 1, type = "战斗教程", title = "一" },
         };
         paged.Init("基础教程");
-        Assert.Equal(new[] { "1. 三", "2. 五", "3. 七" }, paged.listP.Select(g => g.GetComponent<UpdateWinOne>().m_oName.text));
+        Assert.Equal(new[] { "1. 三", "2. 五", "3. 七" }, paged.listP.Select(g => g.GetComponent<UpdateWinOne>()!.m_oName.text));
         Assert.Equal("基础教程", paged.m_oTitleL.text);
         Assert.False(paged.m_oSecendT.gameObject.activeSelf);
         paged.Init("别的");
@@ -93,7 +93,7 @@ public class AnnouncementTests
         w.Step();
         Assert.Equal(3, win.page);
         Assert.Equal("3", win.m_oPageL.text);
-        Assert.Equal(new[] { "21. 公告3", "22. 公告2", "23. 公告1" }, win.listP.Select(g => g.GetComponent<UpdateWinOne>().m_oName.text));
+        Assert.Equal(new[] { "21. 公告3", "22. 公告2", "23. 公告1" }, win.listP.Select(g => g.GetComponent<UpdateWinOne>()!.m_oName.text));
         Assert.Equal(new[] { 410f, 318f, 226f }, win.listP.Select(g => g.transform.localPosition.y));
         w.Tap(win.m_oNext.gameObject);
         Assert.Contains(UpdateWin.LastPage, Toasts);
@@ -109,7 +109,7 @@ public class AnnouncementTests
         Assert.Equal("公告3", info.m_oTitleL.text);
         Assert.Equal("第3条的内容", info.m_oContentL.text);
         Assert.False(win.gameObject.activeSelf);
-        w.Tap(info.GetComponentInChildren<InfoWinBack>().gameObject);
+        w.Tap(info.GetComponentInChildren<InfoWinBack>()!.gameObject);
         w.Step();
         Assert.True(win.gameObject.activeSelf);
         Assert.Null(InfoWinMa.m_sInfoWinMa);
@@ -186,7 +186,7 @@ public class AnnouncementTests
         UseEntries(1, 2);
         LoginUI.ShowAnnouncements();
         Assert.Equal(UpdateWin.ListTitle, Vosk.SimpleSelWin.getTop().m_oWinD.title);
-        w.Tap(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        w.Tap(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         w.Step(2);
         Assert.Equal("公告1", Quorvale.CharacterManage.GI().getNow().m_oC_D.name);
     }

@@ -106,7 +106,7 @@ public class ButtonTests
     [InlineData("(+5)", "")]
     [InlineData("速度(1)(2)", "速度")]
     [InlineData(null, "")]
-    public void An_attribute_button_names_the_text_before_its_first_bracket(string label, string name)
+    public void An_attribute_button_names_the_text_before_its_first_bracket(string? label, string name)
     {
         Assert.Equal(name, Vosk.BtnC.TextBeforeBracket(label));
     }
@@ -126,7 +126,7 @@ public class ButtonTests
             b.tag = "紫水晶";
             w.Tap(b.gameObject);
 
-            var e = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+            var e = w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
             Assert.Equal("紫水晶来源", e.m_oTitleL.text);
             Assert.Equal("矿洞中偶尔可得。", UIMarkup.Parse(e.m_oContentL.text).Visible);
             Assert.Equal("材料", e.m_oTypeL.text);
@@ -135,7 +135,7 @@ public class ButtonTests
             Assert.Empty(e.list_btn);
             Assert.False(e.m_oTZ_P.activeSelf);
 
-            var l = b.GetComponentInChildren<UILabel>();
+            var l = b.GetComponentInChildren<UILabel>()!;
             var s = UIRoot.WorldToScreen(l.transform.position);
             var d = l.drawingDimensions;
             Assert.Equal(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), e.m_vPlacePos);

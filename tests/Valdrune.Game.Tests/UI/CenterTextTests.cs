@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.UI;
 public class CenterTextTests
 {
     static List<string> OnScreen(GameWorld w) =>
-        w.Ui.m_oCloneCenterL.Values.Where(g => g).Select(g => g.transform.Find("Label").GetComponent<UILabel>().text).ToList();
+        w.Ui.m_oCloneCenterL.Values.Where(g => g).Select(g => g.transform.Find("Label")!.GetComponent<UILabel>()!.text).ToList();
 
     /// <summary>Steps in tenths of a second and records when each text first appeared and when it was gone.</summary>
     static (Dictionary<string, double> shown, Dictionary<string, double> gone) Watch(GameWorld w, double seconds, params string[] texts)
@@ -51,7 +51,7 @@ public class CenterTextTests
         var two = new string('长', 40); // wraps to two lines in the 600-wide label
         w.Ui.ShowCenterText(two);
         w.Ui.ShowCenterText("短");
-        var label = w.Ui.m_oCloneCenterL.Values.Single().transform.Find("Label").GetComponent<UILabel>();
+        var label = w.Ui.m_oCloneCenterL.Values.Single().transform.Find("Label")!.GetComponent<UILabel>()!;
         Assert.Equal(2 * label.fontSize, label.height);
         var (shown, _) = Watch(w, 2, "短");
         Assert.InRange(shown["短"], 0.99, 1.05);
@@ -121,7 +121,7 @@ public class CenterTextTests
 
         var bare = new GameObject("Bare");
         w.Ui.ShowCenterGo(bare, true);
-        var bottom = bare.transform.GetChild(0).GetComponent<UISprite>();
+        var bottom = bare.transform.GetChild(0).GetComponent<UISprite>()!;
         Assert.Equal(2 * 140 + 1, bottom.height);
         Assert.Equal(-640, bottom.transform.localPosition.y);
 

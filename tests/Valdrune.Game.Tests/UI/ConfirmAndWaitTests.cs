@@ -79,8 +79,8 @@ public class ConfirmAndWaitTests
         Assert.Equal(0, win.m_oOk.transform.localPosition.x);
         Assert.Equal(win.m_oOk.transform.localPosition, win.m_oOK_L.transform.localPosition);
         var wide = (int)(win.m_oCancelL.width + 30);
-        Assert.Equal(wide, win.m_oOk.GetComponent<UISprite>().width);
-        Assert.Equal(wide, win.m_oCancel.GetComponent<UISprite>().width);
+        Assert.Equal(wide, win.m_oOk.GetComponent<UISprite>()!.width);
+        Assert.Equal(wide, win.m_oCancel.GetComponent<UISprite>()!.width);
         Assert.Equal("确定", win.OkLabel);
     }
 
@@ -129,7 +129,7 @@ public class ConfirmAndWaitTests
         w.Host.Advance(3.2);
         Assert.True(ind == null);
         Assert.Null(WaitingMa.GI());
-        Assert.Equal(new[] { WaitingMa.TimeOutText }, w.Ui.m_oCloneCenterL.Values.Select(g => g.transform.Find("Label").GetComponent<UILabel>().text));
+        Assert.Equal(new[] { WaitingMa.TimeOutText }, w.Ui.m_oCloneCenterL.Values.Select(g => g.transform.Find("Label")!.GetComponent<UILabel>()!.text));
     }
 
     [Fact]

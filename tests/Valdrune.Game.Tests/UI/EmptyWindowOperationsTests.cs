@@ -31,8 +31,8 @@ public class EmptyWindowOperationsTests
     public static TheoryData<string, string> Operations()
     {
         var d = new TheoryData<string, string>();
-        foreach (var n in UIManage.EmptyOperations) d.Add(typeof(UIManage).FullName, n);
-        foreach (var (t, n) in Others) d.Add(t.FullName, n);
+        foreach (var n in UIManage.EmptyOperations) d.Add(typeof(UIManage).FullName!, n);
+        foreach (var (t, n) in Others) d.Add(t.FullName!, n);
         return d;
     }
 
@@ -60,7 +60,7 @@ public class EmptyWindowOperationsTests
 
             var ran = false;
             var args = m.GetParameters().Select(p => Argument(p.ParameterType, () => ran = true)).ToArray();
-            object target = m.IsStatic ? null : type == typeof(UIManage) ? w.OnlineUi : Target(type);
+            object? target = m.IsStatic ? null : type == typeof(UIManage) ? w.OnlineUi : Target(type);
             var widgets = UIDrawnAt.Live<UIWidget>().ToHashSet();
             var logged = DebugLog.Recent().Length;
             var children = w.RootGo.transform.childCount;
@@ -80,7 +80,7 @@ public class EmptyWindowOperationsTests
     static object Target(Type type) => type == typeof(LianJinUI) ? LianJinUI.GI() : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
 
     /// <summary>A value a caller would pass: texts, numbers, an opener, a filled reply record, a callback that must not run.</summary>
-    static object Argument(Type t, Action mark)
+    static object? Argument(Type t, Action mark)
     {
         if (t == typeof(string)) return "灵草";
         if (t == typeof(int)) return 3;

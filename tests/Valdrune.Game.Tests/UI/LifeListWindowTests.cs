@@ -19,7 +19,7 @@ public class LifeListWindowTests
         return d;
     }
 
-    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>();
+    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>()!;
 
     [Theory]
     [InlineData(1, false)]
@@ -30,12 +30,12 @@ public class LifeListWindowTests
         var win = SimpleSelWin.Show(Rows(columns, "甲", "乙", "丙"));
         var top = win.m_oOne.transform.localPosition.y;
         Assert.Equal(new[] { top, top - 95, top - 190 }, win.listGo.Select(g => g.transform.localPosition.y));
-        Assert.Equal(new[] { "1.甲", "2.乙", "3.丙" }, win.listGo.Select(g => g.GetComponent<TF_ChangeOne>().m_oName.text));
+        Assert.Equal(new[] { "1.甲", "2.乙", "3.丙" }, win.listGo.Select(g => g.GetComponent<TF_ChangeOne>()!.m_oName.text));
         Assert.Equal(second, win.m_oSecondTitleP.activeSelf);
         Assert.Equal(second ? Vector3.zero : new Vector3(0, 80, 0), win.m_oSV_P.transform.localPosition);
         // one column: neither text takes taps
-        Assert.Equal(second, Row(win, 0).m_oName.GetComponent<UIHitArea>().enabled);
-        Assert.Equal(second, Row(win, 0).m_oLvExp.GetComponent<UIHitArea>().enabled);
+        Assert.Equal(second, Row(win, 0).m_oName.GetComponent<UIHitArea>()!.enabled);
+        Assert.Equal(second, Row(win, 0).m_oLvExp.GetComponent<UIHitArea>()!.enabled);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class LifeListWindowTests
         win.RemoveCol("乙");
         w.Step();
         Assert.Equal(new[] { "甲", "丙" }, d.sel_listD.Select(r => r[0]));
-        Assert.Equal(new[] { "1.甲", "2.丙" }, win.listGo.Select(g => g.GetComponent<TF_ChangeOne>().m_oName.text));
+        Assert.Equal(new[] { "1.甲", "2.丙" }, win.listGo.Select(g => g.GetComponent<TF_ChangeOne>()!.m_oName.text));
         Assert.Equal(new[] { top, top - 95 }, win.listGo.Select(g => g.transform.localPosition.y));
         win.RemoveCol("没有");
         Assert.Equal(2, win.listGo.Count);

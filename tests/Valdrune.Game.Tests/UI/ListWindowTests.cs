@@ -16,7 +16,7 @@ public class ListWindowTests
         return d;
     }
 
-    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>();
+    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>()!;
 
     [Theory]
     [InlineData(80, 80, 95)]
@@ -60,7 +60,7 @@ public class ListWindowTests
     public void One_header_shows_the_top_line_and_lifts_the_rows_two_show_the_header_bar(int headers, bool bar, bool line, int lift)
     {
         using var w = GameWorld.WithScreen();
-        var plain = SimpleSelWin.BuildTemplate().GetComponent<SimpleSelWin>().m_oSV.transform.localPosition.y;
+        var plain = SimpleSelWin.BuildTemplate().GetComponent<SimpleSelWin>()!.m_oSV.transform.localPosition.y;
         var d = Rows("甲");
         if (headers == 2) d.colName.Add("说明");
         var win = SimpleSelWin.Show(d);
@@ -141,7 +141,7 @@ public class ListWindowTests
     [InlineData(null, 55)]
     [InlineData("fix", 55)]
     [InlineData("free", 0)]
-    public void An_icon_shifts_the_name_right_unless_its_settings_keep_the_place(string settings, int shift)
+    public void An_icon_shifts_the_name_right_unless_its_settings_keep_the_place(string? settings, int shift)
     {
         using var w = GameWorld.WithScreen();
         var d = new SimpleSelWinD { title = "列表" };
@@ -185,7 +185,7 @@ public class ListWindowTests
         win.FlushList(new List<List<string>> { new() { "丁" }, new() { "戊" } }, null, true, win.getD());
         w.Step(1);
         Assert.False(first);
-        Assert.Equal(new[] { "丁", "戊" }, win.listGo.Select(g => g.GetComponent<TF_ChangeOne>().getN()));
+        Assert.Equal(new[] { "丁", "戊" }, win.listGo.Select(g => g.GetComponent<TF_ChangeOne>()!.getN()));
         Assert.NotNull(win.getOne4Name("戊"));
         win.RemoveOne(win.listGo[0]);
         Assert.Single(win.getList());

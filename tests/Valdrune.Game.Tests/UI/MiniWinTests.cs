@@ -29,7 +29,7 @@ public class MiniWinTests
         win.AddRow("a");
         win.AddRow("第二章");
         w.Step(2);
-        Assert.Equal(new[] { "1. a", "2. 第二章" }, win.listP.Select(r => r.GetComponent<MiniWinOne>().m_oName.text));
+        Assert.Equal(new[] { "1. a", "2. 第二章" }, win.listP.Select(r => r.GetComponent<MiniWinOne>()!.m_oName.text));
         w.TapText("2. 第二章");
         w.StepUntil(() => MiniWin.GI() == null && !win, "the window closed by its row");
     }

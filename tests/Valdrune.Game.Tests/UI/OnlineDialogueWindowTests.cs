@@ -17,7 +17,7 @@ public class OnlineDialogueWindowTests
         return (w, cm);
     }
 
-    static CharacterOne_D Buttons(int n, List<string> pressed = null)
+    static CharacterOne_D Buttons(int n, List<string>? pressed = null)
     {
         var d = new CharacterOne_D { name = "按钮窗", explain = "正文" };
         d.AddMCA(Enumerable.Range(0, n).Select(i => "按钮" + i).ToList(), (s, win) => pressed?.Add(s));
@@ -26,7 +26,7 @@ public class OnlineDialogueWindowTests
 
     static List<Vector3> Positions(Vosk.CharacterWin win) => win.list_b.Select(b => b.transform.localPosition).ToList();
 
-    public static TheoryData<int, string, int, float[]> Layouts => new()
+    public static TheoryData<int, string?, int, float[]> Layouts => new()
     {
         // buttons, direction, extra offset, expected (x, y) pairs in units of the button height: x, y0, yPerRow
         { 1, null, 0, new[] { 0f, -120, -1 } },
@@ -37,7 +37,7 @@ public class OnlineDialogueWindowTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Under_six_buttons_stand_in_one_column(int n, string dir, int add, float[] shape)
+    public void Under_six_buttons_stand_in_one_column(int n, string? dir, int add, float[] shape)
     {
         var (w, cm) = Open();
         using var _ = w;
@@ -218,7 +218,7 @@ public class OnlineDialogueWindowTests
     [InlineData(CW_TypeEnum.虚空之巅, "61008")]
     [InlineData(CW_TypeEnum.副本失败, "110030")]
     [InlineData(CW_TypeEnum.不设置信息, null)]
-    public void Window_types_open_their_fixed_rows(CW_TypeEnum type, string id)
+    public void Window_types_open_their_fixed_rows(CW_TypeEnum type, string? id)
     {
         var (w, cm) = Open();
         using var _ = w;

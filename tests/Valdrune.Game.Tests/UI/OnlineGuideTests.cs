@@ -9,10 +9,10 @@ public class OnlineGuideTests
     /// <summary>A world with the online controller, its delayed calls, the calendar on the first day and the world bar.</summary>
     sealed class Online
     {
-        public GameWorld W;
-        public Manage M;
-        public WorldMenu Bar;
-        public XXYD_UI_Ma Guide;
+        public GameWorld W = null!;
+        public Manage M = null!;
+        public WorldMenu Bar = null!;
+        public XXYD_UI_Ma Guide = null!;
     }
 
     static Online Start(int chapter = 1, bool firstDay = true)
@@ -76,7 +76,7 @@ public class OnlineGuideTests
         w.Step(3);
         Assert.Equal(registered, npc.GetComponent<XXYD_UI_One>() != null);
         Assert.Equal(registered, o.Guide.dic_ui_one.ContainsKey("NPC按钮_老者"));
-        if (registered) Assert.Same(npc, npc.GetComponent<XXYD_UI_One>().click_go);
+        if (registered) Assert.Same(npc, npc.GetComponent<XXYD_UI_One>()!.click_go);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class OnlineGuideTests
         // closed before the delay: nothing registered
         var early = Button(o, "老者");
         o.Guide.CanAddOne(early, XXYD_AddType.NPC按钮, null, 0.05f, false, "");
-        EngineObject.Destroy(early.transform.parent.gameObject);
+        EngineObject.Destroy(early.transform.parent!.gameObject);
         w.Step(6);
         Assert.False(o.Guide.dic_ui_one.ContainsKey("NPC按钮_老者"));
 
@@ -102,7 +102,7 @@ public class OnlineGuideTests
         var npc = Button(o, "老者");
         o.Guide.CanAddOne(npc, XXYD_AddType.NPC按钮, null, 0.01f, false, "");
         w.Step(3);
-        EngineObject.Destroy(npc.transform.parent.gameObject);
+        EngineObject.Destroy(npc.transform.parent!.gameObject);
         w.Step();
         o.Guide.isAutoCheck = false;
         o.Guide.StartCheck();

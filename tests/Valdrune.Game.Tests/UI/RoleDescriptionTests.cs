@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.UI;
 [Collection("World")]
 public class RoleDescriptionTests
 {
-    public static TheoryData<bool, string, bool> Cases => new()
+    public static TheoryData<bool, string?, bool> Cases => new()
     {
         // the subject hides its personality, the person's personality, the explanation expected
         { false, "豪爽", true },
@@ -17,7 +17,7 @@ public class RoleDescriptionTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_person_with_a_record_shows_both_realms_and_its_personality_unless_hidden(bool hideXG, string xg, bool shown)
+    public void A_person_with_a_record_shows_both_realms_and_its_personality_unless_hidden(bool hideXG, string? xg, bool shown)
     {
         using var w = GameWorld.WithScreen();
         XiuLianJingJie.GI().Start();

@@ -86,17 +86,17 @@ public class SceneLayoutCheckTests
             // "#name": the control of that name (the bottom bar's captions stand one character a line)
             if (t.StartsWith('#'))
             {
-                GameObject Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
+                GameObject? Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
                 world.StepUntil(() => Control() != null, t + " on top");
-                world.TapTopmost(Control());
+                world.TapTopmost(Control()!);
             }
             // "text|row": the control showing the text in the row that also shows the row's text
             else if (t.Split('|') is [var text, var row])
             {
-                GameObject Control() => PlayerTaps.Tappable(text).FirstOrDefault(c => c.transform.parent != null
+                GameObject? Control() => PlayerTaps.Tappable(text).FirstOrDefault(c => c.transform.parent != null
                     && c.transform.parent.GetComponentsInChildren<UILabel>().Any(l => PlayerTaps.Shown(l).Contains(row, StringComparison.Ordinal)));
                 world.StepUntil(() => Control() != null, t + " on top");
-                world.TapTopmost(Control());
+                world.TapTopmost(Control()!);
             }
             else world.TapTextWhenShown(t);
         }

@@ -15,7 +15,7 @@ public class ScrollAndPressWidgetTests
         public override void t_UpdateTableLableOne(Transform row, int idx)
         {
             refills++;
-            row.GetComponent<UILabel>().text = "第" + idx.ToString(CultureInfo.InvariantCulture) + "行";
+            row.GetComponent<UILabel>()!.text = "第" + idx.ToString(CultureInfo.InvariantCulture) + "行";
         }
     }
 
@@ -42,7 +42,7 @@ public class ScrollAndPressWidgetTests
 
     static List<UIScrollView4TableData> Rows(int n) => Enumerable.Range(0, n).Select(i => new UIScrollView4TableData(i, "r" + i)).ToList();
 
-    static string LabelOf(RowTable t, string labelName) => t.dicTablePS.Values.First(l => l.name == labelName).GetComponent<UILabel>().text;
+    static string LabelOf(RowTable t, string labelName) => t.dicTablePS.Values.First(l => l.name == labelName).GetComponent<UILabel>()!.text;
 
     [Fact]
     public void Twenty_rows_get_twenty_holders_and_eight_labels_and_a_label_moves_on_past_the_top()
@@ -52,7 +52,7 @@ public class ScrollAndPressWidgetTests
         t.resetSV(sv, Rows(20));
         Assert.Equal(20, t.m_listGO.Count);
         Assert.Equal(8, t.dicTablePS.Count);
-        Assert.Equal("第0行", t.dicTablePS["r0"].GetComponent<UILabel>().text);
+        Assert.Equal("第0行", t.dicTablePS["r0"].GetComponent<UILabel>()!.text);
         var h = t.m_oBoundOne.size.y;
         Assert.True(h > 0);
         Assert.Equal((h + 5) * 8, sv.panel.baseClipRegion.w, 1);
@@ -60,7 +60,7 @@ public class ScrollAndPressWidgetTests
         var first = t.dicTablePS["r0"];
         sv.MoveRelative(new Vector3(0, h + 5 + h + 1, 0));
         Assert.Equal("8", first.name);
-        Assert.Equal("第8行", first.GetComponent<UILabel>().text);
+        Assert.Equal("第8行", first.GetComponent<UILabel>()!.text);
         Assert.Same(t.m_listGO[8].transform, first.transform.parent);
     }
 
@@ -76,7 +76,7 @@ public class ScrollAndPressWidgetTests
         for (var i = 0; i < 500 * 9; i++)
         {
             sv.MoveRelative(new Vector3(0, 5, 0));
-            foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>().text);
+            foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>()!.text);
         }
         Assert.Equal(8, t.dicTablePS.Count);
         Assert.Equal(500, seen.Count);
@@ -142,7 +142,7 @@ public class ScrollAndPressWidgetTests
             var l = t.dicTablePS["nr" + i];
             Assert.Same(t.m_listGO[i].transform, l.transform.parent);
             Assert.Equal(i.ToString(CultureInfo.InvariantCulture), l.name);
-            Assert.Equal("第" + i + "行", l.GetComponent<UILabel>().text);
+            Assert.Equal("第" + i + "行", l.GetComponent<UILabel>()!.text);
             Assert.Equal(!newTemplate && i < Math.Min(before, UIScrollView4Table.LabelCount), oldLabels.Contains(l));
         }
 
@@ -151,7 +151,7 @@ public class ScrollAndPressWidgetTests
         for (var i = 0; i < after * 10; i++)
         {
             sv.MoveRelative(new Vector3(0, 5, 0));
-            foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>().text);
+            foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>()!.text);
         }
         Assert.Equal(after, seen.Count);
     }
@@ -270,7 +270,7 @@ public class ScrollAndPressWidgetTests
         w.Step(2);
 
         // a row copied from the template: its action button goes down two units while held and back after
-        var change = win.getList()[1].GetComponent<TF_ChangeOne>().m_oChange.gameObject;
+        var change = win.getList()[1].GetComponent<TF_ChangeOne>()!.m_oChange.gameObject;
         var rest = change.transform.localPosition;
         var at = UIRoot.WorldToScreen(change.transform.position);
         w.Host.Injector.PointerDown(0, at.x, at.y);

@@ -72,7 +72,7 @@ public class SoundTests
             d.sel_listD.Add(new List<string> { "打坐", "静心" });
             var win = Quorvale.SimpleSelWin.Show(d);
             w.Step(2);
-            change = win.listGo[0].GetComponent<Quorvale.TF_ChangeOne>().m_oChange.gameObject;
+            change = win.listGo[0].GetComponent<Quorvale.TF_ChangeOne>()!.m_oChange.gameObject;
         }
         else
         {
@@ -80,7 +80,7 @@ public class SoundTests
             d.sel_listD.Add(new List<string> { "打坐", "静心" });
             var win = Vosk.UIManage.ShowSimpleWin(d);
             w.Step(2);
-            change = win.getList()[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject;
+            change = win.getList()[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject;
         }
         w.Host.Audio.Started.Clear();
         w.Tap(change);
@@ -229,7 +229,7 @@ public class SoundTests
         using var w = GameWorld.WithScreen();
         var page = Vosk.SettingMa.Build(w.RootGo);
         w.Step(2);
-        var music = page.transform.Find("CloseMusic").GetComponent<Vosk.CloseMusic>();
+        var music = page.transform.Find("CloseMusic")!.GetComponent<Vosk.CloseMusic>()!;
         Assert.Equal("关闭音乐", music.m_oL.text);
         w.Tap(music.gameObject);
         Assert.Equal("打开音乐", music.m_oL.text);

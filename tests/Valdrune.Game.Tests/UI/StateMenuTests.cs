@@ -90,7 +90,7 @@ public class StateMenuTests
     [InlineData("{\"e_list\":[]}", "境界")]
     [InlineData("{e_list:[", "境界,队友信息,基础属性,装备信息,功法信息,战斗属性,五行属性,其他信息")]
     [InlineData("[1,2]", "境界,队友信息,基础属性,装备信息,功法信息,战斗属性,五行属性,其他信息")]
-    public void The_card_shows_the_realm_first_then_the_stored_categories_each_once(string stored, string expected)
+    public void The_card_shows_the_realm_first_then_the_stored_categories_each_once(string? stored, string expected)
     {
         using var w = GameWorld.WithScreen();
         UseSave();
@@ -101,7 +101,7 @@ public class StateMenuTests
 
     static GameObject Arrow(ShuXingShow show, string header, bool up)
     {
-        var c = show.list_l.Single(l => l.gameObject.name == header).transform.Find(ShuXingShow.ValueName).GetComponent<ShuXingClick>();
+        var c = show.list_l.Single(l => l.gameObject.name == header).transform.Find(ShuXingShow.ValueName)!.GetComponent<ShuXingClick>()!;
         return (up ? c.m_oUp : c.m_oDown).gameObject;
     }
 
@@ -152,7 +152,7 @@ public class StateMenuTests
         w.Tap(m.m_oCW_Btn.gameObject);
         var list = Vosk.SimpleSelWin.getTop();
         Assert.Equal(State.PetListTitle, list.m_oWinD.title);
-        w.Tap(list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        w.Tap(list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         Assert.True(m.宠物菜单P.activeSelf);
         Assert.Equal(0, m.GetCW_idx());
         Assert.False(list.gameObject.activeSelf);
@@ -229,7 +229,7 @@ public class StateMenuTests
         Assert.False(m.ListMenuGo[0].activeSelf);
         var row = Assert.Single(m.listDWPDClick);
         Assert.Equal(new Vector3(30, -720, 0), row.transform.localPosition);
-        Assert.Equal("[[]00ff00]韩立", row.GetComponent<DuiWuPDClick>().m_oName.text);
+        Assert.Equal("[[]00ff00]韩立", row.GetComponent<DuiWuPDClick>()!.m_oName.text);
     }
 
     [Theory]
@@ -278,13 +278,13 @@ public class StateMenuTests
         Assert.Equal(StateMenuManage.TitleListTitle, list.m_oWinD.title);
         Assert.Equal(new[] { "问道者", "[ff0000]剑仙", "不用称号" }, list.m_oWinD.sel_listD.Select(r => r[0]));
         Assert.Equal(new[] { "无期限", StateMenuManage.EndText(now + 3600), "无" }, list.m_oWinD.sel_listD.Select(r => r[1]));
-        Assert.Contains("[[]ff0000]剑仙", list.listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oName.text);
+        Assert.Contains("[[]ff0000]剑仙", list.listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oName.text);
         Assert.Same(m.gameObject, list.m_oFromGo);
 
-        list.m_oWinD.ColCB("不用称号", list.listGo[2].GetComponent<Vosk.TF_ChangeOne>().m_oName);
+        list.m_oWinD.ColCB("不用称号", list.listGo[2].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
         Assert.Null(w.OnlineUi.m_oExplainWin);
-        list.m_oWinD.ColCB("问道者", list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oName);
-        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        list.m_oWinD.ColCB("问道者", list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
+        var card = w.OnlineUi.m_oExplainWin!.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("问道者", card.m_oTitleL.text);
         Assert.Contains("初入仙途之人。", card.m_oContentL.text);
     }
@@ -311,7 +311,7 @@ public class StateMenuTests
         var m = Open(w);
         w.Tap(m.getListL("设置L"));
         w.Step();
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         Assert.StartsWith("官方Q群:", s.m_oQunL.text);
         w.Tap(s.返回.gameObject);
         Assert.Equal(new[] { true, false, false, false }, Shown(m));
@@ -326,14 +326,14 @@ public class StateMenuTests
         var m = Open(w);
         w.Tap(m.getListL("设置L"));
         w.Step();
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         w.Tap(s.m_oTutorial.gameObject);
         w.Step();
         var win = UpdateWin.GI();
         Assert.NotNull(win);
         Assert.Equal(SettingMa.TutorialType, win.m_oTitleL.text);
         Assert.False(m.gameObject.activeSelf);
-        var rows = win.listP.Select(r => r.GetComponent<UpdateWinOne>().m_oName.text).ToArray();
+        var rows = win.listP.Select(r => r.GetComponent<UpdateWinOne>()!.m_oName.text).ToArray();
         Assert.Equal(new[] { "1. 时光流转", "2. 行动与任务", "3. 在线世界" }, rows);
         // a page's row opens nothing in play (the info window's own test shows it)
         w.Tap(win.listP[2]);
@@ -392,7 +392,7 @@ public class StateMenuTests
     [InlineData("1", "天", "7")]
     [InlineData("9", "云岚天剑", "7")]
     [InlineData(null, "云岚天剑", "7")]
-    public void The_sponsor_window_shows_the_id_and_the_zone_name_without_its_prefix(string key, string zoneName, string shown)
+    public void The_sponsor_window_shows_the_id_and_the_zone_name_without_its_prefix(string? key, string zoneName, string shown)
     {
         using var w = GameWorld.WithScreen();
         SeverInfo.GI().getD()["1"] = new SeverInfoOneD { showName = zoneName };
@@ -441,7 +441,7 @@ public class StateMenuTests
         var m = Open(w);
         w.Tap(m.getListL("设置L"));
         w.Step();
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         w.Tap(s.m_oError);
         w.Step();
         var win = Quorvale.ConfirmWin.m_sConfirmWin;

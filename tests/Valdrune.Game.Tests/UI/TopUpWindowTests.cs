@@ -35,7 +35,7 @@ public class TopUpWindowTests
         w.Step(2);
         Assert.False(first);
         Assert.Same(second, LeiChongWin.m_sLeiChongWin);
-        w.Tap(second.transform.Find("Close").gameObject);
+        w.Tap(second.transform.Find("Close")!.gameObject);
         w.Step(2);
         Assert.Null(LeiChongWin.m_sLeiChongWin);
     }

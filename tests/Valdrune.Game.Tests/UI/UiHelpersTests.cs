@@ -36,7 +36,7 @@ public class ColourTextTests
     [InlineData("c41ab0", "[c41ab0]x[-]")]
     [InlineData("Red", "[Red]x[-]")]
     [InlineData(null, "[]x[-]")]
-    public void Colour_names_become_codes_and_anything_else_goes_into_the_brackets_unchanged(string col, string shown)
+    public void Colour_names_become_codes_and_anything_else_goes_into_the_brackets_unchanged(string? col, string shown)
     {
         Assert.Equal(shown, UI_Fun.getUILabelStringByS(col, "x"));
         Assert.Equal(shown, Quorvale.UI_Fun.getUILabelStringByS(col, "x"));
@@ -54,7 +54,7 @@ public class ColourTextTests
     [InlineData(ColorE.黑色, "000000")]
     [InlineData((ColorE)9, null)]
     [InlineData((ColorE)(-1), null)]
-    public void Named_colours_give_their_hex_and_other_values_nothing(ColorE e, string hex)
+    public void Named_colours_give_their_hex_and_other_values_nothing(ColorE e, string? hex)
     {
         Assert.Equal(hex, UI_Fun.getColorS(e));
     }
@@ -160,7 +160,7 @@ public class ObjectHelperTests
         Assert.Equal(new Vector3(2, 3, 1), template.transform.localScale);
         Assert.Equal(2, parent.transform.childCount);
         // the copy's references point into the copy, not back at the template
-        Assert.Same(b.transform.Find("L").GetComponent<UILabel>(), b.GetComponent<ChangeUI>().m_oText);
+        Assert.Same(b.transform.Find("L")!.GetComponent<UILabel>(), b.GetComponent<ChangeUI>()!.m_oText);
     }
 
     [Fact]
@@ -269,7 +269,7 @@ public class RuleTextShimTests
     public void The_rule_layer_prints_its_texts_only_in_the_server_role()
     {
         using var life = new GameWorld();
-        var printed = new List<string>();
+        var printed = new List<string?>();
         SysFun.SetPrintCB(o => printed.Add(o?.ToString()));
         try
         {

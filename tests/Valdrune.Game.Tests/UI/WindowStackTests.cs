@@ -8,7 +8,7 @@ public class WindowStackTests
     class Win : Quorvale.TopWinBase { }
     class OnlineWin : Vosk.TopWinBase { }
 
-    static T Open<T>(GameWorld w, GameObject from) where T : Behaviour, new()
+    static T Open<T>(GameWorld w, GameObject? from) where T : Behaviour, new()
     {
         var go = new GameObject(typeof(T).Name);
         var win = go.AddComponent<T>();
@@ -89,7 +89,7 @@ public class WindowStackTests
         var win = Open<Win>(w, null);
         w.Step();
         var order = new List<string>();
-        GameObject seen = null;
+        GameObject? seen = null;
         win.setRemoveCB(go => { seen = go; order.Add("cb:" + w.Host.Audio.Started.Count); });
         win.Remove();
         Assert.Same(win.gameObject, seen);

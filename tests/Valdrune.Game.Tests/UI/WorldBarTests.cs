@@ -74,13 +74,13 @@ public class WorldBarTests
         w.Tap(bar.m_oW_C.gameObject);
         Assert.False(bar.isShow);
         Assert.Equal(0, bar.m_oW_C.getNum());
-        Assert.False(bar.m_oW_C.m_oL.transform.parent.gameObject.activeSelf);
-        Assert.True(bar.dicGo["消息"].m_oL.transform.parent.gameObject.activeSelf);
+        Assert.False(bar.m_oW_C.m_oL.transform.parent!.gameObject.activeSelf);
+        Assert.True(bar.dicGo["消息"].m_oL.transform.parent!.gameObject.activeSelf);
         Assert.Equal("3", bar.dicGo["消息"].m_oL.text);
         Assert.True(bar.m_oBG_C.gameObject.activeSelf);
 
         bar.dicGo["消息"].SetNum(0);
-        Assert.False(bar.dicGo["消息"].m_oL.transform.parent.gameObject.activeSelf);
+        Assert.False(bar.dicGo["消息"].m_oL.transform.parent!.gameObject.activeSelf);
         bar.dicGo["消息"].SetNum(5);
         Assert.Equal("5", bar.dicGo["消息"].m_oL.text);
 

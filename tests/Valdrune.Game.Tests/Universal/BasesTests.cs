@@ -13,7 +13,7 @@ public class BasesTests
 
     public class SelfSeeing : GIC<SelfSeeing>
     {
-        public SelfSeeing seenInStart;
+        public SelfSeeing? seenInStart;
         public override void Start() => seenInStart = G();
     }
 
@@ -22,7 +22,7 @@ public class BasesTests
     {
         var m = SelfSeeing.G();
         Assert.Same(m, m.seenInStart);
-        Assert.Same(m, SelfSeeing.dic_gi[typeof(SelfSeeing).FullName]);
+        Assert.Same(m, SelfSeeing.dic_gi[typeof(SelfSeeing).FullName!]);
         Assert.Throws<ArgumentException>(() => new SelfSeeing());
         Assert.Same(m, SelfSeeing.G());
     }
@@ -36,11 +36,11 @@ public class BasesTests
 
     public class RowTable : 游戏读取单例类<游戏数据读取Dic<Row>, Row, RowTable> { }
 
-    public class Skill { public string name; }
+    public class Skill { public string? name; }
 
     public class SkillTable : GIC_LoadD<SkillTable, LoadDicD<Skill>, Skill>
     {
-        public override void Start() => m_oData = SysFun.getObFromJosn<LoadDicD<Skill>>("{\"data\":{\"k\":{\"name\":\"剑\"}}}", "");
+        public override void Start() => m_oData = SysFun.getObFromJosn<LoadDicD<Skill>>("{\"data\":{\"k\":{\"name\":\"剑\"}}}", "")!;
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class BasesTests
             var table = new RowTable();
             table.读取(path, false);
             Assert.Null(table.getD4Name("absent"));
-            Assert.Equal(1, table.getD4Name("A").v);
+            Assert.Equal(1, table.getD4Name("A")!.v);
 
             File.WriteAllText(path, "{\"data\":{\"1\":{\"name\":\"A\"},\"2\":{\"name\":\"A\"}}}");
             Assert.Throws<ArgumentException>(() => new RowTable().读取(path, false));
@@ -71,7 +71,7 @@ public class BasesTests
     [Fact]
     public void A_keyed_table_manager_loads_in_its_start_hook()
     {
-        Assert.Equal("剑", SkillTable.G().getD4Key("k").name);
+        Assert.Equal("剑", SkillTable.G().getD4Key("k")!.name);
         Assert.Null(SkillTable.G().getD4Key("x"));
         Assert.Single(SkillTable.G().getDic());
     }

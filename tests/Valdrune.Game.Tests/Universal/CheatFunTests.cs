@@ -56,7 +56,7 @@ public class CheatFunTests : IDisposable
     [InlineData("QUJD")]          // decodes, but not a whole block
     [InlineData("")]
     [InlineData(null)]
-    public void Decrypting_bad_input_gives_the_empty_text(string input)
+    public void Decrypting_bad_input_gives_the_empty_text(string? input)
     {
         Assert.Equal("", CheatFun.AES_Decrypt(input, "KoPmet"));
     }
@@ -201,7 +201,7 @@ public class CheatFunTests : IDisposable
     public void RSA_with_xml_keys_round_trips_and_gives_no_value_on_a_bad_key()
     {
         using var rsa = RSA.Create(1024);
-        var c = CheatFun.EncryptByRSA("秘密", rsa.ToXmlString(false));
+        var c = CheatFun.EncryptByRSA("秘密", rsa.ToXmlString(false))!;
         Assert.Equal("秘密", CheatFun.DecryptByRSA(c, rsa.ToXmlString(true)));
         Assert.Null(CheatFun.EncryptByRSA("x", "<bad/>"));
         Assert.Null(CheatFun.DecryptByRSA(c, rsa.ToXmlString(false)));

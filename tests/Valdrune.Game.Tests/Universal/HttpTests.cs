@@ -9,8 +9,8 @@ public class HttpTests : IDisposable
     readonly HttpListener _listener = new HttpListener();
     readonly string _base;
     readonly CancellationTokenSource _stop = new CancellationTokenSource();
-    public string LastBody;
-    public string LastMethod;
+    public string? LastBody;
+    public string? LastMethod;
 
     public HttpTests()
     {
@@ -34,7 +34,7 @@ public class HttpTests : IDisposable
             using var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8);
             LastBody = await reader.ReadToEndAsync();
             LastMethod = ctx.Request.HttpMethod;
-            var path = ctx.Request.Url.AbsolutePath;
+            var path = ctx.Request.Url!.AbsolutePath;
             if (path == "/slow") await Task.Delay(3000);
             ctx.Response.StatusCode = path == "/fail" ? 500 : 200;
             var bytes = Encoding.UTF8.GetBytes(path == "/fail" ? "error page" : "回复:" + LastBody);
@@ -56,7 +56,7 @@ public class HttpTests : IDisposable
     [Fact]
     public void A_post_returns_the_reply_text_to_the_callback()
     {
-        string got = null, failed = null;
+        string? got = null, failed = null;
         var text = SysFun.GetHttpWebRequest(_base + "ok", 5000, "登录", s => got = s, e => failed = e);
         Assert.Equal("回复:登录", text);
         Assert.Equal(text, got);
@@ -73,7 +73,7 @@ public class HttpTests : IDisposable
         Console.SetOut(TextWriter.Null);
         try
         {
-            string got = null, failed = null;
+            string? got = null, failed = null;
             Assert.Null(SysFun.GetHttpWebRequest(_base + "fail", 5000, "x", s => got = s, e => failed = e));
             Assert.Null(got);
             Assert.Contains("500", failed);
@@ -88,7 +88,7 @@ public class HttpTests : IDisposable
     public void The_threaded_form_answers_on_its_own_thread()
     {
         var done = new ManualResetEventSlim();
-        string got = null;
+        string? got = null;
         int cbThread = 0;
         var th = SysFun.GetHttpWebRequestThread(_base + "ok", 5000, "p", s => { got = s; cbThread = Environment.CurrentManagedThreadId; done.Set(); }, e => done.Set());
         Assert.True(done.Wait(10000));
@@ -105,7 +105,7 @@ public class HttpTests : IDisposable
         SysFun.GetURL_Data(_base + "ok", ok, null);
         Assert.True(ended);
         Assert.True(ok.isDown());
-        Assert.Equal("回复:{\"fun\":\"UploadSD\"}", Encoding.UTF8.GetString(ok.download_b));
+        Assert.Equal("回复:{\"fun\":\"UploadSD\"}", Encoding.UTF8.GetString(ok.download_b!));
 
         // an error page is an answer: its body is stored and the request ends as any other
         var page = new NetWorkGo("POST") { post_s = "x" };
@@ -115,7 +115,7 @@ public class HttpTests : IDisposable
         SysFun.GetURL_Data(_base + "fail", page, null);
         Assert.True(pageEnded);
         Assert.False(pageError);
-        Assert.Equal("error page", Encoding.UTF8.GetString(page.download_b));
+        Assert.Equal("error page", Encoding.UTF8.GetString(page.download_b!));
 
         // nobody listening: the network failure is the error
         var gone = new NetWorkGo("GET");
@@ -143,7 +143,7 @@ public class HttpTests : IDisposable
         Assert.True(go.isDown());
     }
 
-    static string SetDeploy(string key, string value)
+    static string? SetDeploy(string key, string value)
     {
         var d = Valdrune.Platform.DeploymentSettings.Current;
         var old = d.GetOr(key, null);
@@ -214,7 +214,7 @@ public class HttpTests : IDisposable
     sealed class OneMailServer : IDisposable
     {
         readonly TcpListener _l = new TcpListener(IPAddress.Loopback, 0);
-        public readonly TaskCompletionSource<string> Data = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly TaskCompletionSource<string?> Data = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int Port => ((IPEndPoint)_l.LocalEndpoint).Port;
         public int Connections;
 

@@ -8,10 +8,10 @@ public class JsonTests
     {
         public int a = 5;
         public bool on;
-        public string name;
+        public string? name;
         public Kind kind;
-        public List<int> list = new List<int> { 1 };
-        public Dictionary<string, int> dic;
+        public List<int>? list = new List<int> { 1 };
+        public Dictionary<string, int>? dic;
     }
 
     [Fact]
@@ -32,19 +32,19 @@ public class JsonTests
     [InlineData("{}", 5)]
     public void Default_member_values_are_not_assigned_on_read(string json, int expected)
     {
-        Assert.Equal(expected, SysFun.getObFromJosn<Rec>(json, "").a);
+        Assert.Equal(expected, SysFun.getObFromJosn<Rec>(json, "")!.a);
     }
 
     [Fact]
     public void A_null_list_keeps_its_constructor_value_and_enums_read_as_numbers()
     {
-        var r = SysFun.getObFromJosn<Rec>("{\"list\":null,\"kind\":3}", "");
+        var r = SysFun.getObFromJosn<Rec>("{\"list\":null,\"kind\":3}", "")!;
         Assert.Equal(new List<int> { 1 }, r.list);
         Assert.Equal(Kind.Sword, r.kind);
         var copy = SysFun.CopyGoFromJosn(new Rec { a = 0, name = "n" });
         Assert.Equal(5, copy.a);
         Assert.Equal("n", copy.name);
-        Assert.Equal("n", SysFun.Byte2JsonGo<Rec>(SysFun.JsonGo2Byte(new Rec { name = "n" })).name);
+        Assert.Equal("n", SysFun.Byte2JsonGo<Rec>(SysFun.JsonGo2Byte(new Rec { name = "n" }))!.name);
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public class JsonTests
     {
         var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".json");
         var calls = 0;
-        var r = SysFun.readFile4JsonGo<Rec>(path, x => { calls++; Assert.Equal(5, x.a); });
+        var r = SysFun.readFile4JsonGo<Rec>(path, x => { calls++; Assert.Equal(5, x.a); })!;
         Assert.Equal(5, r.a);
         Assert.Equal(1, calls);
         Assert.False(File.Exists(path));
         try
         {
             File.WriteAllText(path, "{\"a\":9}");
-            Assert.Equal(9, SysFun.readFile4JsonGo<Rec>(path).a);
+            Assert.Equal(9, SysFun.readFile4JsonGo<Rec>(path)!.a);
         }
         finally { File.Delete(path); }
     }
@@ -106,7 +106,7 @@ public class JsonTests
         Assert.Equal(-1, SysFun.getListD_4IdxDefault(list, 5, -1));
         Assert.Equal(0, SysFun.getListD_4Idx<int>(null, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => SysFun.getListD_4Idx(list, -1));
-        Assert.Empty(SysFun.objToList(new Dictionary<int, int> { [1] = 1 }));
+        Assert.Empty(SysFun.objToList(new Dictionary<int, int> { [1] = 1 })!);
         Assert.Equal(new object[] { 1, 2, 3 }, SysFun.objToList(new List<int> { 1, 2, 3 }));
         Assert.Null(SysFun.objToList(null));
     }

@@ -35,7 +35,7 @@ public class LogTests : IDisposable
         Directory.SetCurrentDirectory(_env.Dir);
         KV.GI().bIsClient = true;
         KV.GI().isSaveUnPrintTXT = true;
-        var got = new List<object>();
+        var got = new List<object?>();
         SysFun.SetPrintCB(got.Add);
         var marker = "only-for-the-callback-" + Guid.NewGuid().ToString("N");
         SysFun.Print(marker);
@@ -98,14 +98,14 @@ public class LogTests : IDisposable
         Directory.CreateDirectory(Path.Combine(AppPaths.TextAssets, "General"));
         File.WriteAllText(Path.Combine(AppPaths.TextAssets, "General", "b.json"), "{\"data\":{}}");
         Assert.Equal("{\"data\":{}}", SysFun.readFile(AppPaths.StreamingAssets + "/General/b.json"));
-        var got = new List<object>();
+        var got = new List<object?>();
         SysFun.SetPrintCB(got.Add);
         Assert.Null(SysFun.readFile("General/none.json"));
         Assert.Equal(new object[] { "General/none" }, got);
         Assert.Null(SysFun.readFile4G(Path.Combine(_env.Dir, "missing.txt")));
     }
 
-    class Plain { public int a; public string s; public List<int> l; private bool hidden = true; public bool Hidden => hidden; }
+    class Plain { public int a; public string? s; public List<int>? l; private bool hidden = true; public bool Hidden => hidden; }
 
     [Fact]
     public void A_field_dump_lists_only_non_default_fields()

@@ -88,7 +88,7 @@ public class PackingTests : IDisposable
         var json = string.Concat(Enumerable.Repeat("{\"event\":\"遇见仙人\"}", 200));
         var enc = SysFun.CompressStringLZMA(json, path, "KoPmet", true, true);
         Assert.Equal(enc, File.ReadAllBytes(path));
-        Assert.Equal(new byte[] { 0x5D, 0x00, 0x00, 0x40, 0x00 }, CheatFun.AES_Decrypt(enc, "KoPmet")[..5]);
+        Assert.Equal(new byte[] { 0x5D, 0x00, 0x00, 0x40, 0x00 }, CheatFun.AES_Decrypt(enc, "KoPmet")![..5]);
         Assert.Equal(json, SysFun.DecompressStringLZMA(path, "KoPmet", null, true));
         Assert.Equal(json, SysFun.DecompressStringLZMA(null, "KoPmet", enc, true));
         var plainEnc = SysFun.CompressStringLZMA(json, null, "KoPmet", false, false);

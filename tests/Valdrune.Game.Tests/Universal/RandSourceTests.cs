@@ -38,7 +38,7 @@ public class RandSourceTests
     public void A_seed_scope_holds_only_on_its_own_thread_and_nested_scopes_restore_the_outer_one()
     {
         var expected = Seeded(7, "SysFun");
-        List<int> elsewhere = null;
+        List<int>? elsewhere = null;
         using (RandSource.Seed(7))
         {
             var t = new Thread(() => elsewhere = Sequence("SysFun"));
@@ -57,7 +57,7 @@ public class RandSourceTests
     {
         var mine = VManage.getRand();
         Assert.Same(mine, VManage.getRand());
-        Random other = null;
+        Random? other = null;
         var t = new Thread(() => other = VManage.getRand());
         t.Start();
         t.Join();
@@ -70,7 +70,7 @@ public class RandSourceTests
     public void A_scope_cannot_be_ended_from_another_thread()
     {
         var scope = RandSource.Seed(5);
-        Exception seen = null;
+        Exception? seen = null;
         var t = new Thread(() => { try { scope.Dispose(); } catch (Exception e) { seen = e; } });
         t.Start();
         t.Join();

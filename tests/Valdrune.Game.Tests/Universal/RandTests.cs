@@ -26,13 +26,13 @@ public class RandTests
     public void Drawing_without_replacement_returns_distinct_entries_or_null()
     {
         var list = Entries(1, 2, 3);
-        var all = SysFun.getListRandomNumO(list, 3);
+        var all = SysFun.getListRandomNumO(list, 3)!;
         Assert.Equal(3, all.Distinct().Count());
         Assert.Equal(3, list.Count);
         Assert.Null(SysFun.getListRandomNumO(list, 4));
-        Assert.Empty(SysFun.getListRandomNumO(list, 0));
+        Assert.Empty(SysFun.getListRandomNumO(list, 0)!);
         var rn = new List<RandNumO> { new RandNumO { weight = 1 }, new RandNumO { weight = 1 } };
-        Assert.Equal(2, SysFun.getListRandomNumO(rn, 2).Distinct().Count());
+        Assert.Equal(2, SysFun.getListRandomNumO(rn, 2)!.Distinct().Count());
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class RandTests
     {
         for (var i = 0; i < 30; i++)
         {
-            var parts = SysFun.getSplitNumList(sum, num);
+            var parts = SysFun.getSplitNumList(sum, num)!;
             Assert.Equal(num, parts.Count);
             Assert.Equal(sum, parts.Sum());
         }
@@ -87,7 +87,7 @@ public class RandTests
         }
         Assert.Equal(3.5f, SysFun.getMinMaxFloat("3.5"));
         var src = new List<int> { 1, 2, 3, 4 };
-        var taken = SysFun.getListRand(src, 3);
+        var taken = SysFun.getListRand(src, 3)!;
         Assert.Equal(3, taken.Count);
         Assert.Single(src);
         Assert.Null(SysFun.getListRand(new List<int> { 1 }, 2));

@@ -8,7 +8,7 @@ sealed class TempDeployment : IDisposable
 
     public readonly string Dir;
 
-    public TempDeployment(byte[] iv = null)
+    public TempDeployment(byte[]? iv = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "valdrune-test-" + Guid.NewGuid().ToString("N"));
         var assets = Path.Combine(Dir, "assets");

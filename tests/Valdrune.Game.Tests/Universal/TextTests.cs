@@ -4,7 +4,7 @@ public class TextTests
     public void Cells_split_into_typed_lists()
     {
         Assert.Equal(new[] { 3, -2, 10 }, SysFun.getInt_List("3_-2_10"));
-        Assert.Null(SysFun.getInt_List((string)null));
+        Assert.Null(SysFun.getInt_List((string?)null));
         Assert.Equal(new[] { "" }, SysFun.getStringList(""));
         Assert.Equal(new[] { 1.5f, 2f }, SysFun.getFloat_List("1.5_2"));
         Assert.Equal(new[] { 1f, 2f, 3f }, SysFun.getFloat_List(new List<string> { "1_2", "3" }));
@@ -16,7 +16,7 @@ public class TextTests
     [InlineData(1, "0", null)]
     [InlineData(0, "0", "a_b")]
     [InlineData(3, "0", null)]
-    public void A_list_cell_is_skipped_past_the_end_or_when_it_holds_the_none_value(int idx, string dn, string expected)
+    public void A_list_cell_is_skipped_past_the_end_or_when_it_holds_the_none_value(int idx, string dn, string? expected)
     {
         var row = new List<string> { "a_b", "0", "" };
         var r = SysFun.getStringList(row, idx, dn);
@@ -29,7 +29,7 @@ public class TextTests
         Assert.Equal(new[] { 5, 9 }, SysFun.getListS<int>("5~9"));
         Assert.Equal(new[] { "solo" }, SysFun.getListS<string>("solo"));
         Assert.Empty(SysFun.getListS<float>("1~2"));
-        var mm = SysFun.getMinMaxFloatD("1.5~3");
+        var mm = SysFun.getMinMaxFloatD("1.5~3")!;
         Assert.Equal(1.5f, mm.min);
         Assert.Equal(3f, mm.max);
         Assert.Null(SysFun.getMinMaxFloatD("1~2~3"));
@@ -50,7 +50,7 @@ public class TextTests
         Assert.Equal(true, SysFun.GetObjectFromS("1", typeof(bool), '|'));
         Assert.Equal(false, SysFun.GetObjectFromS("true", typeof(bool), '|'));
         Assert.Equal(new List<int> { 1, 2 }, SysFun.GetObjectFromS("1|2", typeof(List<int>), '|'));
-        var d = (Dictionary<string, string>)SysFun.GetObjectFromS("a|1|b|2", typeof(Dictionary<string, string>), '|');
+        var d = (Dictionary<string, string>)SysFun.GetObjectFromS("a|1|b|2", typeof(Dictionary<string, string>), '|')!;
         Assert.Equal("2", d["b"]);
         Assert.Throws<IndexOutOfRangeException>(() => SysFun.GetObjectFromS("a|1|b", typeof(Dictionary<string, string>), '|'));
         Assert.Null(SysFun.GetObjectFromS("x", typeof(DateTime), '|'));
@@ -152,13 +152,13 @@ public class TextTests
     [Fact]
     public void Url_queries_and_marked_texts_are_cut_out()
     {
-        var q = SysFun.ParseUrl("http://h/p?a=1&bb=x", out var baseUrl);
+        var q = SysFun.ParseUrl("http://h/p?a=1&bb=x", out var baseUrl)!;
         Assert.Equal("http://h/p", baseUrl);
         Assert.Equal("x", q["bb"]);
         Assert.Null(SysFun.ParseUrl("http://h/p?", out _));
         Assert.Null(SysFun.ParseUrl("http://h/p", out baseUrl));
         Assert.Equal("http://h/p", baseUrl);
-        Assert.Throws<ArgumentNullException>(() => SysFun.ParseUrl(null, out _));
+        Assert.Throws<ArgumentNullException>(() => SysFun.ParseUrl(null!, out _));
         var data = "x<a>body</a>rest";
         Assert.Equal("body</a>", SysFun.getStringByKeyAndEnd(ref data, "<a>", "</a>", false, true, true));
         Assert.Equal("rest", data);

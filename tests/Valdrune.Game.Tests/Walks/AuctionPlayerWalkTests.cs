@@ -21,7 +21,7 @@ public class AuctionPlayerWalkTests
     static void GiveWeapon(GameWorld w, int id, string user, string pwd)
     {
         var store = new AccountStore(w.Server.Context.Database);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
         stored.m_oPlayer.addGoods4Bag(Weapon, 1, false, 1, Weapon, null, false, null);
         stored.m_oPlayer.addGoods4Bag("灵石", 10, false, 0, "灵石", null, false, null);
         store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
@@ -53,7 +53,7 @@ public class AuctionPlayerWalkTests
         return l.rawPivot == Pivot.Top ? (y, y - h) : (y + h / 2, y - h / 2);
     }
 
-    static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path).GetComponent<Vosk.BtnC>();
+    static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path)!.GetComponent<Vosk.BtnC>()!;
 
     /// <summary>Lists the weapon at a starting price of 100 through the browse window's 出售.</summary>
     static void SellWeapon(GameWorld w, PM_UI_BuyMa browse)

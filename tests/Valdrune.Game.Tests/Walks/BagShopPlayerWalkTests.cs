@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Walks;
 [Collection("World")]
 public class BagShopPlayerWalkTests
 {
-    static Vosk.SimpleSelWin TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    static Vosk.SimpleSelWin? TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
     [Fact]
     public async Task A_new_players_bag_is_empty_and_says_so_and_its_back_buttons_lead_to_the_life()
@@ -47,7 +47,7 @@ public class BagShopPlayerWalkTests
         w.StepUntil(() => TopList(Market.KindTitle) != null, "the kinds of the realm");
         PlayerWalk.TapRow(w, "回春丹");
         w.StepUntil(() => TopList(Market.GoodsTitle) != null, "the qualities of the kind with their prices");
-        var pill = (string)TopList(Market.GoodsTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo();
+        var pill = (string)TopList(Market.GoodsTitle)!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getGo();
         PlayerWalk.TapRow(w, pill);
         w.StepUntil(() => PlayerTaps.Sees(Market.BuyOrSell), "the buy-or-sell question seen");
         PlayerWalk.Tap(w, Market.BuyL);

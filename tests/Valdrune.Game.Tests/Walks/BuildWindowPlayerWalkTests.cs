@@ -38,14 +38,14 @@ public class BuildWindowPlayerWalkTests
         w.StepUntil(() => Open(StateMenuManage.GI()) && PlayerTaps.Tappable("队伍").Count > 0, "the state menu");
         PlayerWalk.Tap(w, "队伍");
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
-        var mine = StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>();
+        var mine = StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>()!;
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), mine.m_oName.text);
         var win = OpenBuildWindow(w, mine);
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), win.m_oPD.getName());
 
         PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
         w.StepUntil(() => win.m_oJiaDianGo.activeInHierarchy, "the points page");
-        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(BattleStateMenu.Attributes[0] + "/Add").gameObject);
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(BattleStateMenu.Attributes[0] + "/Add")!.gameObject);
         w.StepUntil(() => w.Toasted(BattleStateMenu.NeedComprehend), "the points answer of a character without points");
 
         PlayerWalk.Tap(w, win.m_BF_C.gameObject);
@@ -70,7 +70,7 @@ public class BuildWindowPlayerWalkTests
     static void PastFirstBreakthrough(GameWorld w, int id, string user, string pwd)
     {
         var store = new AccountStore(w.Server.Context.Database);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
         stored.m_oPlayer.m_uJJ_Idx = 1;
         stored.m_oPlayer.addGoods4Bag(Book, 1, false, 1, Book, null, false, null);
         store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
@@ -79,7 +79,7 @@ public class BuildWindowPlayerWalkTests
     }
 
     static JD_Data StoredPoints(GameWorld w, int id) =>
-        SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).m_oPlayer.m_oJD;
+        Bodies.Read<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).m_oPlayer.m_oJD;
 
     [Fact]
     public async Task A_point_comprehended_past_the_first_breakthrough_is_spent_on_the_points_page()
@@ -106,14 +106,14 @@ public class BuildWindowPlayerWalkTests
         // 队伍 → 战斗 → 加点: the point goes to the first attribute and is confirmed
         PlayerWalk.Tap(w, "队伍");
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
-        var win = OpenBuildWindow(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>());
+        var win = OpenBuildWindow(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>()!);
         PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
         w.StepUntil(() => win.m_oJiaDianGo.activeInHierarchy, "the points page");
         var attribute = BattleStateMenu.Attributes[0];
-        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(attribute + "/Add").gameObject);
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(attribute + "/Add")!.gameObject);
         PlayerSteps.Answer(w, "确定");
         w.StepUntil(() => win.dicJiaDian.TryGetValue(attribute, out var n) && n == 1, "the point pending");
-        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find("OK").gameObject);
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find("OK")!.gameObject);
         PlayerSteps.Answer(w, "确定");
         w.StepUntil(() => w.Toasted(BattleStateMenu.JiaDianOk) && win.dicJiaDian.Count == 0, "the points confirmed");
         Assert.Equal(1, StoredPoints(w, id).m_oDicJD[attribute]);

@@ -34,7 +34,7 @@ public class ChatPlayerWalkTests
         w.StepUntil(() => chat.getE() == ChatMode.World, "the World lines");
         var before = chat.list_rows.Count;
         PlayerWalk.Type(w, chat.m_oInputField, "有礼了");
-        PlayerWalk.Tap(w, chat.m_oInput.transform.Find("Send").gameObject);
+        PlayerWalk.Tap(w, chat.m_oInput.transform.Find("Send")!.gameObject);
         w.StepUntil(() => chat.list_rows.Count == before + 1, "the post among the lines");
         var mine = chat.list_rows.Single(r => r.内容.markup.Visible == "有礼了");
         OnlineAgreement.Check(w, id, "after the post");

@@ -56,7 +56,7 @@ public class ClickerPlayerWalkTests
         Assert.Null(G.m_sLoadError);
 
         // 开始 → the difficulty list → its first row
-        var page = Screen(场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+        var page = Screen(场景Manage.Start界面).GetComponent<Pellcrest开始界面>()!;
         PlayerWalk.Tap(w, page.m_o开始.gameObject);
         var first = 多语言.GI().S(难度.GI().getOne4LV(1).name);
         w.StepUntil(() => page.m_oListWin && page.m_oListWin.getOne4Name(first) != null, "the difficulty list");
@@ -81,7 +81,7 @@ public class ClickerPlayerWalkTests
         for (var taps = 0; taps < 3;)
         {
             Play(w, () => Ring() is { } q && PlayerTaps.CanTap(q.gameObject), 60 * 30, "a ring to tap");
-            var ring = Ring();
+            var ring = Ring()!;
             w.Step(20);
             if (!ring || !PlayerTaps.CanTap(ring.gameObject)) continue;
             w.TapTopmost(ring.gameObject);
@@ -94,12 +94,12 @@ public class ClickerPlayerWalkTests
         var energy = 人物属性.GI().getDicNum("真气");
         Vector3 Below(移动怪物 m) => m.transform.position + new Vector3(0, -60, 0);
         Play(w, () => Monster() is { } m && PlayerTaps.CanTapAt(G.m_o中间点击.gameObject, Below(m)), 60 * 30, "a monster in reach");
-        w.TapTopmostAt(G.m_o中间点击.gameObject, Below(Monster()));
+        w.TapTopmostAt(G.m_o中间点击.gameObject, Below(Monster()!));
         Assert.True(人物属性.GI().getDicNum("真气") < energy, "the shot costs energy");
 
         // then the player stops: the monsters that get through take the hero's life and the run is lost
         Play(w, () => G.m_oGameEndWin, 60 * 60 * 8, "the settlement");
-        var end = G.m_oGameEndWin.GetComponent<CharacterWin>();
+        var end = G.m_oGameEndWin.GetComponent<CharacterWin>()!;
         var old = G;
         PlayerWalk.Tap(w, end.get按钮("返回主界面").gameObject);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the keep-gains question");
@@ -109,7 +109,7 @@ public class ClickerPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
-    static 移动怪物 Monster() => G && G.m_o怪物p ? G.m_o怪物p.GetComponentsInChildren<移动怪物>().FirstOrDefault(m => m.gameObject.activeInHierarchy) : null;
+    static 移动怪物? Monster() => G && G.m_o怪物p ? G.m_o怪物p.GetComponentsInChildren<移动怪物>().FirstOrDefault(m => m.gameObject.activeInHierarchy) : null;
 
-    static QuanClick Ring() => G ? G.GetComponentsInChildren<QuanClick>().FirstOrDefault(q => q.name.StartsWith("Quan", StringComparison.Ordinal) && !q.is_click_end) : null;
+    static QuanClick? Ring() => G ? G.GetComponentsInChildren<QuanClick>().FirstOrDefault(q => q.name.StartsWith("Quan", StringComparison.Ordinal) && !q.is_click_end) : null;
 }

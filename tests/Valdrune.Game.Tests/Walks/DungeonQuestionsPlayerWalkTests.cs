@@ -25,7 +25,7 @@ public class DungeonQuestionsPlayerWalkTests
         w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
         PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
         w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
-        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         PlayerWalk.Tap(w, "去完成");
         w.StepUntil(() => GameWinMa.GI().m_oNow == GameWinMa.GI().m_oMap && Vosk.Manage.GI().m_oPM_C?.pos_d != null && Map.getKuang().Count > 0, "the dungeon's map page");
         return w;
@@ -51,7 +51,7 @@ public class DungeonQuestionsPlayerWalkTests
     {
         await using var w = await InTheDungeonAsync();
         var id = w.Session.vc.id;
-        ExploreKuangClick Fox() => Map.getKuang().Values.FirstOrDefault(k => k.m_oData?.m_oEOD_PD?.e == EOD_PD_E.捕捉);
+        ExploreKuangClick? Fox() => Map.getKuang().Values.FirstOrDefault(k => k.m_oData?.m_oEOD_PD?.e == EOD_PD_E.捕捉);
         var fox = Fox();
         Assert.NotNull(fox);
         // the question's own words after the creature's name
@@ -64,7 +64,7 @@ public class DungeonQuestionsPlayerWalkTests
             // goes on), a monster on the way is fought quickly first
             if (!Asking)
             {
-                PlayerWalk.Tap(w, Fox().gameObject);
+                PlayerWalk.Tap(w, Fox()!.gameObject);
                 w.StepUntil(() => Asking || Fox() == null || !Map.isMoving() && UIInputGate.IsOn && Map.getNowPos() != from, "the walk's stop");
                 w.Step(5);
             }

@@ -20,9 +20,9 @@ public class LifeYearsPlayerWalkTests
 
     static MainMidText Log => MainMidText.m_sMainMidText;
     static BottomMenu Bar => GIM.G<BottomMenu>();
-    static Quorvale.CharacterWin Dialogue => Quorvale.CharacterManage.GI()?.getNow() is { } d && d && !d.IsDestroyed ? d : null;
+    static Quorvale.CharacterWin? Dialogue => Quorvale.CharacterManage.GI()?.getNow() is { } d && d && !d.IsDestroyed ? d : null;
     static bool DialogueIs(string title) => Dialogue?.m_oC_D?.name == title;
-    static Vosk.SimpleSelWin TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    static Vosk.SimpleSelWin? TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
     [Fact]
     public async Task A_life_goes_through_the_years_to_a_death_a_revive_a_sect_the_player_picks_and_its_applications_answer()
@@ -45,12 +45,12 @@ public class LifeYearsPlayerWalkTests
         // the first step asks for the character's action
         PlayerWalk.Tap(w, start);
         w.StepUntil(() => TopList(SelAction.Title) != null, "the action list");
-        PlayerWalk.Tap(w, TopList(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        PlayerWalk.Tap(w, TopList(SelAction.Title)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
         w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
 
         bool applied = false, died = false, revived = false, judged = false;
         // the application's answer: the welcome, or the refusal (always, once the judgement made the character another sect's)
-        string answer = null;
+        string? answer = null;
         var answerYear = 0;
         var years = new HashSet<int>();
         var refused = new Dictionary<MainMidTextOne, int>();
@@ -109,7 +109,7 @@ public class LifeYearsPlayerWalkTests
         var sect = LocalData.getCK_PD().zm_n;
         Assert.False(string.IsNullOrEmpty(sect));
         if (!judged) Assert.Equal(Applied, sect);
-        Assert.Equal(sect, SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(sect, Bodies.Read<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).ck_sd.m_oPlayer.zm_n);
         OnlineAgreement.CheckLife(w, id, "after the sect's answer");
         OnlineAgreement.Check(w, id, "after the sect's answer");
         PlayerWalk.Tap(w, GameWinMa.GI().m_oZM_Btn.gameObject);
@@ -141,14 +141,14 @@ public class LifeYearsPlayerWalkTests
         Assert.Single(entry.list_c);
         Option(w, 0);
         w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the list of sects");
-        var row = TopList(MainMidTextOne.SectListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var row = TopList(MainMidTextOne.SectListTitle)!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         var sect = ((ZM_TmpD)row.getGo()).one.name;
         PlayerWalk.Tap(w, row.m_oChange.gameObject);
         w.StepUntil(() => DialogueIs(sect), "the sect dialogue of " + sect);
         PlayerWalk.Tap(w, "申请加入");
         PlayerSteps.Answer(w, "申请");
         w.StepUntil(() => entry.IsChoose() && LocalData.getCK_PD().zm_n == sect, "the sect joined and the answer sent");
-        Assert.Contains(w.Script.Received, m => m.eTag == WS_Enum.WS_CK_ChooseZM && m.data.Contains(sect, StringComparison.Ordinal));
+        Assert.Contains(w.Script.Received, m => m.eTag == WS_Enum.WS_CK_ChooseZM && m.data!.Contains(sect, StringComparison.Ordinal));
     }
 
     /// <summary>The cave's draw: the hint once, the pointer stopped with a tap, the events listed and the first taken.</summary>
@@ -175,7 +175,7 @@ public class LifeYearsPlayerWalkTests
         }
         w.StepUntil(() => TopList(MergeColor.ListTitle) != null, "the event list");
         var lines = Log.list_one.Count;
-        PlayerWalk.Tap(w, TopList(MergeColor.ListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        PlayerWalk.Tap(w, TopList(MergeColor.ListTitle)!.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         w.StepUntil(() => MergeColor.GI() == null && Log.list_one.Count > lines, "the drawn event in the log");
     }
 }

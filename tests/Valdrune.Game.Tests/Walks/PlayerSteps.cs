@@ -104,8 +104,8 @@ static class PlayerSteps
         PlayerWalk.Tap(w, WorldMenu.LiLianL);
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
         var list = LiLianMa.GI();
-        var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>().gameObject;
-        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>()!.gameObject;
+        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 260, 0));
         w.Step(2);
         PlayerWalk.Tap(w, row);
     }
@@ -212,9 +212,9 @@ static class PlayerSteps
         int Finished() => days.Get(id, Valdrune.Server.Days.LifeDayStore.BuiltInLife).used;
         var before = Finished();
         PlayerWalk.Tap(w, bar.m_oStartC.gameObject);
-        static Vosk.SimpleSelWin Actions() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
+        static Vosk.SimpleSelWin? Actions() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
         w.StepUntil(() => Actions() != null, "the action list");
-        PlayerWalk.Tap(w, Actions().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        PlayerWalk.Tap(w, Actions()!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
         w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
         var tries = 0;
         for (var step = 0; step < 40 && Finished() == before; step++)

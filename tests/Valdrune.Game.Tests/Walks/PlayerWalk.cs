@@ -13,7 +13,7 @@ static class PlayerWalk
     /// The main scene's window layer and session with the local server: the login window on screen. With the
     /// scenes the game's other scenes are registered too (a restart goes through the boot scene, as the game's does).
     /// </summary>
-    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null, bool guide = false, bool scenes = false,
+    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld>? settings = null, bool guide = false, bool scenes = false,
         bool copiedSettings = false)
     {
         var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true, Guide = guide, Scenes = scenes, SettingsCopiedFromDefault = copiedSettings });

@@ -23,7 +23,7 @@ public class RankSparPlayerWalkTests
         PlayerWalk.TapRow(w, "混沌榜");
         w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == HuoDong.RankTitle
             && t.listGo.Any(g => g.GetComponent<Vosk.TF_ChangeOne>()?.getGo() is WS_FreeRK_FT_OneC r && r.id == other.Id), "the other player's row");
-        var row = Vosk.SimpleSelWin.getTop().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>())
+        var row = Vosk.SimpleSelWin.getTop().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!)
             .First(r => r.getGo() is WS_FreeRK_FT_OneC o && o.id == other.Id);
         PlayerWalk.Tap(w, row.m_oChange.gameObject);
         PlayerWalk.Tap(w, HuoDong.RankSparL);

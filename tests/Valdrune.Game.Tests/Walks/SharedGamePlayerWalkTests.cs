@@ -22,7 +22,7 @@ public class SharedGamePlayerWalkTests
         var games = new SharedGameStore(w.Server.Context.Database);
         Assert.Equal(SharedGameStore.CreateResult.Ok, games.CreateAuthor("author-qingyun", "20261227", "7788", "青云子"));
         var g = games.NewGame("author-qingyun", "青冥剑录", "一段剑修的人生。");
-        var set = GameJson.Read<UpdateEventD>(GameJson.Write(GIC.G<UpdateEventG>().getD(), GameJson.Game()), GameJson.Game());
+        var set = Bodies.Read<UpdateEventD>(GameJson.Write(GIC.G<UpdateEventG>().getD(), GameJson.Game()), GameJson.Game());
         var talents = TableIO.Parse<PD_BuffD>(set.buff_s, "buff_s");
         talents.data["990001"] = new PD_BuffOneD { id = "990001", name = OwnTalent, explain = "剑意凝魄，出剑更快。", lv = 1 };
         set.buff_s = SysFun.getObToJosn(talents, Newtonsoft.Json.Formatting.None);
@@ -55,7 +55,7 @@ public class SharedGamePlayerWalkTests
         }
         w.StepUntil(() => EditGameList.GI() is { } l && l && l.list_go.Count == 1, "the list with the published game");
         var browser = EditGameList.GI();
-        Assert.Contains("青冥剑录", browser.list_go[0].GetComponent<EditTF_Pro_JJ_ListOne>().l.text);
+        Assert.Contains("青冥剑录", browser.list_go[0].GetComponent<EditTF_Pro_JJ_ListOne>()!.l.text);
 
         PlayerWalk.Tap(w, browser.list_go[0]);
         w.StepUntil(() => EditGameStart.m_sEditGameStart is { } s && s && s.gameObject.activeInHierarchy && s.m_oD?.CanEdit == false, "the game's start window");

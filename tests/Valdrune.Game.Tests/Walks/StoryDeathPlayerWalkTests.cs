@@ -28,7 +28,7 @@ public class StoryDeathPlayerWalkTests
 
         // one against four at the player's own cultivation: a new player does not survive it, but a won bout
         // only drives the killer off, so he is met again
-        Vosk.CharacterWin death = null;
+        Vosk.CharacterWin? death = null;
         for (int fights = 0; death == null; fights++)
         {
             Assert.True(fights < 6, "the player won every fight against the killer and his followers");
@@ -47,12 +47,12 @@ public class StoryDeathPlayerWalkTests
         {
             // the deletion dialogue of the settings, drawn over the death dialogue: its word, then the life is gone
             // from the server and the game starts again at the login window
-            Quorvale.CharacterWin del = null;
-            w.StepUntil(() => (del = Quorvale.CharacterManage.GI()?.getNow()) && del.m_oC_D?.name == ResetGame.Title
+            Quorvale.CharacterWin? del = null;
+            w.StepUntil(() => (del = Quorvale.CharacterManage.GI()?.getNow()) && del!.m_oC_D?.name == ResetGame.Title
                 && PlayerTaps.Tappable(ResetGame.Button).Count > 0, "the character's deletion dialogue on top");
             var store = new AccountStore(w.Server.Context.Database);
             var id = w.Session.vc.id;
-            PlayerWalk.Type(w, del.m_oInput, ResetGame.Word);
+            PlayerWalk.Type(w, del!.m_oInput, ResetGame.Word);
             PlayerWalk.Tap(w, ResetGame.Button);
             w.StepUntil(() => store.GetSave(id) == null, "the life gone from the server");
             PlayerSteps.AtLoginAgain(w);

@@ -23,7 +23,7 @@ public class TaskDungeonPlayerWalkTests
 
         PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
         w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
-        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         PlayerWalk.Tap(w, "去完成");
         w.StepUntil(() => GameWinMa.GI().m_oNow == GameWinMa.GI().m_oMap && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon's map page");
 

@@ -32,7 +32,7 @@ public class WorldDayEndPlayerWalkTests
         // the calendar's line for the new day: a tap shows it whole, the next goes on
         for (var taps = 0; taps < 4 && GameObject.Find("UI Root/ContinuePlot") is { } plot; taps++)
         {
-            PlayerWalk.Tap(w, plot.GetComponent<Quorvale.ContinuePlot>().m_oClickGo);
+            PlayerWalk.Tap(w, plot.GetComponent<Quorvale.ContinuePlot>()!.m_oClickGo);
             w.Step(5);
         }
         Assert.Null(GameObject.Find("UI Root/ContinuePlot"));

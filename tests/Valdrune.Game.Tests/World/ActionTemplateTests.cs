@@ -15,7 +15,7 @@ public class ActionTemplateTests : IDisposable
         var t = new MC_Action_D();
         foreach (var r in rows)
         {
-            var row = GameJson.Read<MC_ActionOne_D>(r, GameJson.Plain);
+            var row = Bodies.Read<MC_ActionOne_D>(r, GameJson.Plain);
             t.data[row.id] = row;
         }
         return t;
@@ -28,7 +28,7 @@ public class ActionTemplateTests : IDisposable
         return t;
     }
 
-    public static TheoryData<string, string[], string[]> Templates => new()
+    public static TheoryData<string, string[]?, string[]> Templates => new()
     {
         // template, the root's options as label>target, the ids of the table afterwards
         {
@@ -61,7 +61,7 @@ public class ActionTemplateTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void A_template_becomes_its_root_options_and_the_rows_they_lead_to(string template, string[] options, string[] ids)
+    public void A_template_becomes_its_root_options_and_the_rows_they_lead_to(string template, string[]? options, string[] ids)
     {
         var t = Expanded(template);
         Assert.Equal(ids.OrderBy(s => s, StringComparer.Ordinal), t.data.Keys.OrderBy(s => s, StringComparer.Ordinal));

@@ -171,7 +171,7 @@ public class ChatRuleTests
 
         var label = new GameObject("name").AddComponent<UILabel>();
         list.m_oWinD.ColCB("烈焰掌秘籍", label);
-        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Contains("烈焰掌秘籍", card.m_oTitleL.text);
     }
 }

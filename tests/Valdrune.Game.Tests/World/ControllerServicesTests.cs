@@ -210,7 +210,7 @@ public class ControllerServicesTests
         for (var i = 0; i < 50; i++) Assert.Equal(0, Manage.Next(0, 1));
         Manage.initRand();
         var main = Manage.getRand();
-        Random a = null, b = null;
+        Random? a = null, b = null;
         var t1 = new Thread(() => a = Manage.getRand());
         var t2 = new Thread(() => b = Manage.getRand());
         t1.Start(); t2.Start(); t1.Join(); t2.Join();

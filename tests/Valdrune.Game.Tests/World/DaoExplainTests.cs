@@ -13,9 +13,9 @@ public class DaoExplainTests
         using var draws = RandSource.Seed(1);
         using var w = new GameWorld(new() { Host = true, Scenes = true });
         SceneManager.LoadScene(GameScenes.DaoList);
-        SimpleSelWin skills = null;
+        SimpleSelWin? skills = null;
         w.StepUntil(() => (skills = SimpleSelWin.getTop()) != null && skills.m_oWinD.title.Contains("(剑)") && skills.m_oWinD.sel_listD.Count > 0, "the skill list");
-        var row = skills.listGo[0].GetComponent<TF_ChangeOne>();
+        var row = skills!.listGo[0].GetComponent<TF_ChangeOne>()!;
         var gf = (GongFaGenD)row.m_oGo;
         var toasts = Quorvale.UIManage.GI().listCenterS;
         toasts.Clear();
@@ -23,7 +23,7 @@ public class DaoExplainTests
         w.Tap(row.m_oName.gameObject);
         var ui = Vosk.UIManage.GI();
         Assert.True(ui.m_oExplainWin != null, string.Join(" | ", DebugLog.Recent().TakeLast(8).Select(e => e.Text)));
-        var card = ui.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var card = ui.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Contains(gf.getN(), Valdrune.Platform.UI.UIMarkup.StripTags(card.m_oTitleL.text));
         Assert.Single(toasts, t => t == CW4CDZ.RefNotice);
 

@@ -118,14 +118,14 @@ public class DialogueRewardRulesTests : IDisposable
 
     // ---- the reward interpreter ----
 
-    static MC_ActionOne_D Node(string[] keys, float[] nums = null, int[] rands = null) => new()
+    static MC_ActionOne_D Node(string[] keys, float[]? nums = null, int[]? rands = null) => new()
     {
         id = "n1", name = "老者", rewardName = keys.ToList(), rewardNum = nums?.ToList(), rewardRand = rands?.ToList(),
     };
 
     string Run(MC_ActionOne_D d, bool fromWin = true) => ChatWindow.GI().getRewardS_4Goods(d, "老者", "窗口", fromWin, false);
 
-    public static TheoryData<string[], float[], int[], string> Returns => new()
+    public static TheoryData<string[], float[]?, int[]?, string> Returns => new()
     {
         // keys, amounts, chances, the returned text (null: no reward list or a server fight's)
         { new[] { "灵草", "修为" }, new[] { 2.5f, 2.5f }, null, Cyan("你获得了 灵草 x2.5 修为 x2.5。") },
@@ -139,7 +139,7 @@ public class DialogueRewardRulesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Returns))]
-    public void The_interpreter_returns_the_gains_or_nothing_after_a_stopping_key(string[] keys, float[] nums, int[] rands, string expected) =>
+    public void The_interpreter_returns_the_gains_or_nothing_after_a_stopping_key(string[] keys, float[]? nums, int[]? rands, string expected) =>
         Assert.Equal(expected, Run(Node(keys, nums, rands)));
 
     [Fact]
@@ -248,7 +248,7 @@ public class DialogueRewardRulesTests : IDisposable
     [Theory]
     [MemberData(nameof(Settled))]
     public void A_row_is_settled_by_the_server_for_a_cost_a_mark_or_a_chance_or_kind_that_is_not_zero(string row, bool settled) =>
-        Assert.Equal(settled, ActionBtnClick.IsServerSettled(GameJson.Read<MC_ActionOne_D>(row, GameJson.Plain)));
+        Assert.Equal(settled, ActionBtnClick.IsServerSettled(Bodies.Read<MC_ActionOne_D>(row, GameJson.Plain)));
 
     public static TheoryData<string[], int[], double[], int, string> GiveCounts => new()
     {
@@ -272,14 +272,14 @@ public class DialogueRewardRulesTests : IDisposable
     [InlineData("自动前往_x_x_5_y_-2", null, null)]
     [InlineData("自动前往_3_x_5", null, null)]
     public void An_auto_move_key_names_the_position_of_the_request(string key, int? x, int? y) =>
-        Assert.Equal(x == null ? null : (x.Value, y.Value), ActionBtnClick.AutoMovePos(key));
+        Assert.Equal(x == null ? null : (x.Value, y!.Value), ActionBtnClick.AutoMovePos(key));
 
     [Theory]
     [InlineData("宗门-神兵阁", "宗门目前需要 3 个 陨铁，这是第 5 次任务。")]
     [InlineData("宗门", "宗门目前需要 3 个 陨铁，这是今天第 5 次任务。")]
     [InlineData("宗门-普通", "宗门目前需要 3 个 陨铁。")]
     [InlineData(null, "我在寻找 3 个 陨铁。")]
-    public void The_asked_cost_is_spoken_by_the_rows_kind(string kind, string speech) =>
+    public void The_asked_cost_is_spoken_by_the_rows_kind(string? kind, string speech) =>
         Assert.Equal(speech, ActionBtnClick.CostSpeech(kind, 3, "陨铁", 4));
 
     [Fact]
@@ -446,7 +446,7 @@ public class DialogueRewardRulesTests : IDisposable
         DW_Ma.GI().JoinDW("甲", null);
         // a subject without a combatant of its own, so the window needs no battle tables
         _w.Layer.OnlineDialogs.m_oData.name_data["甲"] = new CharacterOne_D { name = "甲" };
-        var row = DuiWuPDClick.BuildTemplate(new Valdrune.Platform.GameObject("rows")).GetComponent<DuiWuPDClick>();
+        var row = DuiWuPDClick.BuildTemplate(new Valdrune.Platform.GameObject("rows")).GetComponent<DuiWuPDClick>()!;
         row.setNameAndJingJie("甲", "炼气期");
         var win = row.OnClickRow();
         Assert.Equal((CW_TypeEnum.free_me_队友, "100032"), (win.m_oE_Type, win.m_MCA_One_D.id));

@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.World;
 [Collection("World")]
 public class DialogueRewardServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
 
@@ -55,7 +55,7 @@ public class DialogueRewardServerTests : OnlineSceneTests
         _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
     }
 
-    M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+    M_PData StoredPlayer() => Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
     static M_PData Player => ManagePerson.GI().getPlayerD();
 
@@ -139,7 +139,7 @@ public class DialogueRewardServerTests : OnlineSceneTests
 
         // the server holds one herb less than the bag shows: the second give is refused, the run stops there and
         // the window walks once for the give that was made
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!);
+        var stored = Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!);
         stored.m_oPlayer.subGoods4Bags("血灵芝", 1, false);
         _store.PutSave(_account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         bandit = Open(cm, "山贼头目");
@@ -217,8 +217,8 @@ public class DialogueRewardServerTests : OnlineSceneTests
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 1, "the duel's battle");
         Assert.Equal(1, StoredPlayer().getGoodNum("决斗许可"));
         OnlineAgreement.Check(_world, _account, "after the give");
-        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
-        Assert.Equal(("3410", "34104"), ((string)sent["f_id"], (string)sent["to_id"]));
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
+        Assert.Equal(("3410", "34104"), ((string?)sent["f_id"], (string?)sent["to_id"]));
         var lines = ChatWindow.GI().lines.Count;
         var duelWon = ReplayAndEnd().isLeftWin;
         var said = ChatWindow.GI().lines.Skip(lines).ToList();
@@ -236,8 +236,8 @@ public class DialogueRewardServerTests : OnlineSceneTests
         Assert.Equal("护卫统领", party.m_oPCBD.listCBD[0].name);
         Press(party, "战斗");
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 2, "the party's battle");
-        sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
-        Assert.Equal(("3420", "3421"), ((string)sent["f_id"], (string)sent["to_id"]));
+        sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
+        Assert.Equal(("3420", "3421"), ((string?)sent["f_id"], (string?)sent["to_id"]));
         var fought = ReplayAndEnd();
         var won = fought.isLeftWin;
         Assert.Equal(new[] { "护卫统领", "护卫甲" }, fought.m_aryInitRoleD.Where(r => !r.m_bIsLeft).Select(r => r.GetName()));

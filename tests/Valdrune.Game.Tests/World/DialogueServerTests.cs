@@ -61,7 +61,7 @@ public class DialogueServerTests : OnlineSceneTests
         var own = cm.ShowOwn();
         Assert.Equal("100000", own.m_MCA_One_D.id);
         own.ShowState(true, "势力");
-        var st = own.m_oStateGoClone.GetComponent<CharacterState>();
+        var st = own.m_oStateGoClone.GetComponent<CharacterState>()!;
         Assert.True(st.m_oSL.activeSelf);
         Assert.False(st.m_oBase.activeSelf);
         _world.StepUntil(() => CharacterState.ValueOf(st.m_oAge) != "", "the territory page");

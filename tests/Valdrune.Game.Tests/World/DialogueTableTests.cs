@@ -113,7 +113,7 @@ public class DialogueTableTests
 
     static ExplorePosC_One_D At(float x, float y) => new ExplorePosC_One_D { pos = new() { x, y } };
 
-    public static TheoryData<string[], int, string, bool> Tokens => new()
+    public static TheoryData<string[], int, string?, bool> Tokens => new()
     {
         // tokens, alignment, item held, passes at (3, 4)
         { new[] { "pos_3_4" }, 0, null, true },
@@ -133,7 +133,7 @@ public class DialogueTableTests
 
     [Theory]
     [MemberData(nameof(Tokens))]
-    public void Priority_tokens_decide_whether_a_row_holds(string[] tokens, int alignment, string item, bool passes)
+    public void Priority_tokens_decide_whether_a_row_holds(string[] tokens, int alignment, string? item, bool passes)
     {
         using var w = new GameWorld();
         var sd = new Vosk.SaveData { m_oPlayer = new M_PData() };
@@ -166,7 +166,7 @@ public class DialogueTableTests
     [InlineData(51, "high")]
     [InlineData(150, "high")]
     [InlineData(-5, null)]
-    public void Friendliness_picks_the_first_plain_row_of_its_band(int f, string expected)
+    public void Friendliness_picks_the_first_plain_row_of_its_band(int f, string? expected)
     {
         using var w = new GameWorld();
         var a = WithRows(
@@ -226,7 +226,7 @@ public class DialogueTableTests
         Assert.Single(t.Problems);
     }
 
-    static MC_ActionOne_D Reward(string name, float num, int rate, string cost_id = null, string[] costName = null, int type = 0, List<string> prio = null) => new()
+    static MC_ActionOne_D Reward(string name, float num, int rate, string? cost_id = null, string[]? costName = null, int type = 0, List<string>? prio = null) => new()
     {
         rewardName = new() { name }, rewardNum = new() { num }, rewardRand = new() { rate }, rewardType = new() { type },
         cost_id = cost_id, costName = costName, priorityName = prio,

@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.World;
 [Collection("World")]
 public class DungeonEventServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
     const string Mine = "11";
@@ -25,7 +25,7 @@ public class DungeonEventServerTests : OnlineSceneTests
     /// <summary>How often a toast was shown: its log line (a toast still on screen is not shown twice).</summary>
     static int Shown(string text) => DebugLog.Recent().Count(l => l.Text == text + " True");
 
-    M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+    M_PData StoredPlayer() => Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
     static M_PData Player => ManagePerson.GI().getPlayerD();
 
@@ -43,7 +43,7 @@ public class DungeonEventServerTests : OnlineSceneTests
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         _world.StepUntil(() => UIInputGate.IsOn, "the input open");
-        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>().gameObject);
+        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>()!.gameObject);
         StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
         NoRequestWaiting();
         var cm = Vosk.CharacterManage.GI();
@@ -140,7 +140,7 @@ public class DungeonEventServerTests : OnlineSceneTests
                 if (ore.isCanClick && !ore.isClick)
                 {
                     _world.Tap(ore.gameObject);
-                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>()!;
                     if (tapped++ % 2 == 0) perfect.Add(ore);
                     else _world.Tap(rings[ore].gameObject);
                 }
@@ -197,7 +197,7 @@ public class DungeonEventServerTests : OnlineSceneTests
         NoRequestWaiting();
         var late = Shown(DaTiWin.TimeOut);
         var label = win.m_listAnswerL.First(l => (l.text == win.m_sRight) == right);
-        _world.Tap(label.transform.parent.gameObject);
+        _world.Tap(label.transform.parent!.gameObject);
         _world.StepUntil(() => DaTiWin.GI() == null, "the window closed by the verdict");
         OnlineAgreement.Check(_world, _account, "after the window closed by the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));

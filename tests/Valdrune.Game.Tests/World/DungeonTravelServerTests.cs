@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.World;
 [Collection("World")]
 public class DungeonTravelServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
 
     const string Save = @"{""db_id"":93,""sd_type"":1,
@@ -74,7 +74,7 @@ public class DungeonTravelServerTests : OnlineSceneTests
         LogIn(0);
         _server.Context.DungeonCodes = true;
         var win = OpenTraining();
-        Press(win.listOne.Single(o => o.name == "LiLian_11").GetComponentInChildren<BtnC>().gameObject);
+        Press(win.listOne.Single(o => o.name == "LiLian_11").GetComponentInChildren<BtnC>()!.gameObject);
 
         // the server asks for a code: the prompt, and nothing entered
         var cm = Vosk.CharacterManage.GI();

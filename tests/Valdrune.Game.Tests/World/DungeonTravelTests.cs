@@ -18,7 +18,7 @@ public class DungeonTravelTests
     [InlineData(-0.01, 0, "\n-0.01 灵石")]
     [InlineData(1234.5, 0, "\n+1,234.50 灵石")]
     [InlineData(10, -3, "\n+7.00 灵石")]
-    public void An_income_line_shows_above_a_hundredth_or_below_zero_with_gains_and_losses_summed(double add, double sub, string line)
+    public void An_income_line_shows_above_a_hundredth_or_below_zero_with_gains_and_losses_summed(double add, double sub, string? line)
     {
         var text = LiLianMa.IncomeText(Report(add, sub));
         Assert.Equal(line == null ? null : LiLianMa.IncomeHead + line, text);

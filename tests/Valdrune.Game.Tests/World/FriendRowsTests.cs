@@ -23,7 +23,7 @@ public class FriendRowsTests
             rc.list.Add(new WS_FR_GetListRC_One { nick = "[b]甲" + i, msgC = new FriendMsgC { id = i + 1, unReadNum = i } });
         var win = FriendMa.Open(rc);
         Assert.Equal(new[] { 410f, 320f, 230f }, win.listP.Select(r => r.transform.localPosition.y));
-        var first = win.listP[0].GetComponent<FriendOne>();
+        var first = win.listP[0].GetComponent<FriendOne>()!;
         Assert.Equal(("1.[[]b]甲0", "0"), (first.m_oName.text, first.m_oUnRead.text));
         Assert.False(win.m_oNone.gameObject.activeSelf);
 

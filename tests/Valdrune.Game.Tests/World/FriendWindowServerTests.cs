@@ -87,7 +87,7 @@ public class FriendWindowServerTests : OnlineSceneTests
         FS_Ma.GI().WS_FR_GetList(1);
         _world.StepUntil(() => FriendMa.GI() is { } f && f.listP.Count > 0 && Received(WS_Enum.WS_FR_GetList) == asks + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window filled");
         var win = FriendMa.GI();
-        var row = Assert.Single(win.listP).GetComponent<FriendOne>();
+        var row = Assert.Single(win.listP).GetComponent<FriendOne>()!;
         Assert.Equal(("1.南宫婉", "师傅", "1"), (row.m_oName.text, row.m_oRelationL.text, win.m_oPageL.text));
         Assert.False(win.m_oNone.gameObject.activeSelf);
         var lists = Received(WS_Enum.WS_FR_GetList);

@@ -261,7 +261,7 @@ public class HomeRoomServerTests : OnlineSceneTests
         Tap(room.m_oLiLianB.gameObject);
         Tap(room.m_oRight.gameObject);
         _world.StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the companion chooser");
-        var chooser = SimpleSelWin.m_sSimpleSelWin;
+        var chooser = SimpleSelWin.m_sSimpleSelWin!;
         Assert.NotNull(chooser.getOne4Name(WoFangWin.You));
         Tap(chooser.getOne4Name("韩小蝶").m_oChange.gameObject);
         _world.StepUntil(() => room.m_oPlaceL.text == "韩小蝶" + WoFangWin.OtherPlace && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's regions");

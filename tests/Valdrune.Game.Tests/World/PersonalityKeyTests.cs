@@ -14,7 +14,7 @@ public class PersonalityKeyTests
     [InlineData("主持_重置天赋", "ask", CharacterWin4XG.ResetAsk)]
     [InlineData("僧人_右_疾风", "ask", "你确定要选择疾风吗？选定后前期将无法修改。")]
     [InlineData("僧人_右_飞天", "none", null)]
-    public void A_key_toasts_asks_or_does_nothing(string key, string kind, string text)
+    public void A_key_toasts_asks_or_does_nothing(string key, string kind, string? text)
     {
         using var w = GameWorld.WithScreen();
         DebugLog.ClearRecent();

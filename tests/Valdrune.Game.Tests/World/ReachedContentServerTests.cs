@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.World;
 [Collection("World")]
 public class ReachedContentServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
     const string Keeper = "洞府灵童", Crane = "灵鹤", Pedlar = "游方货郎", Hermit = "问道散人", Grave = "荒冢", Fisher = "寒潭渔翁";
@@ -37,7 +37,7 @@ public class ReachedContentServerTests : OnlineSceneTests
         return true;
     }
 
-    Vosk.SaveData Stored() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!);
+    Vosk.SaveData Stored() => Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!);
 
     ProgressDungeons Progress() => new ProgressDungeonStore(_server.Context.Database).Read(_account);
 
@@ -59,10 +59,10 @@ public class ReachedContentServerTests : OnlineSceneTests
         var row = LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id);
         if (row.transform.localPosition.y < -420)
         {
-            LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+            LiLianMa.GI().m_oSV.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 260, 0));
             _world.Step(2);
         }
-        Press(row.GetComponentInChildren<BtnC>().gameObject);
+        Press(row.GetComponentInChildren<BtnC>()!.gameObject);
         StepUntil(() => Manage.GI().m_uChapterPart == part, "inside " + id);
         NoRequestWaiting();
         _world.Step(5);
@@ -128,7 +128,7 @@ public class ReachedContentServerTests : OnlineSceneTests
             var w = Open(person);
             _world.Step(5);
             var found = w ? w.list_b.FirstOrDefault(x => x && x.transform.Find("Name") != null && x.getL().text == label) : null;
-            if (found && TryPress(found.gameObject)) return;
+            if (found && TryPress(found!.gameObject)) return;
             Assert.True(tries < 3, "no " + label + " on " + person);
         }
     }
@@ -273,7 +273,7 @@ public class ReachedContentServerTests : OnlineSceneTests
             var w = Open(Pedlar);
             Press(w.list_b.Single(b => b.getL().text == label).gameObject);
             _world.StepUntil(() => CW4CDZ.LastShop != null, "the pawnshop of " + label);
-            Assert.Equal((gf, sell), (CW4CDZ.LastShop.is_gf_market, CW4CDZ.LastShop.isSell));
+            Assert.Equal((gf, sell), (CW4CDZ.LastShop!.is_gf_market, CW4CDZ.LastShop.isSell));
             // the pawnshop opens nothing in play
             _world.Step(5);
             Assert.Null(DianDangPuUI.GI());

@@ -14,8 +14,8 @@ namespace Valdrune.Game.Tests.World;
 [Collection("World")]
 public class ServiceWalkTests : OnlineSceneTests
 {
-    AccountStore _store;
-    Account _me;
+    AccountStore _store = null!;
+    Account _me = null!;
     const int SlideFrames = 20;
 
     static string Save(int id, int stones, int xdl) =>
@@ -94,7 +94,7 @@ public class ServiceWalkTests : OnlineSceneTests
 
     static M_PData Me => ManageSave.GI().getSaveData().m_oPlayer;
 
-    Vosk.SaveData Stored() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_me.Id)!);
+    Vosk.SaveData Stored() => Bodies.Read<Vosk.SaveData>(_store.GetSave(_me.Id)!);
 
     /// <summary>The stones, the permit and the action points of both copies.</summary>
     void Agree()

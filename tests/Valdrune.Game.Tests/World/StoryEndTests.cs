@@ -54,7 +54,7 @@ public class StoryEndTests : IDisposable
         Assert.Equal(GameEndWin.BackAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
     }
 
-    public static TheoryData<bool, string, string> Panels => new()
+    public static TheoryData<bool, string?, string> Panels => new()
     {
         { true, "", GameEndWin.PrologueWin },
         { false, null, GameEndWin.PrologueLose },
@@ -68,7 +68,7 @@ public class StoryEndTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Panels))]
-    public void The_end_window_shows_exactly_one_panel(bool win, string key, string shown)
+    public void The_end_window_shows_exactly_one_panel(bool win, string? key, string shown)
     {
         var w = GameEndWin.Open(win, key);
         var active = w.dicWinGo.Where(kv => kv.Value.activeSelf).Select(kv => kv.Key).ToList();
@@ -102,12 +102,12 @@ public class StoryEndTests : IDisposable
         // the ending as its scene shows it
         var c = CW4CDZ.ShowFirstChapterEnding();
         Assert.NotNull(c);
-        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>().text);
+        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>()!.text);
         _w.StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
         _w.Tap(c.m_oClickGo);
-        CharacterWin end = null;
+        CharacterWin? end = null;
         _w.StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
-        Assert.Equal(CW4CDZ.EndName, end.m_oC_D.name);
+        Assert.Equal(CW4CDZ.EndName, end!.m_oC_D!.name);
         Assert.Equal(2, end.list_b.Count);
 
         // 前往官网 leaves it open; 返回主界面 asks first

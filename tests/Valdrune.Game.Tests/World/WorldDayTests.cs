@@ -17,7 +17,7 @@ public class WorldDayTests : OnlineSceneTests
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
     /// <summary>The main scene, logged in on the local server with an ascended save, then back from a dungeon.</summary>
-    Manage LoginAndReturnFromDungeon(Action beforeReturn = null)
+    Manage LoginAndReturnFromDungeon(Action? beforeReturn = null)
     {
         var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => AscendedSave, GameWindow = false });
         _account = account.Id;
@@ -102,7 +102,7 @@ public class WorldDayTests : OnlineSceneTests
         InsertFlag("副本添加_A1", true);
         InsertFlag("n7", true);
         ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "n7" });
-        var root = GameObject.Find("UI Root")!.GetComponent<UIPanel>();
+        var root = GameObject.Find("UI Root")!.GetComponent<UIPanel>()!;
         var button = DayEndButton();
 
         _world.Tap(button);
@@ -148,8 +148,8 @@ public class WorldDayTests : OnlineSceneTests
         Assert.True(m.isShowExplore());
         _world.StepUntil(() => m.isShowBattle(), "the record shown");
         Assert.False(m.isShowExplore());
-        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data);
-        Assert.Equal(("x_1_y_2", "进攻据点"), ((string)sent["pos"], (string)sent["type"]));
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data!);
+        Assert.Equal(("x_1_y_2", "进攻据点"), ((string?)sent["pos"], (string?)sent["type"]));
         var mb = ManagerBattle.m_oMB;
         Assert.Equal("青石寨之战", mb.m_oNameL.text);
         Assert.Equal("林青", mb.m_oWin.m_aryLeftSlot[0].GetComponentInChildren<BattleRoleV>()!.m_oNameLabel.text);
@@ -177,7 +177,7 @@ public class WorldDayTests : OnlineSceneTests
         // the stored team: the party list of the batch brings its names to the dialogue engine and the map
         var store = new AccountStore(_server.Context.Database);
         var id = store.Find("lin")!.Id;
-        var stored = SysFun.getObFromJosn<SaveData>(store.GetSave(id)!);
+        var stored = Bodies.Read<SaveData>(store.GetSave(id)!);
         stored.m_oPlayer.m_dicPD_DW["0"] = new PDDuiWuData(0, 7, "小七");
         store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         var before = _script.Received.Length;
@@ -254,9 +254,9 @@ public class WorldDayTests : OnlineSceneTests
         _script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
         m.ShowBattle(null, Manage.战斗, "", "f1", "t2", true, null);
         _world.StepUntil(() => m.isShowBattle(), "the battle record");
-        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
-        Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string)sent["f_id"], (string)sent["to_id"], (string)sent["p_id"],
-            (int)sent["x"], (int)sent["y"], (bool)sent["isFastBattle"], (int)sent["s_e"]));
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
+        Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string?)sent["f_id"], (string?)sent["to_id"], (string?)sent["p_id"],
+            (int)sent["x"]!, (int)sent["y"]!, (bool)sent["isFastBattle"]!, (int)sent["s_e"]!));
         Assert.Equal("山道遇袭", ManagerBattle.m_oMB.m_oNameL.text);
     }
 

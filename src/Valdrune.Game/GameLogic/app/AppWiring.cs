@@ -13,6 +13,7 @@ internal static class AppWiring
         SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
         TianFuSP.QualityOf = Pellcrest.ClickerTalents.RowQuality;
         TianFuSP.IsSword = Pellcrest.ClickerTalents.IsSword;
+        TianFuSP.IconOf = Pellcrest.ClickerTalents.RowIcon;
         TianFuSP.ShowOfferDetail = Pellcrest.ClickerTalents.ShowTalentDetail;
         SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
         SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);

@@ -142,6 +142,15 @@ namespace Pellcrest
         /// <summary>A buff talent's quality is the level picture of its row; the others keep their own level.</summary>
         public static int? RowQuality(PD_BuffOneD tf) => tf.from_type == "Buff" && tf.from_go is DJ_BuffOne b ? b.sp_lv : null;
 
+        /// <summary>The picture of a talent drawn from the clicker's tables: the one its offer shows; null for any other talent.</summary>
+        public static string RowIcon(PD_BuffOneD tf) => tf.from_type switch
+        {
+            "功法" when tf.from_go is CS.功法One g => 奖励3选1_One.IconOf(g.to扩展人物属性One()),
+            "Buff" when tf.from_go is DJ_BuffOne b => 奖励3选1_One.IconOf(b.to扩展人物属性One()),
+            "属性" when tf.from_go is 扩展人物属性One o => 奖励3选1_One.IconOf(o),
+            _ => null,
+        };
+
         public static bool IsSword(PD_BuffOneD tf) => tf.from_type == "功法" && tf.from_go is CS.功法One g && g.type == "金";
 
         /// <summary>The offer detail of a talent of the clicker's tables, its choose button picking the row; null for any other talent.</summary>

@@ -28,10 +28,21 @@ namespace Pellcrest
         {
             m_oD = d;
             num = d.get次数();
-            if (m_o图标) m_o图标.spriteName = UIArt.BuffName(d.name + d.type + d.sp);
+            if (m_o图标) m_o图标.spriteName = IconName(d.name, d.type);
             m_fCharge = 0;
             if (m_oFill) m_oFill.gameObject.SetActive(d.delay > 0);
             FlushL();
+        }
+
+        /// <summary>
+        /// The sign a buff is drawn with, from its name without the level ("元气激荡" of "元气激荡Lv.2") and its kind:
+        /// every level of a buff, its bubble, its offer and its talent share one sign.
+        /// </summary>
+        public static string IconName(string name, string type)
+        {
+            name ??= "";
+            var lv = name.LastIndexOf("Lv.", StringComparison.Ordinal);
+            return UIArt.BuffName((lv > 0 ? name[..lv] : name) + type);
         }
 
         public DJ_BuffOne getD() => m_oD;

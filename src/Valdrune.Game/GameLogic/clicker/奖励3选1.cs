@@ -77,11 +77,11 @@ namespace Pellcrest
         }
 
         /// <summary>
-        /// The picture of an offer wherever it is shown (this row, the bottom bar, its card, a drop): a buff's sign,
-        /// anything else the picture its icon name calls for.
+        /// The picture of an offer wherever it is shown (this row, the bottom bar, its card, a drop, a talent drawn
+        /// from it): a buff's sign, the one its bubble shows; anything else the picture its icon name calls for.
         /// </summary>
         public static string IconOf(扩展人物属性One d) =>
-            d == null ? "" : d.zh_type == "Buff" ? UIArt.BuffName(d.sp) : UIArt.IconFor(d.sp, d.zh_type, 2);
+            d == null ? "" : d.zh_type == "Buff" ? PellcrestBuff.IconName(d.name, d.type) : UIArt.IconFor(d.sp, d.zh_type, 2);
 
         /// <summary>A treasure chest flying to the hero: the chest's picture, graded above the plain drops.</summary>
         public static string ChestIcon => UIArt.ItemName(ItemShape.Chest, 4);

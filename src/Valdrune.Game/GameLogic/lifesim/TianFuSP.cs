@@ -38,8 +38,8 @@ namespace Quorvale
             var quality = QualityOf?.Invoke(tf) ?? tf.lv;
             Set(SelTianFu.getPingZhiColor(quality), text);
             PlaceIcon(tf);
-            // the talent's seal stands for its icon picture; the icon name stays the talent's own
-            m_o图标.spriteName = UIArt.SealName(tf.name ?? "", quality);
+            // a talent drawn from the clicker's tables shows its offer's picture; any other the seal of its name
+            m_o图标.spriteName = IconOf?.Invoke(tf) ?? UIArt.SealName(tf.name ?? "", quality);
             m_oRowBtn.setCB(SelCB);
             m_oLVBtn.setCB(CB);
         }
@@ -72,9 +72,10 @@ namespace Quorvale
 
         public const int IconSize = 48;
 
-        /// <summary>The clicker's view of a talent, set by the wiring: a buff's quality picture, whether a technique is a sword, its offer detail.</summary>
+        /// <summary>The clicker's view of a talent, set by the wiring: a buff's quality picture, whether a technique is a sword, its picture (null for a talent of no clicker table), its offer detail.</summary>
         public static Func<PD_BuffOneD, int?> QualityOf;
         public static Func<PD_BuffOneD, bool> IsSword;
+        public static Func<PD_BuffOneD, string> IconOf;
         public static Func<PD_BuffOneD, Action, CharacterWin> ShowOfferDetail;
 
         /// <summary>Icon widths by a part of the icon name, later rows winning.</summary>

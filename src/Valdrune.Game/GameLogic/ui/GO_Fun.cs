@@ -16,9 +16,9 @@ namespace Vosk
         }
 
         /// <summary>Detaches and destroys every child; collected first, since detaching changes the child list.</summary>
-        public static void removeAllChildren(GameObject go)
+        public static void removeAllChildren(GameObject? go)
         {
-            if (!go) return;
+            if (go == null || !go) return;
             var t = go.transform;
             var children = new List<Transform>(t.childCount);
             for (int i = 0; i < t.childCount; i++) children.Add(t.GetChild(i));

@@ -114,5 +114,12 @@ namespace Vosk
             clickL.text = verb ?? "";
             templateVerb.text = verb ?? "";
         }
+
+        /// <summary>A removed list window leaves the open ones, and the caller that asked to know hears of it.</summary>
+        public static void Closed<TWin>(List<TWin> open, TWin win, SelWinSetup d)
+        {
+            open.Remove(win);
+            d?.m_oWinRemoveCB?.Invoke();
+        }
     }
 }

@@ -192,8 +192,7 @@ namespace Quorvale
         {
             DebugLog.Log("Remove");
             base.Remove();
-            listSelWin.Remove(this);
-            m_oWinD?.m_oWinRemoveCB?.Invoke();
+            Vosk.SelWinKit.Closed(listSelWin, this, m_oWinD);
         }
 
         public override void OnDestroy() => listSelWin.Remove(this);

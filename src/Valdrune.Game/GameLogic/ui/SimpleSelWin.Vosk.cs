@@ -279,8 +279,7 @@ namespace Vosk
         {
             GIM.G<SoundMa>()?.playerMusic("关闭");
             base.Remove();
-            listSelWin.Remove(this);
-            m_oWinD?.m_oWinRemoveCB?.Invoke();
+            SelWinKit.Closed(listSelWin, this, m_oWinD);
         }
 
         public override void OnDestroy() => listSelWin.Remove(this);

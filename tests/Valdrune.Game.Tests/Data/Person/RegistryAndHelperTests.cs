@@ -66,7 +66,7 @@ public class RegistryAndHelperTests
             Manage.initRand();
             var main = Manage.m_sRand;
             Assert.Same(main, Manage.getRand());
-            Random r1 = null, r1again = null, r2 = null;
+            Random? r1 = null, r1again = null, r2 = null;
             var t1 = new Thread(() => { r1 = Manage.getRand(); r1again = Manage.getRand(); });
             var t2 = new Thread(() => r2 = Manage.getRand());
             t1.Start(); t2.Start(); t1.Join(); t2.Join();

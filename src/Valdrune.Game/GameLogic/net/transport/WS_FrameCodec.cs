@@ -67,7 +67,7 @@ namespace Vosk
         }
 
         /// <summary>Body text of a request record as the send path writes it (the empty text becomes <c>""</c>).</summary>
-        public static string BodyOf(object record) => SysFun.getObToJosn(record, Formatting.None);
+        public static string BodyOf(object? record) => SysFun.getObToJosn(record, Formatting.None);
 
         /// <summary>Base64 of the stored container form (U = S = byte length), which a peer may always send.</summary>
         public static string StoredContainer(string text)
