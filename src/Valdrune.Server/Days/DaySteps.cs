@@ -31,6 +31,9 @@ public sealed class DayStepResult
 
     public static DayStepResult Refused(string tips) => new() { Reply = Replies.Failed(tips) };
 
+    /// <summary>A refusal that comes before the step's code moved anything of the save (<see cref="OnlyRead"/>).</summary>
+    public static DayStepResult RefusedUntouched(string tips) => new() { Reply = Replies.Failed(tips), OnlyRead = true };
+
     public static DayStepResult Read(object record) => new() { Reply = ZoneRequest.Write(record) };
 
     public static DayStepResult Stored(object record, bool saveChanged) =>
@@ -194,6 +197,8 @@ public static class DaySteps
             if (other > 0 && other != account.Id) otherText = SaveRows.Read(c, other).Json;
         }
         Vosk.SaveData? mine = null;
+        // on the worker's own thread, as these reads always ran: one that fights a battle makes many of the game's
+        // records, each capturing its creation stack, which costs several times more deep in a socket's thread
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
             LifeTables.EnsureLoaded();
@@ -206,7 +211,7 @@ public static class DaySteps
                 GameCodeWorker.Shared.MakeCurrent(AccountSaves.Of(mine));
             }
             return read(mine, theirs);
-        }, here: true);
+        });
         if (mine != null && text != null) kept.KeepIfUnchanged(account.Id, version, mine, text);
         return result;
     }

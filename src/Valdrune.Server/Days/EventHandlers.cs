@@ -165,18 +165,18 @@ public sealed class GetEventHandler : AccountHandler<WS_CK_GetEventC>
         {
             var life = online.ck_sd;
             var stop = DayRules.Stop(life, day, quota);
-            if (stop != null) return DayStepResult.Refused(stop);
-            if (string.IsNullOrEmpty(life.m_oPlayer.action_n)) return DayStepResult.Refused(ChooseActionHandler.NeedActionTips);
+            if (stop != null) return DayStepResult.RefusedUntouched(stop);
+            if (string.IsNullOrEmpty(life.m_oPlayer.action_n)) return DayStepResult.RefusedUntouched(ChooseActionHandler.NeedActionTips);
             string? name;
             if (day.handed != null)
             {
                 // a handed-out event stays the one until it is done; asking again returns it
-                if (!string.IsNullOrEmpty(c.e_n) && c.e_n != day.handed) return DayStepResult.Refused(DayRules.NotOfferedTips);
+                if (!string.IsNullOrEmpty(c.e_n) && c.e_n != day.handed) return DayStepResult.RefusedUntouched(DayRules.NotOfferedTips);
                 name = day.handed;
             }
             else if (!string.IsNullOrEmpty(c.e_n))
             {
-                if (!day.offered.Contains(c.e_n) || GIC.G<EventG>().getD4Name(c.e_n) == null) return DayStepResult.Refused(DayRules.NotOfferedTips);
+                if (!day.offered.Contains(c.e_n) || GIC.G<EventG>().getD4Name(c.e_n) == null) return DayStepResult.RefusedUntouched(DayRules.NotOfferedTips);
                 name = c.e_n;
             }
             else
@@ -185,7 +185,7 @@ public sealed class GetEventHandler : AccountHandler<WS_CK_GetEventC>
                     ? day.offered.Select(x => GIC.G<EventG>().getD4Name(x)).Where(x => x != null).ToList()
                     : DayRules.Candidates(life.m_oPlayer);
                 name = (day.offered.Count == 0 ? SectAnswers.Due(life, day) : null) ?? GIC.G<EventG>().getRandEventD(pool)?.name;
-                if (name == null) return DayStepResult.Refused(DayRules.NoEventTips);
+                if (name == null) return DayStepResult.RefusedUntouched(DayRules.NoEventTips);
             }
             var isDayStart = !day.day_started;
             if (isDayStart)
@@ -265,8 +265,8 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
         {
             var idx = asked;
             var life = online.ck_sd;
-            if (retried) return DayStepResult.Refused(DayRules.RetriedTips);
-            if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+            if (retried) return DayStepResult.RefusedUntouched(DayRules.RetriedTips);
+            if (life.game_end) return DayStepResult.RefusedUntouched(DaySteps.EndedTips);
             // the stored text this step started from (the save is not written out again to find it)
             var before = DaySteps.StartedFrom ?? ZoneRequest.Write(online);
             if (revived)
@@ -275,13 +275,13 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
                 day.handed = n;
                 if (day.last_date == day.date) day.used = day.last_used;
             }
-            if (n == null || n != day.handed) return DayStepResult.Refused(DayRules.NotHandedTips);
+            if (n == null || n != day.handed) return DayStepResult.RefusedUntouched(DayRules.NotHandedTips);
             var e = GIC.G<EventG>().getD4Name(n);
-            if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
+            if (e == null) return DayStepResult.RefusedUntouched(OptionRules.NoEvent);
             // an event with nothing to choose and nothing to give (the practice of an action that yields nothing, 休息)
             // is answered with no change: refused, it would be handed again at every step and the life could not go on
             var plain = e.action == null && e.fix_k == null && idx == 0;
-            if (!plain && (e.action == null || idx < 0 || idx >= e.action.Count)) return DayStepResult.Refused(OptionRules.NoOption);
+            if (!plain && (e.action == null || idx < 0 || idx >= e.action.Count)) return DayStepResult.RefusedUntouched(OptionRules.NoOption);
             var usedBefore = day.used;
             var outcome = plain ? new OptionOutcome { isSuc = true } : OptionRules.Apply(life, n, e.action![idx]);
             // Only a two-option event waits for the player; any other is done with its first option without a
