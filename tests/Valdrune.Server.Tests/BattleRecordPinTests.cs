@@ -16,8 +16,6 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class BattleRecordPinTests
 {
-    static readonly string[] Sects = { "九渊剑宗", "龙焱殿", "万药谷", "", "玄天寺" };
-
     static BattleRoleData Fighter(string name, Random r)
     {
         var hp = r.Next(150, 900);
@@ -34,36 +32,6 @@ public class BattleRecordPinTests
     static List<BattleRoleData> Fighters(Random r, string tag, int n) =>
         Enumerable.Range(0, n).Select(i => Fighter(tag + i, r)).ToList();
 
-    static List<BattleRoleData> Persons(Random r, int side, int n)
-    {
-        var wg = ManageWuGong.GI().getRunWGList().Where(a => a.m_sName != "普攻" && a.m_sName != BR_BaseAction.WaitName).ToList();
-        var ng = ManageWuGong.GI().getRunNGList();
-        var list = new List<BattleRoleData>();
-        for (var i = 0; i < n; i++)
-        {
-            var p = new M_PData { id = side * 10 + i, SurName = side == 0 ? "林" : "墨", Name = i.ToString(CultureInfo.InvariantCulture) };
-            p.SetDic(new Dictionary<string, double> { ["修为"] = 800 + r.Next(0, 3200), ["根骨"] = 10 + r.Next(0, 40), ["悟性"] = 10 + r.Next(0, 40), ["敏捷"] = 10 + r.Next(0, 40) });
-            var a = wg[r.Next(wg.Count)];
-            var b = wg[r.Next(wg.Count)];
-            var art = ng[r.Next(ng.Count)];
-            p.m_dicPD_BagWG["武技"] = new List<PDWuGongData> { new(a.m_sName, 1 + r.Next(9), a.fA_ID, 1) };
-            p.m_dicPD_WG[a.m_sName] = a.m_sName;
-            if (b.m_sName != a.m_sName)
-            {
-                p.m_dicPD_BagWG["武技"].Add(new(b.m_sName, 1 + r.Next(9), b.fA_ID, 2));
-                p.m_dicPD_WG[b.m_sName] = b.m_sName;
-            }
-            p.m_dicPD_BagWG["内功"] = new List<PDWuGongData> { new(art.m_sName, 1 + r.Next(9), art.fA_ID, 0) };
-            p.m_dicPD_NG[art.m_sName] = art.m_sName;
-            Battle_CS.初始化AI(p, Sects[r.Next(Sects.Length)]);
-            Battle_CS.ChangeAI_Skill(p.ai_d, a.m_sName, 0);
-            if (b.m_sName != a.m_sName) Battle_CS.ChangeAI_Skill(p.ai_d, b.m_sName, 1);
-            if (r.Next(3) == 0) p.ai_d.dicOneAI["恢复技能"] = new Battle_OneAI(Battle_OneType_E.恢复技能, Battle_OneAI_E.优先选择气血最少的目标, r.Next(2) == 0 ? 0 : 60);
-            list.Add(Calculate.getBRD_ByPData(p, false, false));
-        }
-        return list;
-    }
-
     static readonly MB_RecTypeE[] Types = { MB_RecTypeE.Default, MB_RecTypeE.YueZhanPK, MB_RecTypeE.BiWuPK };
 
     /// <summary>Battle <paramref name="k"/> of the set: its kind, sides, seed and formations all follow from k.</summary>
@@ -74,8 +42,8 @@ public class BattleRecordPinTests
         var nl = persons ? 1 + (k * 3) % 5 : 1 + r.Next(5);
         var nr = persons ? 1 + (k * 7) % 5 : 1 + r.Next(5);
         if (k % 5 == 0) nl = nr = 5;
-        var left = persons ? Persons(r, 0, nl) : Fighters(r, "左", nl);
-        var right = persons ? Persons(r, 1, nr) : Fighters(r, "右", nr);
+        var left = persons ? ServerBattleTests.Persons(r, 0, nl) : Fighters(r, "左", nl);
+        var right = persons ? ServerBattleTests.Persons(r, 1, nr) : Fighters(r, "右", nr);
         var rec = ServerBattles.Compute(left, right, Types[k % Types.Length], 7 * k + 1, "pinned_" + k, k % 3 == 0 ? 0 : 40, k % 2 == 0 ? 30 : 0);
         return MB_RecString.WriteRecord(rec);
     }
@@ -85,12 +53,12 @@ public class BattleRecordPinTests
     /// <summary>Length and digest of each battle's record text, as the code wrote them when pinned.</summary>
     static readonly string[] Pinned =
     {
-        "20312:43AD721D0B2EF465", "13662:10ECA4AE153A1749", "15734:6BC2D95CCD823CFC", "14032:3EFD53B5E2339E7D",
-        "13766:215314837B19B540", "20722:130C58C8629FE8E6", "36257:9C8F5C61111BBFDB", "13611:D4964A503EAAC9C1",
-        "11142:C0F8C3ECD8F0F929", "15368:650A6B6333D51EC1", "19322:CEF4A93C46BACE42", "27747:C673D6B532EDC987",
-        "12329:AD7F896CB7C22825", "13033:506EE7444A03599C", "14595:7ADCA353DB036B4F", "28875:FC32DEFCB6A96801",
-        "12285:747AAFD7A1EF7A01", "14670:BBD4FB403CF62F7E", "14287:A867AD8922BB4D15", "6378:FDDB8DEEA98BAD2D",
-        "26721:B8A0B3E30B13DA19", "15497:075E5A9A80EF50A7", "15383:63426E34C932E5AA", "14904:5F4C264B88EDA920",
+        "19893:EF29DCD1B7E3CD7B", "13658:455E2EFAC94188B9", "15733:789B91A34AF2B292", "14032:3EFD53B5E2339E7D",
+        "13750:EE30F924774520A9", "23292:4F8524A4EC4B21AE", "18107:3EA748A18F25EBE6", "13611:D4964A503EAAC9C1",
+        "13941:50DAF72580B114E4", "17225:B1AED778D2B174B0", "19319:99150AF70F550A0D", "27747:C673D6B532EDC987",
+        "12306:644872183CE9F459", "13117:A352F22AE3516C02", "16301:64D0D304383F7BE8", "28875:FC32DEFCB6A96801",
+        "13225:9011515DCA72F7A1", "13864:DDF80C236D7C288C", "14029:3A81D0309620F183", "6378:FDDB8DEEA98BAD2D",
+        "19840:486CC84B991BA7C7", "14824:B730D050D6FEEE0E", "15338:22F37933B78E5CB6", "14904:5F4C264B88EDA920",
     };
 
     [Fact]

@@ -77,6 +77,31 @@ public sealed class GameJsonCompactWriter
         }
     }
 
+    /// <summary>
+    /// The plan of the run-time type one member held the last time (an object's member mostly holds one type);
+    /// another type looks its plan up again. Shared by the writer's threads: a race only looks a plan up twice.
+    /// </summary>
+    sealed class LastPlan
+    {
+        sealed class Pair
+        {
+            public readonly Type Type;
+            public readonly Plan Plan;
+            public Pair(Type type, Plan plan) { Type = type; Plan = plan; }
+        }
+
+        Pair? _last;
+
+        public void Write(GameJsonCompactWriter self, CompactJsonText w, object? value, int depth)
+        {
+            if (value == null) { w.WriteNull(); return; }
+            var t = value.GetType();
+            var last = _last;
+            if (last == null || !ReferenceEquals(last.Type, t)) _last = last = new Pair(t, self.PlanOf(t));
+            self.WriteByPlan(w, value, last.Plan, depth);
+        }
+    }
+
     void WriteByPlan(CompactJsonText w, object value, Plan plan, int depth)
     {
         if (depth > MaxDepth) throw new JsonSerializationException("the value nests deeper than " + MaxDepth + " levels (a reference loop?)");
@@ -180,6 +205,7 @@ public sealed class GameJsonCompactWriter
     }
 
     static readonly MethodInfo s_writeQuotedName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteQuotedName), new[] { typeof(string) })!;
+    static readonly MethodInfo s_writeLast = typeof(LastPlan).GetMethod(nameof(LastPlan.Write))!;
     static readonly MethodInfo s_writeAny = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>
@@ -228,7 +254,7 @@ public sealed class GameJsonCompactWriter
             }
             writeValue = vt == typeof(string)
                 ? Expression.Call(w, typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteValue), new[] { typeof(string) })!, v)
-                : Expression.Call(self, s_writeAny, w, Expression.Convert(v, typeof(object)), depth);
+                : Expression.Call(Expression.Constant(new LastPlan()), s_writeLast, self, w, Expression.Convert(v, typeof(object)), depth);
             if (stated != null && nullWritten)
                 writeValue = Expression.IfThenElse(isNull, Expression.Call(w, typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteNull))!), writeValue);
         }
@@ -372,7 +398,7 @@ public sealed class GameJsonCompactWriter
     static void WriteList<T>(GameJsonCompactWriter self, object o, CompactJsonText w, int depth)
     {
         var list = (List<T>)o;
-        var item = s_itemWriters.GetOrAdd(typeof(T), static t => ItemWriter(t) ?? s_none) as Action<CompactJsonText, T>;
+        var item = ItemWriterOf<T>.Write;
         w.WriteStartArray();
         var plans = new EntryPlans();
         for (var i = 0; i < list.Count; i++)
@@ -383,6 +409,9 @@ public sealed class GameJsonCompactWriter
         w.WriteEndArray();
     }
 
-    static readonly Delegate s_none = new Action(static () => { });
-    static readonly ConcurrentDictionary<Type, Delegate> s_itemWriters = new();
+    /// <summary>The typed write of a list's entry type, made once for the type; none for entries that need a plan.</summary>
+    static class ItemWriterOf<T>
+    {
+        public static readonly Action<CompactJsonText, T>? Write = ItemWriter(typeof(T)) as Action<CompactJsonText, T>;
+    }
 }
