@@ -70,6 +70,7 @@ public class ReadStepServerTests
         // read-only steps of every kind: the save's text and version and the day row stay as stored
         Assert.True((await l.Ask<WS_CK_FR_GetPD_InfoRC>(WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id })).isSuc);
         Assert.True((await l.Ask<WS_CK_GetBattleRecTestRC>(WS_Enum.WS_CK_GetBattleRecTest, new { })).isSuc);
+        Assert.True((await l.Ask<WS_FreeRK_One_PD_InfoRC>(WS_Enum.WS_FreeRK_One_PD_Info, new WS_FreeRK_One_PD_InfoC { id = id })).isSuc);
         await context.DaySaves.Checked(id);
         Assert.Equal(stored, Rows(l, id));
     }
@@ -92,6 +93,13 @@ public class ReadStepServerTests
             ("a read after it", async () => Assert.True((await Sons(l)).isSuc), 0),
             ("a read of the account's own save and another's", async () =>
                 Assert.True((await l.Ask<WS_CK_FR_GetPD_InfoRC>(WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = other.Id })).isSuc), 1),
+            ("the ranking's card of another", async () =>
+                Assert.True((await l.Ask<WS_FreeRK_One_PD_InfoRC>(WS_Enum.WS_FreeRK_One_PD_Info, new WS_FreeRK_One_PD_InfoC { id = other.Id })).isSuc), 1),
+            ("a spar with another met in chat", async () =>
+                Assert.True((await l.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = other.Id })).isSuc), 1),
+            ("a soul contract asked of another, its line from the same read", async () =>
+                Assert.True((await l.Ask<WS_CK_FR_Contract_ReqRC>(WS_Enum.WS_CK_FR_Contract_Req,
+                    new WS_CK_FR_Contract_ReqC { c_id = other.Id, account_id = "qq1" })).isSuc), 1),
             ("a read once the save was written from outside", async () =>
             {
                 l.Change(id, sd => sd.m_dicPD_SD["son"] = new PD_SD { e = PD_SD_E.PD_Son, n = Son });

@@ -15,7 +15,7 @@ public class SaveParseSitesTests
     /// <summary>The places that still parse a stored save themselves, each with why.</summary>
     static readonly Dictionary<string, string> Left = new()
     {
-        ["Valdrune.Server.State.StateTips"] = "the chat's and the ranking card's synchronous reads of a save; they can move onto the read step",
+        ["Valdrune.Server.Chat.ChatRules"] = "a chat line (410) and a channel's list (408) read a few fields of the sender's save beside the worker, so that chat never waits behind the day steps",
         ["Valdrune.Server.Activities.PowerRanking"] = "the ranking parses the saves that have no stored power beside the worker, so one ranking costs one turn of it",
         ["Valdrune.Server.Activities.SavePowers"] = "a store call that writes a whole save it did not work on (a save put in place) works its power out from the text, parsed beside the worker as the ranking's are",
     };

@@ -139,11 +139,9 @@ public sealed class RankedPersonHandler : AccountHandler<WS_FreeRK_One_PD_InfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_One_PD_InfoC c)
-    {
-        var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
-        if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
-        var card = PlayerInfoHandler.PublicCard(other);
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = card.m_oPlayer, id = c.id, isJB = c.isJB, isYJ = c.isYJ }));
-    }
+    // the card is worked out from the game's tables, so on the game-code side, as the player card's (133)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_One_PD_InfoC c) =>
+        Days.DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) => other?.m_oPlayer == null
+            ? Replies.Failed(StateTips.NoPerson)
+            : ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = PlayerInfoHandler.PublicCard(other).m_oPlayer, id = c.id, isJB = c.isJB, isYJ = c.isYJ }));
 }

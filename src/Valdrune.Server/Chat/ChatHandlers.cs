@@ -32,7 +32,7 @@ static class ChatRules
 
     /// <summary>A line of an account as its stored save shows it: name, portrait, cultivation and worn title.</summary>
     public static Task<ChatLine> FromSave(ZoneRequest request, Account account, ChatMode channel, int toId, string text,
-        int? round = null) => FromSave(request.Context.Database, account, State.StateTips.Save(request, account.Id), channel, toId, text, round);
+        int? round = null) => FromSave(request.Context.Database, account, StoredSave(request, account.Id), channel, toId, text, round);
 
     /// <summary>
     /// As above, from the account's stored save already parsed (<paramref name="save"/>); the cultivation is the one
@@ -60,12 +60,19 @@ static class ChatRules
             channel == ChatMode.ZongMen ? SectOf(save) : "");
     }
 
+    /// <summary>
+    /// The stored save of an account, or null (none, or unreadable), parsed here beside the game-code worker: a
+    /// chat line or list reads only a few of its fields and never waits behind the account's or anyone's steps.
+    /// </summary>
+    public static Vosk.SaveData? StoredSave(ZoneRequest request, int accountId) =>
+        SaveRows.ParseOrNone(request.Store<AccountStore>().GetSave(accountId));
+
     public const string NoSectTips = "你还没有加入宗门";
 
     /// <summary>The sect the character of a stored save belongs to, "" for none.</summary>
     public static string SectOf(Vosk.SaveData? save) => save?.ck_sd?.m_oPlayer?.zm_n ?? "";
 
-    public static string SectOf(ZoneRequest request, int accountId) => SectOf(State.StateTips.Save(request, accountId));
+    public static string SectOf(ZoneRequest request, int accountId) => SectOf(StoredSave(request, accountId));
 
     /// <summary>Tells every connected player who may see the line, except the session that wrote it, that its channel has news (411).</summary>
     public static async Task Tell(ZoneRequest request, ChatLine line)
@@ -118,7 +125,7 @@ public sealed class GetChatListHandler : AccountHandler<WS_FreeGetChatListC>
         foreach (var l in lines)
             if (l.Kind == ChatRC_OneEnum.YueZhan && !offers.IsOpen(l.Id)) rc.listBattleEnd.Add(l.Id);
         // the find-a-companion popup: once per character that has no contract
-        var save = State.StateTips.Save(request, account.Id);
+        var save = ChatRules.StoredSave(request, account.Id);
         if (save != null && save.qy_d == null)
             rc.isShowFriendWin = store.FirstFriendWin(account.Id, ChatRules.SenderName(request, account));
         return Task.FromResult<string?>(ZoneRequest.Write(rc));
@@ -160,7 +167,7 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
         if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
         // the save is read and parsed once, for the sect and the line both
-        var save = State.StateTips.Save(request, account.Id);
+        var save = ChatRules.StoredSave(request, account.Id);
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(save) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = request.Store<ChatStore>();
         var line = await store.SendAsync(await ChatRules.FromSave(request.Context.Database, account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),

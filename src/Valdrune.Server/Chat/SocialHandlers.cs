@@ -48,15 +48,16 @@ public sealed class ContractAskHandler : AccountHandler<WS_CK_FR_Contract_ReqC>
     {
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
         if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
-        var mine = StateTips.Save(request, account.Id);
-        var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
-        if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
-        if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
-        if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
+        var (mine, refused) = await DaySteps.ReadAsync(request, account, c.c_id, (mine, other) =>
+            (mine, mine == null || other == null ? SocialTips.NoPerson
+                : mine.qy_d != null ? SocialTips.HasPartner
+                : other.qy_d != null ? SocialTips.OtherHasPartner : null));
+        if (refused != null) return Replies.Failed(refused);
         request.Store<ContractAskStore>().Set(account.Id, c.c_id, 0);
         var name = ChatRules.SenderName(request, account);
+        // the line reads the save just read (fields only), not a second parse of it
         var line = request.Store<ChatStore>().Add(
-            await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AskText, name, c), 0));
+            await ChatRules.FromSave(request.Context.Database, account, mine, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AskText, name, c), 0));
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_CK_FR_Contract_ReqRC { isSuc = true });
     }
@@ -77,8 +78,7 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
     {
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
         var asks = request.Store<ContractAskStore>();
-        var mine = StateTips.Save(request, account.Id);
-        var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
+        var (mine, other) = await StateTips.SavesAsync(request, account.Id, c.c_id);
         if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
         if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
         if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
@@ -101,7 +101,7 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
         if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
         asks.Set(c.c_id, account.Id, 1);
         var back = request.Store<ChatStore>().Add(
-            await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
+            await ChatRules.FromSave(request.Context.Database, account, mine, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
         await ChatRules.Tell(request, back);
         return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true });
     }
@@ -119,12 +119,10 @@ public sealed class ChatSparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAc
     {
         var id = account.Id;
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
-        var mine = StateTips.Save(request, id);
-        var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
-        if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
         var records = request.Store<BattleRecordStore>();
-        return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
+        return await DaySteps.ReadAsync<string?>(request, account, c.o_id, (mine, other) =>
         {
+            if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
             var me = State.StateTips.Fighter(mine);
             var foe = State.StateTips.Fighter(other);
             var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
@@ -145,8 +143,7 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
         var id = account.Id;
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
         var gifts = request.Store<BookGiftStore>();
-        var mine = StateTips.Save(request, id);
-        var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
+        var (mine, other) = await StateTips.SavesAsync(request, id, c.o_id);
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
         var given = gifts.Given(id, c.o_id);
         if (given >= BookGiftStore.MaxPerPair) return Replies.Failed(SocialTips.GiftLimit);

@@ -16,11 +16,19 @@ static class StateTips
     public const string NoTitle = "你没有这个称号。";
     public const string NoTitleName = PD_ChengHao_D.NoneName;
 
-    /// <summary>The stored save of an account, or null (none, or unreadable).</summary>
-    public static Vosk.SaveData? Save(ZoneRequest request, int accountId)
+    /// <summary>
+    /// The stored saves of an account and of <paramref name="otherId"/> (each null for none, unreadable, or no
+    /// account (≤ 0)), made the game's saves on the game-code side, unlinked: for a handler that changes and writes
+    /// them itself (a read goes through <see cref="Days.DaySteps.ReadAsync{T}(ZoneRequest, Account, int, Func{Vosk.SaveData?, Vosk.SaveData?, T})"/>).
+    /// </summary>
+    public static Task<(Vosk.SaveData? Mine, Vosk.SaveData? Other)> SavesAsync(ZoneRequest request, int accountId, int otherId)
     {
-        var text = request.Store<AccountStore>().GetSave(accountId);
-        return SaveRows.ParseOrNone(text);
+        var store = request.Store<AccountStore>();
+        var text = store.GetSave(accountId);
+        var otherText = otherId > 0 ? store.GetSave(otherId) : null;
+        var parses = request.Context.SaveParses;
+        return GameCode.GameCodeWorker.Shared.RunAsync(GameCode.AccountSaves.None,
+            () => (parses.ParseOrNone(text), parses.ParseOrNone(otherText)), here: true);
     }
 
     /// <summary>
