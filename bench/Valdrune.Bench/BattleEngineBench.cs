@@ -20,6 +20,8 @@ public sealed class BattleEngineBench : IBench
     const double TargetRatio = 100;
     const double TargetMicros = 500;
 
+    static double WarmSeconds => BenchSize.Smoke ? 0 : 4;
+
     public void Run(BenchReport report)
     {
         var dir = BenchSetup.TempDataFolder();
@@ -89,7 +91,13 @@ public sealed class BattleEngineBench : IBench
             // the data objects one battle makes (its sides built before), each registered with a stack capture of where it was made
             var captures = (int)Math.Round(made / (double)battles);
             Replay();
-            for (var i = 0; i < 3; i++) { Compute(); Replay(); Bare(); }
+            // A server computes battles all its life, so its battle code runs as the runtime's tiered compiler has
+            // optimised it by then; a few rounds would time the first, unoptimised tiers instead. Warm all three up
+            // for a few seconds, then count the captures' frames on the warmed code (inlining changes the depth).
+            var warm = Stopwatch.StartNew();
+            for (var i = 0; i < 3 || warm.Elapsed.TotalSeconds < WarmSeconds; i++) { Compute(); Replay(); Bare(); }
+            frames = captured = 0;
+            Compute();
             // In turns (the bare battles and the computation, then the computation and its replays), so a change in
             // the machine's load falls on both of a pair; the ratios are the medians of the pairs' own ratios.
             double OneCompute() { Prepare(1); return BenchSetup.PerCall(Compute, 1) / 1000 / seeds.Length; }

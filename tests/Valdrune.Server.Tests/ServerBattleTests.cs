@@ -85,7 +85,7 @@ public class ServerBattleTests
     static readonly string[] Sects = { "九渊剑宗", "龙焱殿", "万药谷", "", "玄天寺" };
 
     /// <summary>Persons on the shipped tables: skills and an internal art each, sect rules with the skills as priorities.</summary>
-    static List<BattleRoleData> Persons(Random r, int side, int n)
+    internal static List<BattleRoleData> Persons(Random r, int side, int n)
     {
         var wg = ManageWuGong.GI().getRunWGList().Where(a => a.m_sName != "普攻" && a.m_sName != BR_BaseAction.WaitName).ToList();
         var ng = ManageWuGong.GI().getRunNGList();

@@ -1,4 +1,5 @@
 #nullable enable
+using System.Buffers;
 /// <summary>
 /// Compact JSON text in one growing character buffer, token by token, with the serializer's own forms: text escaped
 /// as it escapes it (quotes, backslashes, control characters, U+0085, U+2028 and U+2029), floating numbers in their
@@ -131,6 +132,26 @@ public sealed class CompactJsonText
         _len += s.Length;
     }
 
+    /// <summary>A member name as <see cref="WritePropertyName"/> writes it, quoted and with its colon, made once per member.</summary>
+    public static string QuotedName(string name)
+    {
+        var t = new CompactJsonText();
+        t.WritePropertyName(name);
+        return t.ToString();
+    }
+
+    /// <summary>A member name made by <see cref="QuotedName"/>, copied in.</summary>
+    public void WriteQuotedName(string quotedName)
+    {
+        Separate();
+        Ascii(quotedName);
+        _comma = false;
+    }
+
+    // the characters the serializer escapes
+    static readonly SearchValues<char> s_escaped = SearchValues.Create(
+        "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\b\t\n\u000b\f\r\u000e\u000f\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f\"\\\u0085\u2028\u2029");
+
     void Quoted(string s)
     {
         // at most six characters for one escaped character, and the quotes
@@ -138,7 +159,12 @@ public sealed class CompactJsonText
         var b = _buf;
         var i = _len;
         b[i++] = '"';
-        foreach (var c in s)
+        // the plain run before the first character to escape goes in as one copy (most texts are all of it)
+        var plain = s.AsSpan().IndexOfAny(s_escaped);
+        if (plain < 0) plain = s.Length;
+        s.AsSpan(0, plain).CopyTo(b.AsSpan(i));
+        i += plain;
+        foreach (var c in s.AsSpan(plain))
         {
             if (c >= ' ' && c != '"' && c != '\\' && c != '\u0085' && c != '\u2028' && c != '\u2029') { b[i++] = c; continue; }
             b[i++] = '\\';

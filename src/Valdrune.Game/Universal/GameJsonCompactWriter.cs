@@ -52,8 +52,59 @@ public sealed class GameJsonCompactWriter
     void WriteValue(CompactJsonText w, object? value, int depth)
     {
         if (value == null) { w.WriteNull(); return; }
+        WriteByPlan(w, value, PlanOf(value.GetType()), depth);
+    }
+
+    /// <summary>
+    /// The entries of a list or dictionary, which are mostly of one run-time type: its plan is looked up again
+    /// only when the type changes from the entry before.
+    /// </summary>
+    struct EntryPlans
+    {
+        Type? _type;
+        Plan? _plan;
+
+        public void Write(GameJsonCompactWriter self, CompactJsonText w, object? value, int depth)
+        {
+            if (value == null) { w.WriteNull(); return; }
+            var t = value.GetType();
+            if (!ReferenceEquals(t, _type))
+            {
+                _plan = self.PlanOf(t);
+                _type = t;
+            }
+            self.WriteByPlan(w, value, _plan!, depth);
+        }
+    }
+
+    /// <summary>
+    /// The plan of the run-time type one member held the last time (an object's member mostly holds one type);
+    /// another type looks its plan up again. Shared by the writer's threads: a race only looks a plan up twice.
+    /// </summary>
+    sealed class LastPlan
+    {
+        sealed class Pair
+        {
+            public readonly Type Type;
+            public readonly Plan Plan;
+            public Pair(Type type, Plan plan) { Type = type; Plan = plan; }
+        }
+
+        Pair? _last;
+
+        public void Write(GameJsonCompactWriter self, CompactJsonText w, object? value, int depth)
+        {
+            if (value == null) { w.WriteNull(); return; }
+            var t = value.GetType();
+            var last = _last;
+            if (last == null || !ReferenceEquals(last.Type, t)) _last = last = new Pair(t, self.PlanOf(t));
+            self.WriteByPlan(w, value, last.Plan, depth);
+        }
+    }
+
+    void WriteByPlan(CompactJsonText w, object value, Plan plan, int depth)
+    {
         if (depth > MaxDepth) throw new JsonSerializationException("the value nests deeper than " + MaxDepth + " levels (a reference loop?)");
-        var plan = PlanOf(value.GetType());
         switch (plan.Kind)
         {
             case PlanKind.Object:
@@ -153,7 +204,8 @@ public sealed class GameJsonCompactWriter
         return props.Length == 1 && props[0].GetMethod != null ? props[0] : null;
     }
 
-    static readonly MethodInfo s_writeName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WritePropertyName), new[] { typeof(string) })!;
+    static readonly MethodInfo s_writeQuotedName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteQuotedName), new[] { typeof(string) })!;
+    static readonly MethodInfo s_writeLast = typeof(LastPlan).GetMethod(nameof(LastPlan.Write))!;
     static readonly MethodInfo s_writeAny = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>
@@ -172,7 +224,7 @@ public sealed class GameJsonCompactWriter
         Expression read = member is FieldInfo fi ? Expression.Field(typed, fi) : Expression.Property(typed, (PropertyInfo)member);
         var vt = read.Type;
         var v = Expression.Variable(vt, "v");
-        var writeName = Expression.Call(w, s_writeName, Expression.Constant(name));
+        var writeName = Expression.Call(w, s_writeQuotedName, Expression.Constant(CompactJsonText.QuotedName(name)));
         Expression isDefault;
         Expression writeValue;
         var typedWrite = TypedWriteMethod(vt);
@@ -202,7 +254,7 @@ public sealed class GameJsonCompactWriter
             }
             writeValue = vt == typeof(string)
                 ? Expression.Call(w, typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteValue), new[] { typeof(string) })!, v)
-                : Expression.Call(self, s_writeAny, w, Expression.Convert(v, typeof(object)), depth);
+                : Expression.Call(Expression.Constant(new LastPlan()), s_writeLast, self, w, Expression.Convert(v, typeof(object)), depth);
             if (stated != null && nullWritten)
                 writeValue = Expression.IfThenElse(isNull, Expression.Call(w, typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteNull))!), writeValue);
         }
@@ -266,13 +318,14 @@ public sealed class GameJsonCompactWriter
         var item = items as Action<CompactJsonText, TValue>;
         w.WriteStartObject();
         // the dictionary's own enumeration (not the interface's), in the order the serializer walks it
+        var plans = new EntryPlans();
         if (o is Dictionary<TKey, TValue> d)
         {
             foreach (var kv in d)
             {
                 w.WritePropertyName(name(kv.Key));
                 if (item != null) item(w, kv.Value);
-                else self.WriteValue(w, kv.Value, depth);
+                else plans.Write(self, w, kv.Value, depth);
             }
         }
         else
@@ -281,7 +334,7 @@ public sealed class GameJsonCompactWriter
             {
                 w.WritePropertyName(name(kv.Key));
                 if (item != null) item(w, kv.Value);
-                else self.WriteValue(w, kv.Value, depth);
+                else plans.Write(self, w, kv.Value, depth);
             }
         }
         w.WriteEndObject();
@@ -333,7 +386,8 @@ public sealed class GameJsonCompactWriter
             return static (self, o, w, depth) =>
             {
                 w.WriteStartArray();
-                foreach (var item in (Array)o) self.WriteValue(w, item, depth);
+                var plans = new EntryPlans();
+                foreach (var item in (Array)o) plans.Write(self, w, item, depth);
                 w.WriteEndArray();
             };
         if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return null;
@@ -344,16 +398,20 @@ public sealed class GameJsonCompactWriter
     static void WriteList<T>(GameJsonCompactWriter self, object o, CompactJsonText w, int depth)
     {
         var list = (List<T>)o;
-        var item = s_itemWriters.GetOrAdd(typeof(T), static t => ItemWriter(t) ?? s_none) as Action<CompactJsonText, T>;
+        var item = ItemWriterOf<T>.Write;
         w.WriteStartArray();
+        var plans = new EntryPlans();
         for (var i = 0; i < list.Count; i++)
         {
             if (item != null) item(w, list[i]);
-            else self.WriteValue(w, list[i], depth);
+            else plans.Write(self, w, list[i], depth);
         }
         w.WriteEndArray();
     }
 
-    static readonly Delegate s_none = new Action(static () => { });
-    static readonly ConcurrentDictionary<Type, Delegate> s_itemWriters = new();
+    /// <summary>The typed write of a list's entry type, made once for the type; none for entries that need a plan.</summary>
+    static class ItemWriterOf<T>
+    {
+        public static readonly Action<CompactJsonText, T>? Write = ItemWriter(typeof(T)) as Action<CompactJsonText, T>;
+    }
 }

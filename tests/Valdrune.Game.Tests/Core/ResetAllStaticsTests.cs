@@ -33,7 +33,6 @@ public class ResetAllStaticsTests
         ["Vosk.BattleRoleData.s_copyOwnFields"] = "cache",
         ["Quorvale.UiKit.s_names"] = "cache",
         ["Quorvale.Calculate.s_scans"] = "cache",
-        ["GameJsonCompactWriter.s_itemWriters"] = "cache",
         ["Valdrune.Platform.UI.UIArt.s_shapeOf"] = "cache",
         // colliders' numbers only grow, so a touching pair's key never meets a collider of an earlier world
         ["Valdrune.Platform.Collider2D.s_nextId"] = "generation",

@@ -95,11 +95,13 @@ namespace Vosk
             var r = br.getEffectOneRole(def, new BattleOneResult { a_times = 1 }, false);
             long sum = 0;
             if (r?.m_dicResult == null) return 0;
-            foreach (var key in new[] { RE_Type.hp_sub_mofa, RE_Type.hp_sub_body })
+            foreach (var key in HpLossKinds)
                 if (r.m_dicResult.TryGetValue(key, out var list) && list != null)
                     foreach (var e in list) sum += e.value;
             return sum;
         }
+
+        static readonly RE_Type[] HpLossKinds = { RE_Type.hp_sub_mofa, RE_Type.hp_sub_body };
 
         /// <summary>A dead candidate for a reviving action, else a debuffed one for a cleansing action, else none.</summary>
         public static BattleRoleData getBRD4_ResetState(List<BattleRoleData> list_to_brd, Battle_OneAI b_o_ai, BattleRoleData _atkD, BR_BaseAction br)
