@@ -2,8 +2,7 @@ namespace Valdrune.Server;
 
 /// <summary>
 /// Gives memory back once a busy spell is over. The collector keeps the heap it grew to under load (each of its
-/// heaps, and each worker copy's share of them) until it next has reason to collect, which a quiet server never
-/// gives it; so once the zone's frames have fallen from a busy rate to almost none for a few intervals, one
+/// heaps) until it next has reason to collect, which a quiet server never gives it; so once the zone's frames have fallen from a busy rate to almost none for a few intervals, one
 /// aggressive full collection compacts the heap and returns what is free to the system.
 /// </summary>
 public sealed class MemorySettle
