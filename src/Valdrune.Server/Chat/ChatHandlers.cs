@@ -41,9 +41,7 @@ static class ChatRules
     public static async Task<ChatLine> FromSave(ServerDatabase db, Account account, Vosk.SaveData? save, ChatMode channel, int toId, string text,
         int? round = null)
     {
-        // the character's name from the same parsed save, as CharacterName reads it from the stored text
-        var named = save?.ck_sd?.m_oPlayer is { } life ? life.pre_n + life.aft_n : null;
-        var sender = string.IsNullOrEmpty(named) ? account.UserName : named;
+        var sender = SenderName(account, save);
         string portrait = "", title = "";
         var xw = 0;
         if (save?.m_oPlayer != null)
@@ -91,6 +89,13 @@ static class ChatRules
     /// <summary>The name others see: the character's name from the account's save, else the account name.</summary>
     public static string SenderName(ZoneRequest request, Account account) => CharacterName(request, account.Id) ?? account.UserName;
 
+    /// <summary>As above, from the account's stored save already parsed (the same name <see cref="CharacterName"/> reads from its text).</summary>
+    public static string SenderName(Account account, Vosk.SaveData? save)
+    {
+        var named = save?.ck_sd?.m_oPlayer is { } life ? life.pre_n + life.aft_n : null;
+        return string.IsNullOrEmpty(named) ? account.UserName : named;
+    }
+
     /// <summary>The character's name from an account's save, or null.</summary>
     public static string? CharacterName(ZoneRequest request, int accountId)
     {
@@ -117,17 +122,18 @@ public sealed class GetChatListHandler : AccountHandler<WS_FreeGetChatListC>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatListC c)
     {
+        // the save is read and parsed once, for the sect, the popup and the name
+        var save = ChatRules.StoredSave(request, account.Id);
         var store = request.Store<ChatStore>();
         var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id,
-            c.m_oE == ChatMode.ZongMen ? ChatRules.SectOf(request, account.Id) : "");
+            c.m_oE == ChatMode.ZongMen ? ChatRules.SectOf(save) : "");
         var rc = new WS_FreeGetChatListRC { m_oE = c.m_oE, list_h = lines.Select(ChatRules.ToOne).ToList() };
         var offers = request.Store<DuelOfferStore>();
         foreach (var l in lines)
             if (l.Kind == ChatRC_OneEnum.YueZhan && !offers.IsOpen(l.Id)) rc.listBattleEnd.Add(l.Id);
         // the find-a-companion popup: once per character that has no contract
-        var save = ChatRules.StoredSave(request, account.Id);
         if (save != null && save.qy_d == null)
-            rc.isShowFriendWin = store.FirstFriendWin(account.Id, ChatRules.SenderName(request, account));
+            rc.isShowFriendWin = store.FirstFriendWin(account.Id, ChatRules.SenderName(account, save));
         return Task.FromResult<string?>(ZoneRequest.Write(rc));
     }
 }
