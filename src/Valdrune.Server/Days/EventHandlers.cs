@@ -224,22 +224,18 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
 
     static System.Collections.Concurrent.ConcurrentDictionary<int, long> Answered(ZoneRequest request) => request.Context.DayAnswers.At;
 
-    static long AnsweredAt(ZoneRequest request) =>
-        Answered(request).GetValueOrDefault(Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0);
-
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_DoEventC body)
     {
         var answered = new System.Runtime.CompilerServices.StrongBox<bool>();
-        var reply = await StepAsync(request, account, answered);
+        var reply = await StepAsync(request, account, body, answered);
         // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it (a refused
         // answer stored nothing, so it moves no answer's time)
-        if (answered.Value && Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = ZoneRequest.NowUs();
+        if (answered.Value) Answered(request)[account.Id] = ZoneRequest.NowUs();
         return reply;
     }
 
-    Task<string?> StepAsync(ZoneRequest request, Account account, System.Runtime.CompilerServices.StrongBox<bool> answered)
+    Task<string?> StepAsync(ZoneRequest request, Account account, WS_CK_DoEventC c, System.Runtime.CompilerServices.StrongBox<bool> answered)
     {
-        var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
         var asked = c.do_e?.idx ?? -1;
         // an ended life that answers its last choice again is revived: the choice is applied once more to the
@@ -253,11 +249,11 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
         string? Revive(Vosk.SaveData online, LifeDay day)
         {
             // in µs: the next answer, sent once the reply was seen, can come in within the same millisecond
-            var answered = Math.Max(day.last_at_ms * 1000, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs * 1000L;
+            var answered = Math.Max(day.last_at_ms * 1000, Answered(request).GetValueOrDefault(account.Id)) + request.Context.Limits.RetryWindowMs * 1000L;
             retried = n != null && n == day.last_e && request.ArrivedAtUs <= answered;
             if (retried || !online.ck_sd.game_end || n == null || n != day.last_e) return null;
             // the save before the choice is read only here (a day row of an older server still holds it itself)
-            var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0, LifeDayStore.BuiltInLife);
+            var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, account.Id, LifeDayStore.BuiltInLife);
             revived = before != null;
             return before;
         }
