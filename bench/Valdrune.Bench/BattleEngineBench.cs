@@ -103,8 +103,7 @@ public sealed class BattleEngineBench : IBench
             double OneCompute() { Prepare(1); return BenchSetup.PerCall(Compute, 1) / 1000 / seeds.Length; }
             double OneReplay() => BenchSetup.PerCall(Replay, 1) / 1000 / seeds.Length;
             double OneBare() => BenchSetup.PerCall(Bare, BenchSize.Of(200)) / 1000 / seeds.Length;
-            // a battle's captures bare, as deep in the stack as this bench's calls reach
-            // as many frames deep as the battle's own captures are (a capture costs by its frames)
+            // a battle's captures bare, as many frames deep as the battle's own are (a capture costs by its frames)
             var depth = (int)Math.Round(frames / (double)Math.Max(1, captured));
             var extra = Math.Max(0, depth - new System.Diagnostics.StackTrace(0, false).FrameCount);
             double OneCaptures() => BenchSetup.PerCall(() => sink += Deep(extra, captures), BenchSize.Of(20)) / 1000;

@@ -35,7 +35,7 @@ namespace Quorvale
         public List<GameObject> listP = new List<GameObject>();
         public int m_uPageNow;
 
-        public void ClearSV() => DestroyRows(listP);
+        public void ClearSV() => Vosk.SelWinKit.ClearRows(listP);
         public void FlushPage() => ShowPage(m_oPageL, m_uPageNow);
         public void init4Base() => m_oGI_GO = this;
     }

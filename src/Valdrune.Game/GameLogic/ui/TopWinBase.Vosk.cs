@@ -19,7 +19,7 @@ namespace Vosk
         public List<GameObject> listP = new List<GameObject>();
         public int m_uPageNow;
 
-        public void ClearSV() => DestroyRows(listP);
+        public void ClearSV() => SelWinKit.ClearRows(listP);
         public void FlushPage() => ShowPage(m_oPageL, m_uPageNow);
         public void init4Base() => m_oGI_GO = this;
     }

@@ -32,13 +32,6 @@ namespace Vosk
         public GameObject getFrom() => m_oFromGo;
         public void setFrom(GameObject from) => m_oFromGo = from;
 
-        /// <summary>Destroys every row a title window made and forgets them.</summary>
-        protected static void DestroyRows(List<GameObject> rows)
-        {
-            foreach (var go in rows) Destroy(go);
-            rows.Clear();
-        }
-
         /// <summary>The page number in decimal, when the window has a page label.</summary>
         protected static void ShowPage(UILabel pageL, int page)
         {
