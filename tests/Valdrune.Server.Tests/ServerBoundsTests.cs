@@ -18,7 +18,9 @@ public class ServerBoundsTests
 
     static async Task<T> Get<T>(LocalServer s, string pathAndQuery, HttpClient? http = null)
     {
-        var text = await (http ?? s_http).GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
+        using var reply = await (http ?? s_http).GetAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
+        ServerErrors.AssertOk(reply.StatusCode, pathAndQuery.Split('?')[0]);
+        var text = await reply.Content.ReadAsStringAsync();
         return Bodies.Read<T>(CheatFun.AES_Decrypt(text, Key(s)));
     }
 
