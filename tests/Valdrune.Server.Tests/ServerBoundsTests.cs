@@ -165,7 +165,7 @@ public class ServerBoundsTests
         EndWaits(db);
         Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, guesser, out var ok, out _));
         Assert.Equal(account.Id, ok!.Id);
-        SqliteConnection.ClearAllPools();
+        db.LetGo();
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public class ServerBoundsTests
             EndWaits(db);
         }
         Assert.Equal(new long[] { 0, 10_000, 20_000, 35_000, 35_000, 35_000 }, waits);
-        SqliteConnection.ClearAllPools();
+        db.LetGo();
     }
 
     [Fact]
