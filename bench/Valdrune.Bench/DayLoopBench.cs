@@ -116,7 +116,7 @@ public sealed class DayLoopBench : IBench
     /// <summary>
     /// The server's code is measured as it runs once the runtime has settled: the game's code is large, and its
     /// methods reach their optimised form only after several hundred steps (each life meets code the last did not).
-    /// Lives are stepped until one makes the runtime compile almost nothing new, at most <see cref="MostWarmLives"/>.
+    /// Lives are stepped until two in a row make the runtime compile almost nothing new, at least <see cref="FewestWarmLives"/> and at most <see cref="MostWarmLives"/>.
     /// </summary>
     static int WarmUp(Quorvale.WS_Run run, LocalServer server)
     {
@@ -128,13 +128,15 @@ public sealed class DayLoopBench : IBench
             NewLife(run, server);
             LifeSteps(run);
             lives++;
-            // two lives in a row that compile almost nothing: the code the steps run is in its last form
+            // past the first lives (on a busy machine the runtime may put its recompiling off a while), two lives in
+            // a row that compile almost nothing: the code the steps run is in its last form
             settled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= SettledMethods ? settled + 1 : 0;
-            if (settled == 2) break;
+            if (settled >= 2 && lives >= BenchSize.Of(FewestWarmLives, 1)) break;
         }
         return lives;
     }
 
+    const int FewestWarmLives = 40;
     const int MostWarmLives = 120;
     const int SettledMethods = 10;
 
