@@ -63,6 +63,14 @@ public sealed class ServerDatabase
     /// <summary>A store in memory only: no other copy of the server can open it.</summary>
     public bool InMemory { get; }
 
+    KeptReads? _reads;
+
+    /// <summary>The reads every step starts with, their statements kept prepared; closed with <see cref="CloseKeptReads"/>.</summary>
+    public KeptReads Reads => _reads ?? Interlocked.CompareExchange(ref _reads, new KeptReads(this), null) ?? _reads;
+
+    /// <summary>The server over this store stopped: the connections its reads kept are closed.</summary>
+    public void CloseKeptReads() => _reads?.Close();
+
     /// <summary>The store's own handles already set up: a pooled connection opened again keeps its settings.</summary>
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> _setUp = new();
 
