@@ -106,6 +106,24 @@ namespace Vosk
             return rec ?? throw new BadReplayException("replay record is empty");
         }
 
+        // A stored replay runs from the starting list alone (the running list is replaced by it), so its read makes
+        // no objects for the running list.
+        static readonly JsonSerializerSettings s_storedReplay = GameJson.GameSkipping(typeof(MB_RecData), nameof(MB_RecData.m_aryRunRoleD));
+
+        /// <summary>
+        /// A record from its text, made ready for a shown replay from its first state with nobody in control (see
+        /// <see cref="ManagerBattle.PrepareStoredReplay(MB_RecData)"/>); the same refusals as <see cref="ReadRecord"/>.
+        /// </summary>
+        public static MB_RecData ReadStoredReplay(string json)
+        {
+            MB_RecData rec;
+            try { rec = GameJson.Read<MB_RecData>(json ?? throw new ArgumentNullException(nameof(json), "No JSON text to read (MB_RecData)"), s_storedReplay); }
+            catch (Exception e) when (WS_Reply.IsUnreadable(e)) { throw new BadReplayException("replay record does not read: " + e.Message, e); }
+            if (rec == null) throw new BadReplayException("replay record is empty");
+            ManagerBattle.PrepareStoredReplay(rec);
+            return rec;
+        }
+
         static readonly GameJsonCompactWriter s_writer = new GameJsonCompactWriter(GameJson.Bound(Formatting.None, false));
 
         /// <summary>The compact text form of a record, defaults and nulls left out (the server writes one for every battle it computes).</summary>
