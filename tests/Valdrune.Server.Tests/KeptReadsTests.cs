@@ -51,16 +51,18 @@ public class KeptReadsTests
             Assert.Equal(4L, Started(db, 1));
             Assert.Null(Started(db, 2));
 
-            // the server stopped: reads still answer, on connections of their own
-            db.CloseKeptReads();
+            // let go of (the server stopped): nothing of this process holds the file, and reads still answer
+            StoreWrites.Forget(db);
+            db.LetGo();
+            if (OperatingSystem.IsLinux())
+                Assert.DoesNotContain(Directory.GetFiles("/proc/self/fd").Select(f => new FileInfo(f).LinkTarget ?? ""), t => t.StartsWith(db.FilePath, StringComparison.Ordinal));
             await Stamp(db, 1, 5);
             Assert.Equal(5L, Started(db, 1));
         }
         finally
         {
-            db.CloseKeptReads();
             StoreWrites.Forget(db);
-            SqliteConnection.ClearAllPools();
+            db.LetGo();
         }
     }
 

@@ -23,10 +23,14 @@ public sealed class ServerDatabase
     static string FileConnectionString(string path) => new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
 
     /// <summary>
-    /// Closes this store's idle pooled connections, so that nothing of this process holds its file; other stores'
-    /// pools are left alone, since clearing every pool races with connections being opened on another store.
+    /// Closes this store's idle pooled connections and its kept reads, so that nothing of this process holds its file;
+    /// other stores' pools are left alone, since clearing every pool races with connections being opened on another store.
     /// </summary>
-    public void LetGo() => LetGo(_connectionString);
+    public void LetGo()
+    {
+        CloseKeptReads();
+        LetGo(_connectionString);
+    }
 
     /// <summary><see cref="LetGo()"/> for the store file in <paramref name="dataDir"/>, opened or not.</summary>
     public static void LetGoOf(string dataDir) => LetGo(FileConnectionString(Path.Combine(dataDir, FileName)));
