@@ -73,13 +73,6 @@ public class KeptReadsTests
         await Stamp(db, 1, 7);
         Assert.Equal(7L, Started(db, 1));
 
-        StoreWrites.Forget(db);
-        SqliteConnection.ClearPool(keeper);
-        keeper.Dispose();
-        using var after = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db.FilePath, Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }.ToString());
-        after.Open();
-        using var q = after.CreateCommand();
-        q.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE name = 'zone_clock'";
-        Assert.Equal(0L, q.ExecuteScalar());
+        StoreWritesTests.AssertGoneWithItsKeeper(db, keeper);
     }
 }
