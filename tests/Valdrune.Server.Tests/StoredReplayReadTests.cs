@@ -6,14 +6,15 @@ using Vosk;
 namespace Valdrune.Server.Tests;
 
 /// <summary>
-/// A stored replay's read leaves the running list unread (the starting list replaces it): the record it gives is
+/// Records read back: the record reader reads the pinned battles' records itself, to the serializer's objects. A
+/// stored replay's read leaves the running list unread (the starting list replaces it): the record it gives is
 /// the one a whole read made ready for the replay gives, and it replays to the stored end without an error line.
 /// </summary>
 [Collection("World")]
 public class StoredReplayReadTests
 {
     [Fact]
-    public async Task A_stored_replay_read_gives_the_prepared_whole_read_and_replays_to_its_end()
+    public async Task Records_read_as_the_serializer_reads_them_and_a_stored_replay_read_replays_to_its_end()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: true);
         var faults = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
@@ -22,6 +23,10 @@ public class StoredReplayReadTests
             for (var k = 0; k < 24; k++)
             {
                 var text = BattleRecordPinTests.Record(k);
+                // the record reader reads every record itself, to the serializer's object
+                if (!MB_RecString.RecordReader.TryRead<MB_RecData>(text, out var read)) found.Add(k + ": left to the serializer");
+                else if (GameJson.Write(read, GameJson.Complete) != GameJson.Write(MB_RecString.ReadRecordBySerializer(text), GameJson.Complete))
+                    found.Add(k + ": another object than the serializer's");
                 var whole = MB_RecString.ReadRecord(text);
                 ManagerBattle.PrepareStoredReplay(whole);
                 var stored = MB_RecString.ReadStoredReplay(text);
