@@ -76,6 +76,12 @@ public class StoreWritesTests
         }
         Assert.Same(seen[0], seen[1]);
 
+        AssertGoneWithItsKeeper(db, keeper);
+    }
+
+    /// <summary>The server over the store in memory lets go and its keeper closes: nothing of the store is left.</summary>
+    internal static void AssertGoneWithItsKeeper(ServerDatabase db, SqliteConnection keeper)
+    {
         StoreWrites.Forget(db);
         SqliteConnection.ClearPool(keeper);
         keeper.Dispose();

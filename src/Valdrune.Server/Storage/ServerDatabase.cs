@@ -23,10 +23,14 @@ public sealed class ServerDatabase
     static string FileConnectionString(string path) => new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
 
     /// <summary>
-    /// Closes this store's idle pooled connections, so that nothing of this process holds its file; other stores'
-    /// pools are left alone, since clearing every pool races with connections being opened on another store.
+    /// Closes this store's idle pooled connections and its kept reads, so that nothing of this process holds its file;
+    /// other stores' pools are left alone, since clearing every pool races with connections being opened on another store.
     /// </summary>
-    public void LetGo() => LetGo(_connectionString);
+    public void LetGo()
+    {
+        CloseKeptReads();
+        LetGo(_connectionString);
+    }
 
     /// <summary><see cref="LetGo()"/> for the store file in <paramref name="dataDir"/>, opened or not.</summary>
     public static void LetGoOf(string dataDir) => LetGo(FileConnectionString(Path.Combine(dataDir, FileName)));
@@ -79,6 +83,14 @@ public sealed class ServerDatabase
 
     /// <summary>A store in memory only: no other copy of the server can open it.</summary>
     public bool InMemory { get; }
+
+    KeptReads? _reads;
+
+    /// <summary>The reads every step starts with, their statements kept prepared; closed with <see cref="CloseKeptReads"/>.</summary>
+    public KeptReads Reads => _reads ?? Interlocked.CompareExchange(ref _reads, new KeptReads(this), null) ?? _reads;
+
+    /// <summary>The server over this store stopped: the connections its reads kept are closed.</summary>
+    public void CloseKeptReads() => _reads?.Close();
 
     /// <summary>The store's own handles already set up: a pooled connection opened again keeps its settings.</summary>
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> _setUp = new();
