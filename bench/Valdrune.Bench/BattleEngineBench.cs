@@ -69,9 +69,8 @@ public sealed class BattleEngineBench : IBench
             {
                 foreach (var s in seeds)
                 {
-                    var rec = MB_RecString.ReadRecord(texts[s]);
+                    var rec = MB_RecString.ReadStoredReplay(texts[s]);
                     rec.sRecBattleName = "bench_replay_" + (n++);
-                    ManagerBattle.PrepareStoredReplay(rec);
                     rec.isImmediatelyEnd = true;
                     rec.bIsBattleHaveView = false;
                     var ia = ManagerBattle.Load(rec, null)!;

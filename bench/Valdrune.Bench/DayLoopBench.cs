@@ -10,15 +10,18 @@ namespace Valdrune.Bench;
 /// Twenty event steps of a new life against the local server on loopback: the day's list (105), the event (100)
 /// and its option (102), each with the server's evaluation on the stored save and the save written before the
 /// reply. Target: a step takes at most five times three bare 1 KB pairs of a <see cref="ClientWebSocket"/> and a
-/// bare Kestrel echo, measured in the same run.
+/// bare Kestrel echo, measured in the same run, once the runtime has compiled the game's code in its last form
+/// (the cold first lives are shown beside it). Each request goes out on the thread its last reply came in on, as
+/// the bare pairs do.
 /// </summary>
 public sealed class DayLoopBench : IBench
 {
     public string Name => "dayloop";
 
     static int Steps => BenchSize.Of(20, 2);
-    static int Runs => BenchSize.Of(5);
+    static int Runs => BenchSize.Of(10);
     static int BarePairs => BenchSize.Of(200, 2);
+    static int ColdLives => BenchSize.Of(3, 1);
     const double Target = 5.0;
 
     sealed class NoGuard : IWS_Timer
@@ -30,31 +33,27 @@ public sealed class DayLoopBench : IBench
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
     /// <summary>
-    /// One request on the runner and its reply body. With the phase counters on, the client's side is counted
-    /// beside the server's: the request written and sent, the time from then until the asker is woken with the
-    /// reply, and the hop from the runner's receive thread (which hands the reply over) to the asker. A reply may
-    /// be handed over before the send returns; the sums stay exact, as both are counted up to the wake.
+    /// One request on the runner and its reply body. The caller goes on on the thread that hands the reply over
+    /// (the runner's receive side), as the bare loop sends its next request on its reply's thread, so a step pays
+    /// no hand-off to a waiting thread that the baseline does not pay. With the phase counters on, the client's
+    /// side is counted beside the server's: the request written and sent, and the time from then until the reply
+    /// is handed over (a reply may be handed over before the send returns; the sums stay exact).
     /// </summary>
-    static string Ask(Quorvale.WS_Run run, WS_Enum e, object c)
+    static async Task<string> AskAsync(Quorvale.WS_Run run, WS_Enum e, object c)
     {
-        var got = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // without RunContinuationsAsynchronously: the awaiting step goes on inside the reply's hand-over
+        var got = new TaskCompletionSource<string>();
         var t = StepPhases.Now;
-        var answered = 0L;
-        run.WS_Post(WS_FrameCodec.BodyOf(c), e, d =>
-        {
-            Volatile.Write(ref answered, StepPhases.Now);
-            got.TrySetResult(d!);
-        });
+        run.WS_Post(WS_FrameCodec.BodyOf(c), e, d => got.TrySetResult(d!));
         StepPhases.Mark(ClientSend, ref t);
-        if (!got.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no reply to " + e);
-        StepPhases.Since(ClientToWake, t);
-        StepPhases.Since(ClientHop, Volatile.Read(ref answered));
-        return got.Task.Result;
+        var text = await got.Task;
+        StepPhases.Since(ClientToReply, t);
+        return text;
     }
 
-    static T Ask<T>(Quorvale.WS_Run run, WS_Enum e, object c) where T : WS_NormalRC
+    static async Task<T> AskAsync<T>(Quorvale.WS_Run run, WS_Enum e, object c) where T : WS_NormalRC
     {
-        var text = Ask(run, e, c);
+        var text = await AskAsync(run, e, c);
         var t = StepPhases.Now;
         var rc = SysFun.getObFromJosn<T>(text);
         StepPhases.Mark(ClientRead, ref t);
@@ -62,9 +61,17 @@ public sealed class DayLoopBench : IBench
         return rc;
     }
 
+    /// <summary>Waits for a chain of requests begun on this thread (its steps go on on the reply threads).</summary>
+    static T Wait<T>(Task<T> chain, TimeSpan limit)
+    {
+        if (!chain.Wait(limit)) throw new TimeoutException("no reply in " + limit.TotalSeconds + " s");
+        return chain.Result;
+    }
+
+    static T Ask<T>(Quorvale.WS_Run run, WS_Enum e, object c) where T : WS_NormalRC => Wait(AskAsync<T>(run, e, c), TimeSpan.FromSeconds(30));
+
     const string ClientSend = "client: write and send";
-    const string ClientToWake = "client: sent to woken";
-    const string ClientHop = "client: hop to the asker";
+    const string ClientToReply = "client: sent to reply";
     const string ClientRead = "client: reply read";
 
     /// <summary>
@@ -75,25 +82,63 @@ public sealed class DayLoopBench : IBench
     {
         var table = StepPhases.Table().ToDictionary(p => p.Phase, p => p.TotalUs);
         double Of(string phase) => table.TryGetValue(phase, out var us) ? us : 0;
-        var outside = Of(ClientToWake) - Of(ClientHop) - Of("frame in") - Of("request") - Of("reply out");
-        var client = Of(ClientSend) + Of(ClientHop) + Of(ClientRead);
+        var outside = Of(ClientToReply) - Of("frame in") - Of("request") - Of("reply out");
+        var client = Of(ClientSend) + Of(ClientRead);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"  per step: the server's handling {(Of("frame in") + Of("request") + Of("reply out")) / steps:F0} us; socket and runner receive {outside / steps:F0} us; the client's own send, hop and read {client / steps:F0} us");
+            $"  per step: the server's handling {(Of("frame in") + Of("request") + Of("reply out")) / steps:F0} us; socket and runner receive {outside / steps:F0} us; the client's own send and read {client / steps:F0} us");
     }
 
     /// <summary>One event step: the list, the event and the first option the character can take (a chained event is the next step's).</summary>
-    static void Step(Quorvale.WS_Run run)
+    static async Task Step(Quorvale.WS_Run run)
     {
-        var list = Ask<WS_CK_GetChooseEventListRC>(run, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
-        var e = Ask<WS_CK_GetEventRC>(run, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+        var list = await AskAsync<WS_CK_GetChooseEventListRC>(run, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var e = await AskAsync<WS_CK_GetEventRC>(run, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
         for (var idx = 0; idx < 4; idx++)
         {
-            var rc = SysFun.getObFromJosn<WS_NormalRC>(Ask(run, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } }))
+            var rc = SysFun.getObFromJosn<WS_NormalRC>(await AskAsync(run, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } }))
                 ?? throw new InvalidDataException("the event reply reads as nothing");
             if (rc.isSuc) return;
         }
         throw new InvalidOperationException("no option of " + e.e_n + " could be taken");
     }
+
+    /// <summary>A life's <see cref="Steps"/> steps, one after another, each begun on the last reply's thread.</summary>
+    static void LifeSteps(Quorvale.WS_Run run)
+    {
+        async Task<bool> All()
+        {
+            for (var i = 0; i < Steps; i++) await Step(run);
+            return true;
+        }
+        Wait(All(), TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>
+    /// The server's code is measured as it runs once the runtime has settled: the game's code is large, and its
+    /// methods reach their optimised form only after several hundred steps (each life meets code the last did not).
+    /// Lives are stepped until two in a row make the runtime compile almost nothing new, at least <see cref="FewestWarmLives"/> and at most <see cref="MostWarmLives"/>.
+    /// </summary>
+    static int WarmUp(Quorvale.WS_Run run, LocalServer server)
+    {
+        var lives = 0;
+        var settled = 0;
+        while (lives < BenchSize.Of(MostWarmLives, 1))
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            NewLife(run, server);
+            LifeSteps(run);
+            lives++;
+            // past the first lives (on a busy machine the runtime may put its recompiling off a while), two lives in
+            // a row that compile almost nothing: the code the steps run is in its last form
+            settled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled <= SettledMethods ? settled + 1 : 0;
+            if (settled >= 2 && lives >= BenchSize.Of(FewestWarmLives, 1)) break;
+        }
+        return lives;
+    }
+
+    const int FewestWarmLives = 40;
+    const int MostWarmLives = 120;
+    const int SettledMethods = 10;
 
     static async Task RunAsync(BenchReport report)
     {
@@ -121,18 +166,26 @@ public sealed class DayLoopBench : IBench
 
             var stepUs = new List<double>();
             var bareUs = new List<double>();
-            for (var r = 0; r < Runs + 1; r++)
+            // the first lives (cold: the runtime still compiling the game's code) are shown, not judged
+            var coldUs = 0.0;
+            for (var r = 0; r < ColdLives; r++)
             {
                 NewLife(run, server);
-                // the first life warms up the JIT, the pools and the tables, and does not count
-                var s = BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps;
+                coldUs += BenchStats.Seconds(() => LifeSteps(run)) / Steps * 1e6 / ColdLives;
+                SocketBench.BarePairs(bare, request, 3 * BarePairs);
+            }
+            var warm = WarmUp(run, server);
+            for (var r = 0; r < Runs; r++)
+            {
+                NewLife(run, server);
+                var s = BenchStats.Seconds(() => LifeSteps(run)) / Steps;
                 var b = BenchStats.Seconds(() => SocketBench.BarePairs(bare, request, 3 * BarePairs)) / BarePairs;
-                if (r == 0) continue;
                 stepUs.Add(s * 1e6);
                 bareUs.Add(b * 1e6);
             }
             var step = BenchStats.Median(stepUs);
             var three = BenchStats.Median(bareUs);
+            report.Line($"first {ColdLives} lives, the runtime still compiling (not judged): one step {coldUs:F0} us; then {warm} lives until it compiled almost nothing new");
             report.Line($"median of {Runs} lives of {Steps} steps: one step (105, 100, 102) {step:F0} us; three bare 1 KB pairs {three:F0} us; " +
                         $"x{step / three:F2}, target x{Target:F2}: {BenchStats.Verdict(step / three <= Target)}");
             // as many lives again with the phase counters on (not in the figures above): where a step's time goes,
@@ -143,7 +196,7 @@ public sealed class DayLoopBench : IBench
             {
                 NewLife(run, server);
                 StepPhases.Enabled = true;
-                profiledUs.Add(BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps * 1e6);
+                profiledUs.Add(BenchStats.Seconds(() => LifeSteps(run)) / Steps * 1e6);
                 StepPhases.Enabled = false;
             }
             report.Line($"one step with the phase counters on {BenchStats.Median(profiledUs):F0} us (median of {Runs} lives); the server's phases (sums per step, requests nest their phases):");

@@ -242,6 +242,7 @@ public sealed class LocalServer : IAsyncDisposable
         try { await _app.StopAsync(); } catch (ObjectDisposedException) { }
         await _app.DisposeAsync();
         Storage.StoreWrites.Forget(Context.Database);
+        Context.Database.CloseKeptReads();
         _folder?.Dispose();
     }
 }

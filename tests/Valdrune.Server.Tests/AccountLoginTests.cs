@@ -81,7 +81,7 @@ public class AccountLoginTests
         await using var server = await LocalServer.StartAsync(dirs.Options());
         var up = await Get<WS_Login4RandUP_RC>(server, "/rand_up");
         var ok = await Login(server, up.user_name, up.pwd);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        server.Context.Database.LetGo();
         // the folder's lock, held by the running server, holds its process id only
         var bytes = Directory.GetFiles(dirs.Data).Where(f => Path.GetFileName(f) != Storage.DataFolderLock.FileName).SelectMany(File.ReadAllBytes).ToArray();
         var all = Encoding.UTF8.GetString(bytes) + Encoding.Latin1.GetString(bytes);

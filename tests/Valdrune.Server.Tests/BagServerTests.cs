@@ -116,7 +116,8 @@ public class BagServerTests
         sd = l.Stored(id);
         Assert.Equal(0, sd.m_oPlayer.getGoodNum("回神香"));
         Assert.Equal(before + 15, sd.m_oPlayer.m_uXingDongLi);
-        await Task.Delay(100);
+        // the pushes travel beside the replies: wait until both have come, then take what came
+        await ZoneLoopback.Until(() => { lock (goods) lock (xdl) return goods.Count >= 1 && xdl.Count >= 1; }, "the goods and action-point pushes");
         lock (goods) Assert.Equal(new[] { ("一阶下品回春丹", 1.0) }, goods.Select(g => (g.name, g.sub)));
         lock (xdl) Assert.Equal(new[] { (15, before + 15) }, xdl.Select(x => (x.add, x.now)));
     }
@@ -167,7 +168,7 @@ public class BagServerTests
         Assert.False((await l.Ask<WS_CK_Market_TradeRC>(WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "青钢剑", gid_key = "青钢剑", num = 1 })).isSuc);
         Assert.Equal("请先卸下该装备。", (await l.Ask<WS_CK_Market_TradeRC>(WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "铁盔", gid_key = "铁盔", num = 1 })).tips);
         Assert.Equal(ZoneRequest.Write(sd), l.Accounts.GetSave(id));
-        await Task.Delay(100);
+        await ZoneLoopback.Until(() => { lock (goods) return goods.Count >= 2; }, "the two goods pushes");
         lock (goods) Assert.Equal(new[] { ("一阶下品回春丹", 0.0, 2.0), ("灵石", gain, 0.0) }, goods.Select(g => (g.name, g.add, g.sub)));
     }
 

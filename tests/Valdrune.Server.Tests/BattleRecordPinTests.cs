@@ -35,7 +35,7 @@ public class BattleRecordPinTests
     static readonly MB_RecTypeE[] Types = { MB_RecTypeE.Default, MB_RecTypeE.YueZhanPK, MB_RecTypeE.BiWuPK };
 
     /// <summary>Battle <paramref name="k"/> of the set: its kind, sides, seed and formations all follow from k.</summary>
-    static string Record(int k)
+    internal static string Record(int k)
     {
         var r = new Random(1000 + k);
         var persons = k % 4 != 3;

@@ -59,6 +59,6 @@ public class BattleRecordServerTests
         Assert.Equal((6, 0L), (records.Get(id)!.BattleVersion, records.Get(id)!.Seed));
         Assert.Equal("旧", MB_RecString.ReadRecord(records.Get(id)!.Json).sRecBattleName);
         Assert.Null(records.Get(id + 1));
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        db.LetGo();
     }
 }

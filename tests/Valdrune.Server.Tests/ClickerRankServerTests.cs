@@ -133,6 +133,6 @@ public class ClickerRankServerTests
         var r = store.Report(1, "dev-b", monday.AddDays(7));
         Assert.Equal((2, 1, 1), (r.sum_d.rank, r.week_d.rank, r.day_d.rank));
         Assert.Equal(new[] { 50 }, r.day_d.pre_list_d.Select(e => e.score));
-        SqliteConnection.ClearAllPools();
+        Storage.ServerDatabase.LetGoOf(dirs.Data);
     }
 }

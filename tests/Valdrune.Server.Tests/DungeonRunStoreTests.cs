@@ -20,6 +20,6 @@ public class DungeonRunStoreTests
         store.Set(a.Id, "n7", false);
         Assert.Equal(new Dictionary<string, bool> { ["副本添加_A1"] = true, ["n7"] = false }, store.Flags(a.Id));
         Assert.Empty(store.Flags(b.Id));
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        db.LetGo();
     }
 }

@@ -206,7 +206,7 @@ public class DurabilityServerTests
             await ZoneLoopback.Until(() => server.HasExited, "the killed server gone");
         }
         finally { server.Dispose(); }
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Storage.ServerDatabase.LetGoOf(dirs.Data);
         var stored = Bodies.Read<Vosk.SaveData>(new AccountStore(Storage.ServerDatabase.Open(dirs.Data)).GetSave(id)!);
         Assert.Empty(stored.ck_sd.m_oPlayer.dic_task);
     }

@@ -115,7 +115,7 @@ public class LocalServerTests
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT COUNT(*) FROM schema_version";
         Assert.Equal((long)ServerMigrations.All.Length, (long)cmd.ExecuteScalar()!);
-        SqliteConnection.ClearAllPools();
+        reopened.LetGo();
     }
 
     [Fact]

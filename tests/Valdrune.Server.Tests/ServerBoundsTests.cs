@@ -18,7 +18,9 @@ public class ServerBoundsTests
 
     static async Task<T> Get<T>(LocalServer s, string pathAndQuery, HttpClient? http = null)
     {
-        var text = await (http ?? s_http).GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
+        using var reply = await (http ?? s_http).GetAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
+        ServerErrors.AssertOk(reply.StatusCode, pathAndQuery.Split('?')[0]);
+        var text = await reply.Content.ReadAsStringAsync();
         return Bodies.Read<T>(CheatFun.AES_Decrypt(text, Key(s)));
     }
 
@@ -163,7 +165,7 @@ public class ServerBoundsTests
         EndWaits(db);
         Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, guesser, out var ok, out _));
         Assert.Equal(account.Id, ok!.Id);
-        SqliteConnection.ClearAllPools();
+        db.LetGo();
     }
 
     [Fact]
@@ -182,7 +184,7 @@ public class ServerBoundsTests
             EndWaits(db);
         }
         Assert.Equal(new long[] { 0, 10_000, 20_000, 35_000, 35_000, 35_000 }, waits);
-        SqliteConnection.ClearAllPools();
+        db.LetGo();
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public sealed class TempDirs : IDisposable
 
     public void Dispose()
     {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // this test's store only: clearing every pool races with other tests' servers opening theirs
+        Storage.ServerDatabase.LetGoOf(Data);
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 }

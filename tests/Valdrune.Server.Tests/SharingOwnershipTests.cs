@@ -37,7 +37,7 @@ public class SharingOwnershipTests
         public async Task<byte[]> Raw(string fun, string uid, string add = "", byte[]? body = null)
         {
             var (status, bytes) = await Send(fun, uid, add, body);
-            Assert.Equal(HttpStatusCode.OK, status);
+            ServerErrors.AssertOk(status, fun);
             return bytes;
         }
 

@@ -41,10 +41,9 @@ public class StoreWritesTests
             await Stamp(db, 1);
             // the server stops: the writer and the pool let go of the file
             StoreWrites.Forget(db);
-            SqliteConnection.ClearAllPools();
+            db.LetGo();
             var fresh = Path.Combine(dirs.Root, "fresh");
-            ServerDatabase.Open(fresh);
-            SqliteConnection.ClearAllPools();
+            ServerDatabase.Open(fresh).LetGo();
             var file = Path.Combine(dirs.Data, ServerDatabase.FileName);
             foreach (var side in new[] { "-wal", "-shm" }) File.Delete(file + side);
             File.Move(Path.Combine(fresh, ServerDatabase.FileName), file, overwrite: true);
@@ -58,7 +57,7 @@ public class StoreWritesTests
             // a failed step must not leave the shared writer holding a connection to this test's file
             StoreWrites.Forget(db);
             if (again != null) StoreWrites.Forget(again);
-            SqliteConnection.ClearAllPools();
+            db.LetGo();
         }
     }
     /// <summary>
@@ -77,6 +76,12 @@ public class StoreWritesTests
         }
         Assert.Same(seen[0], seen[1]);
 
+        AssertGoneWithItsKeeper(db, keeper);
+    }
+
+    /// <summary>The server over the store in memory lets go and its keeper closes: nothing of the store is left.</summary>
+    internal static void AssertGoneWithItsKeeper(ServerDatabase db, SqliteConnection keeper)
+    {
         StoreWrites.Forget(db);
         SqliteConnection.ClearPool(keeper);
         keeper.Dispose();

@@ -13,13 +13,13 @@ public class WorldClockStoreTests
         Assert.Equal(0, clock.WorldTime(1, 1000));
         Assert.Equal(4000, clock.WorldTime(1, 5000));
         Assert.Equal(0, clock.WorldTime(2, 5000));
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        ServerDatabase.LetGoOf(dirs.Data);
 
         var reopened = new WorldClockStore(ServerDatabase.Open(dirs.Data));
         Assert.Equal(9000, reopened.WorldTime(1, 10000));
         Assert.Equal(5000, reopened.WorldTime(2, 10000));
         // a clock set back before the start reads 0, never a negative time
         Assert.Equal(0, reopened.WorldTime(1, 10));
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        ServerDatabase.LetGoOf(dirs.Data);
     }
 }

@@ -34,6 +34,36 @@ public static class GameJson
         MakeGame(Formatting.Indented, TypeNameHandling.Auto, true),
     };
 
+    /// <summary>
+    /// The game's compact rules with one member of one type left unread: its value is skipped as text, no object is
+    /// made for it, and the member keeps its constructor value. For a reader that replaces that member at once.
+    /// </summary>
+    public static JsonSerializerSettings GameSkipping(Type type, string member)
+    {
+        var s = MakeGame(Formatting.None, TypeNameHandling.None, false);
+        s.ContractResolver = new SkippingResolver(type, member);
+        return s;
+    }
+
+    sealed class SkippingResolver : Newtonsoft.Json.Serialization.DefaultContractResolver
+    {
+        readonly Type _type;
+        readonly string _member;
+
+        public SkippingResolver(Type type, string member)
+        {
+            _type = type;
+            _member = member;
+        }
+
+        protected override Newtonsoft.Json.Serialization.JsonProperty CreateProperty(System.Reflection.MemberInfo member, MemberSerialization memberSerialization)
+        {
+            var p = base.CreateProperty(member, memberSerialization);
+            if (member.DeclaringType == _type && member.Name == _member) p.Ignored = true;
+            return p;
+        }
+    }
+
     /// <summary>The game's rules (see above), compact or indented.</summary>
     public static JsonSerializerSettings Game(Formatting f = Formatting.None) => f == Formatting.Indented ? s_gameIndented : s_game;
 

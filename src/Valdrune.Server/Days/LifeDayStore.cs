@@ -97,8 +97,7 @@ public sealed class LifeDayStore
     public (string? Save, long Version, bool Found, LifeDay Day, int Jade, string? DayText) ReadStep(int accountId, string life, long? known,
         (string Text, LifeDay Day)? keptDay = null)
     {
-        using var c = _db.Connect();
-        var (save, version, found, dayJson, jade) = SaveRows.ReadStep(c, accountId, known, life);
+        var (save, version, found, dayJson, jade) = SaveRows.ReadStep(_db, accountId, known, life);
         if (found && keptDay is { } k && dayJson != null && string.Equals(dayJson, k.Text, StringComparison.Ordinal))
             return (save, version, true, k.Day, jade, k.Text);
         return (save, version, found, found ? DayOf(dayJson) : new LifeDay(), jade, null);

@@ -65,24 +65,26 @@ public static partial class SaveRows
     /// As <see cref="ReadUnlessAt"/>, with the life's stored day (its text, or null) and the jade balance in the
     /// same statement: what a day step starts from.
     /// </summary>
-    public static (string? Json, long Version, bool Found, string? Day, int Jade) ReadStep(SqliteConnection c, int accountId, long? known, string life)
-    {
-        using var q = c.CreateCommand();
-        q.CommandText = """
-            SELECT CASE WHEN s.version = $k THEN NULL ELSE s.save_json END, s.version,
-                (SELECT state_json FROM life_days WHERE account_id = $a AND life = $l),
-                (SELECT xy FROM jade WHERE account_id = $a)
-            FROM saves s WHERE s.account_id = $a
-            """;
-        q.Parameters.AddWithValue("$a", accountId);
-        q.Parameters.AddWithValue("$k", known.HasValue ? known.Value : DBNull.Value);
-        q.Parameters.AddWithValue("$l", life);
-        using var r = q.ExecuteReader();
-        if (!r.Read()) return (null, 0, false, null, 0);
-        var version = r.GetInt64(1);
-        AccountOrder.Current?.Read(accountId, version);
-        return (r.IsDBNull(0) ? null : r.GetString(0), version, true, r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? 0 : (int)r.GetInt64(3));
-    }
+    /// <remarks>On the store's kept reads (<see cref="ServerDatabase.Reads"/>): every day step starts here.</remarks>
+    public static (string? Json, long Version, bool Found, string? Day, int Jade) ReadStep(ServerDatabase db, int accountId, long? known, string life) =>
+        db.Reads.Read(StepSql, q =>
+        {
+            q.Parameters.AddWithValue("$a", accountId);
+            q.Parameters.AddWithValue("$k", known.HasValue ? known.Value : DBNull.Value);
+            q.Parameters.AddWithValue("$l", life);
+            using var r = q.ExecuteReader();
+            if (!r.Read()) return ((string?)null, 0L, false, (string?)null, 0);
+            var version = r.GetInt64(1);
+            AccountOrder.Current?.Read(accountId, version);
+            return (r.IsDBNull(0) ? null : r.GetString(0), version, true, r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? 0 : (int)r.GetInt64(3));
+        });
+
+    const string StepSql = """
+        SELECT CASE WHEN s.version = $k THEN NULL ELSE s.save_json END, s.version,
+            (SELECT state_json FROM life_days WHERE account_id = $a AND life = $l),
+            (SELECT xy FROM jade WHERE account_id = $a)
+        FROM saves s WHERE s.account_id = $a
+        """;
 
     /// <summary>
     /// Writes the account's existing save. Inside a step that read it, only over the version read; false when

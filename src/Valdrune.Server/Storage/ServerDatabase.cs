@@ -17,7 +17,28 @@ public sealed class ServerDatabase
     ServerDatabase(string path)
     {
         FilePath = path;
-        _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
+        _connectionString = FileConnectionString(path);
+    }
+
+    static string FileConnectionString(string path) => new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
+
+    /// <summary>
+    /// Closes this store's idle pooled connections and its kept reads, so that nothing of this process holds its file;
+    /// other stores' pools are left alone, since clearing every pool races with connections being opened on another store.
+    /// </summary>
+    public void LetGo()
+    {
+        CloseKeptReads();
+        LetGo(_connectionString);
+    }
+
+    /// <summary><see cref="LetGo()"/> for the store file in <paramref name="dataDir"/>, opened or not.</summary>
+    public static void LetGoOf(string dataDir) => LetGo(FileConnectionString(Path.Combine(dataDir, FileName)));
+
+    static void LetGo(string connectionString)
+    {
+        using var c = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(c);
     }
 
     /// <summary>Open (creating when absent) the store in <paramref name="dataDir"/> and bring its schema up to date.</summary>
@@ -34,7 +55,7 @@ public sealed class ServerDatabase
         try { db.Migrate(); }
         catch (SqliteException e)
         {
-            SqliteConnection.ClearAllPools();
+            db.LetGo();
             throw new LocalFileException(path, $"The server database {path} cannot be opened ({e.Message}); it was left untouched", e);
         }
         return db;
@@ -62,6 +83,14 @@ public sealed class ServerDatabase
 
     /// <summary>A store in memory only: no other copy of the server can open it.</summary>
     public bool InMemory { get; }
+
+    KeptReads? _reads;
+
+    /// <summary>The reads every step starts with, their statements kept prepared; closed with <see cref="CloseKeptReads"/>.</summary>
+    public KeptReads Reads => _reads ?? Interlocked.CompareExchange(ref _reads, new KeptReads(this), null) ?? _reads;
+
+    /// <summary>The server over this store stopped: the connections its reads kept are closed.</summary>
+    public void CloseKeptReads() => _reads?.Close();
 
     /// <summary>The store's own handles already set up: a pooled connection opened again keeps its settings.</summary>
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> _setUp = new();

@@ -19,11 +19,13 @@ public sealed class TestServer : IAsyncDisposable
     static readonly Lazy<MethodInfo> s_entry = new(LoadEntry);
 
     readonly Func<string, object?[], Task<object?>> _call;
+    readonly string _dataDir;
     bool _stopped;
 
     TestServer(string dataDir, int httpPort, int[] zonePorts, Func<string, object?[], Task<object?>> call)
     {
         _call = call;
+        _dataDir = dataDir;
         HttpPort = httpPort;
         ZonePorts = zonePorts;
         Context = new ContextView(this, dataDir);
@@ -54,7 +56,7 @@ public sealed class TestServer : IAsyncDisposable
         if (_stopped) return;
         _stopped = true;
         await _call(nameof(TestServerKnobs.Stop), Array.Empty<object?>());
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Valdrune.Server.Storage.ServerDatabase.LetGoOf(_dataDir);
     }
 
     /// <summary>Attaches a fresh script of scripted answers to the server.</summary>

@@ -137,7 +137,8 @@ public sealed class TestServerKnobs
         }
         _replaced.Clear();
         await _server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // this server's store only: the other test servers of the run share this load context
+        _server.Context.Database.LetGo();
     }
 
     /// <summary>Calls the knob of that name with the arguments converted to its parameters; awaits it when it is asynchronous.</summary>

@@ -87,9 +87,8 @@ namespace Vosk
             var root = UIRoot.Create().gameObject;
             var mb = new GameObject("ManagerBattle").AddComponent<ManagerBattle>();
             var text = MB_RecString.WriteRecord(Computed(5, perSide));
-            var replay = MB_RecString.ReadRecord(text);
+            var replay = MB_RecString.ReadStoredReplay(text);
             replay.sRecBattleName = RecName;
-            ManagerBattle.PrepareStoredReplay(replay);
             replay.isAutoPlay4Client = true;
             replay.isNeedClientPlayShow = true;
             replay.isLeftWin = MB_RecString.ReadRecord(text).isLeftWin;

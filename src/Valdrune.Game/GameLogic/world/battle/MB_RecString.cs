@@ -97,11 +97,37 @@ namespace Vosk
             catch (DecoderFallbackException e) { throw new BadReplayException("replay text is not UTF-8", e); }
         }
 
+        // Records are read often (every replay, every record a server reads back) and are plain data: read straight
+        // off the text, the serializer's own result. A stored replay runs from the starting list alone (the running
+        // list is replaced by it), so its read makes no objects for the running list.
+        static readonly GameJsonCompactReader s_reader = new GameJsonCompactReader(GameJson.Game());
+        static readonly GameJsonCompactReader s_storedReplay = new GameJsonCompactReader(GameJson.GameSkipping(typeof(MB_RecData), nameof(MB_RecData.m_aryRunRoleD)));
+
         /// <summary>A record from its text form; bad JSON or an empty text is refused.</summary>
-        public static MB_RecData ReadRecord(string json)
+        public static MB_RecData ReadRecord(string json) => Read(s_reader, json);
+
+        /// <summary>
+        /// A record from its text, made ready for a shown replay from its first state with nobody in control (see
+        /// <see cref="ManagerBattle.PrepareStoredReplay(MB_RecData)"/>); the same refusals as <see cref="ReadRecord"/>.
+        /// </summary>
+        public static MB_RecData ReadStoredReplay(string json)
         {
+            var rec = Read(s_storedReplay, json);
+            ManagerBattle.PrepareStoredReplay(rec);
+            return rec;
+        }
+
+        /// <summary>The record reader, for checks that it reads records itself.</summary>
+        public static GameJsonCompactReader RecordReader => s_reader;
+
+        /// <summary>The same text through the serializer alone, which the record reader must always equal.</summary>
+        public static MB_RecData ReadRecordBySerializer(string json) => G_Fun.getObFromJosn<MB_RecData>(json, "MB_RecData");
+
+        static MB_RecData Read(GameJsonCompactReader reader, string json)
+        {
+            if (json == null) throw new ArgumentNullException(nameof(json), "No JSON text to read (MB_RecData)");
             MB_RecData rec;
-            try { rec = G_Fun.getObFromJosn<MB_RecData>(json, "MB_RecData"); }
+            try { rec = reader.Read<MB_RecData>(json); }
             catch (Exception e) when (WS_Reply.IsUnreadable(e)) { throw new BadReplayException("replay record does not read: " + e.Message, e); }
             return rec ?? throw new BadReplayException("replay record is empty");
         }

@@ -134,8 +134,7 @@ namespace Vosk
                 return;
             }
             // the replay runs on its own copy: the sender's record stays as the server wrote it
-            var rec = MB_RecString.ReadRecord(MB_RecString.WriteRecord(sent));
-            PrepareStoredReplay(rec);
+            var rec = MB_RecString.ReadStoredReplay(MB_RecString.WriteRecord(sent));
             NC.DC().Post(NC_Msg.BattleReload, this, rec);
             ShowBattle();
         }
