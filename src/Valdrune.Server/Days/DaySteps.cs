@@ -219,7 +219,7 @@ public static class DaySteps
     /// <summary>A save a life's day can run on: its life-simulation character is there.</summary>
     static bool IsLife([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Vosk.SaveData? online) => online?.ck_sd?.m_oPlayer != null;
 
-    static string DayText(LifeDay day) => SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None);
+    static string DayText(LifeDay day) => LifeDayStore.Text(day);
 }
 
 /// <summary>The game's tables in the server's process: loaded once, on the worker, with the built-in data set.</summary>
