@@ -61,6 +61,28 @@ public class DayStepWritesServerTests : OwnServerTests
     }
 
     [Fact]
+    public async Task A_day_answer_stores_its_save_its_day_and_the_save_before_it_as_text()
+    {
+        var p = await NewPlayer("gongren");
+        Assert.True((await StepAsync(p)).isSuc);
+        // the writer binds the texts' UTF-8 bytes: they must still be stored as text, which SQL's text functions read
+        using var c = _server.Context.Database.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            SELECT typeof(s.save_json), json_valid(s.save_json), typeof(d.state_json), json_valid(d.state_json), typeof(d.before_json), json_valid(d.before_json)
+            FROM saves s JOIN life_days d ON d.account_id = s.account_id AND d.life = $l WHERE s.account_id = $a
+            """;
+        q.Parameters.AddWithValue("$a", p.Id);
+        q.Parameters.AddWithValue("$l", LifeDayStore.BuiltInLife);
+        using var r = q.ExecuteReader();
+        Assert.True(r.Read());
+        Assert.Equal(("text", 1L, "text", 1L, "text", 1L), (r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.GetString(4), r.GetInt64(5)));
+        // and read back as the texts written: the save parses, the day is the step's
+        Assert.NotNull(Saved(p.Id).ck_sd?.m_oPlayer);
+        Assert.NotNull(DayOf(p.Id).last_e);
+    }
+
+    [Fact]
     public async Task A_server_stopping_right_after_a_day_answer_has_stored_its_power()
     {
         var p = await NewPlayer("gongren");

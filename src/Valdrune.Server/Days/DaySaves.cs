@@ -12,8 +12,11 @@ namespace Valdrune.Server.Days;
 /// </summary>
 public sealed class DaySaves
 {
-    /// <summary>Accounts kept per store; past it the longest unused half goes.</summary>
+    /// <summary>Accounts kept per store; past it (looked at every <see cref="KeepsPerLook"/> keeps) the longest unused half goes.</summary>
     public const int MostKept = 1024;
+
+    /// <summary>Keeps between two looks at the count: a concurrent map's count takes every one of its locks, and every step keeps.</summary>
+    const int KeepsPerLook = 64;
 
     sealed record Kept(long Version, Vosk.SaveData Save, string Text, long At);
 
@@ -21,6 +24,7 @@ public sealed class DaySaves
     readonly ConcurrentDictionary<int, (string Text, LifeDay Day)> _days = new();
     readonly ConcurrentDictionary<int, Task> _checks = new();
     long _clock;
+    long _dayKeeps;
 
     /// <summary>The version of the copy kept for the account, or null.</summary>
     public long? VersionOf(int account) => _kept.TryGetValue(account, out var k) ? k.Version : null;
@@ -66,8 +70,9 @@ public sealed class DaySaves
     public void Keep(int account, long version, Vosk.SaveData save, string text)
     {
         var kept = _kept;
-        kept[account] = new Kept(version, save, text, Interlocked.Increment(ref _clock));
-        if (kept.Count <= MostKept) return;
+        var at = Interlocked.Increment(ref _clock);
+        kept[account] = new Kept(version, save, text, at);
+        if (at % KeepsPerLook != 0 || kept.Count <= MostKept) return;
         foreach (var old in kept.OrderBy(p => p.Value.At).Take(kept.Count / 2).ToList())
             kept.TryRemove(old);
     }
@@ -83,6 +88,7 @@ public sealed class DaySaves
     {
         var kept = _days;
         kept[account] = (text, day);
+        if (Interlocked.Increment(ref _dayKeeps) % KeepsPerLook != 0) return;
         // the days go with the saves: past the saves' bound, the days of accounts whose save is no longer kept
         if (kept.Count <= MostKept) return;
         var saves = _kept;

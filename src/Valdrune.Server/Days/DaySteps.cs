@@ -143,8 +143,10 @@ public static class DaySteps
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? SaveRows.Text(online) : null;
             StepPhases.Mark("save text", ref t);
-            await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
-                result.AlsoStore, power, result.PowerKept, result.Before));
+            // made ready here, beside the other steps: the store's one writer only runs the statements
+            var rows = new LifeDayStore.DayWrite(account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade, result.AlsoStore, power,
+                result.PowerKept, result.Before);
+            await StoreWrites.RunAsync(db, rows.Write);
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
                 kept.Keep(account.Id, stored, online, saveOut);
             StepPhases.Mark("commit (all)", ref t);

@@ -175,31 +175,63 @@ public sealed class LifeDayStore
     public static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string life,
         string dayJson, string? saveJson, int? jade = null,
         Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null,
-        bool powerKept = false, string? before = null)
+        bool powerKept = false, string? before = null) =>
+        new DayWrite(accountId, life, dayJson, saveJson, jade, also, power, powerKept, before).Write(c, tx);
+
+    /// <summary>
+    /// A day step's rows as <see cref="Write"/> stores them, made ready when it is made: its texts in UTF-8 and the
+    /// power's ranking row, so that the store's one writer only runs the statements (<see cref="StoreText"/>).
+    /// </summary>
+    public sealed class DayWrite
     {
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        if (saveJson != null && !SaveRows.Write(c, tx, accountId, saveJson, power, powerKept))
-            throw new InvalidOperationException("The account's save is gone.");
-        if (jade != null)
+        readonly int _account;
+        readonly string _life;
+        readonly StoreText _day;
+        readonly StoreText? _save;
+        readonly int? _jade;
+        readonly Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? _also;
+        readonly SavePower? _power;
+        readonly string? _rank;
+        readonly bool _powerKept;
+        readonly StoreText? _before;
+
+        public DayWrite(int accountId, string life, string dayJson, string? saveJson, int? jade,
+            Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also, SavePower? power, bool powerKept, string? before)
         {
-            using var x = Storage.StoreStatement.Of(c, tx, "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy");
-            x.Parameters.AddWithValue("$a", accountId);
-            x.Parameters.AddWithValue("$x", jade.Value);
-            x.ExecuteNonQuery();
+            (_account, _life, _jade, _also, _power, _powerKept) = (accountId, life, jade, also, power, powerKept);
+            _day = new StoreText(dayJson);
+            _save = StoreText.Of(saveJson);
+            _rank = saveJson == null ? null : SaveRows.RankText(power);
+            _before = StoreText.Of(before);
         }
-        using (var d = Storage.StoreStatement.Of(c, tx, before == null
-                ? "INSERT INTO life_days (account_id, life, state_json, updated_at) VALUES ($a, $l, $j, $t) "
-                  + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at"
-                : "INSERT INTO life_days (account_id, life, state_json, updated_at, before_json) VALUES ($a, $l, $j, $t, $b) "
-                  + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at, before_json = excluded.before_json"))
+
+        /// <summary>Writes the rows in the caller's transaction (the save over the version the running step read).</summary>
+        public void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx)
         {
-            if (before != null) d.Parameters.AddWithValue("$b", before);
-            d.Parameters.AddWithValue("$a", accountId);
-            d.Parameters.AddWithValue("$l", life);
-            d.Parameters.AddWithValue("$j", dayJson);
-            d.Parameters.AddWithValue("$t", now);
-            d.ExecuteNonQuery();
+            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            if (_save != null && !SaveRows.Write(c, tx, _account, _save, _power, _powerKept, _rank))
+                throw new InvalidOperationException("The account's save is gone.");
+            if (_jade != null)
+            {
+                using var x = Storage.StoreStatement.Of(c, tx, "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy");
+                x.Parameters.AddWithValue("$a", _account);
+                x.Parameters.AddWithValue("$x", _jade.Value);
+                x.ExecuteNonQuery();
+            }
+            using (var d = Storage.StoreStatement.Of(c, tx, _before == null
+                    ? "INSERT INTO life_days (account_id, life, state_json, updated_at) VALUES ($a, $l, CAST($j AS TEXT), $t) "
+                      + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at"
+                    : "INSERT INTO life_days (account_id, life, state_json, updated_at, before_json) VALUES ($a, $l, CAST($j AS TEXT), $t, CAST($b AS TEXT)) "
+                      + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at, before_json = excluded.before_json"))
+            {
+                if (_before != null) d.Parameters.AddWithValue("$b", _before.Utf8);
+                d.Parameters.AddWithValue("$a", _account);
+                d.Parameters.AddWithValue("$l", _life);
+                d.Parameters.AddWithValue("$j", _day.Utf8);
+                d.Parameters.AddWithValue("$t", now);
+                d.ExecuteNonQuery();
+            }
+            _also?.Invoke(c, tx);
         }
-        also?.Invoke(c, tx);
     }
 }

@@ -94,14 +94,25 @@ public static partial class SaveRows
     /// <paramref name="powerKept"/>: the writer knows the change leaves what the rankings read as it was (the
     /// day's event bookkeeping), so a power stored for the version read is carried to the new one.
     /// </remarks>
-    public static bool Write(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null, bool powerKept = false)
+    public static bool Write(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null, bool powerKept = false) =>
+        WriteRow(c, tx, accountId, json, power, powerKept, RankText(power));
+
+    /// <summary>
+    /// As <see cref="Write(SqliteConnection, SqliteTransaction, int, string, SavePower?, bool)"/>, with the text's UTF-8
+    /// form and the power's row (<see cref="RankText"/>) made before the write, off the store's one writer.
+    /// </summary>
+    public static bool Write(SqliteConnection c, SqliteTransaction tx, int accountId, StoreText json, SavePower? power, bool powerKept, string? rankText) =>
+        WriteRow(c, tx, accountId, json.Utf8, power, powerKept, rankText);
+
+    /// <summary><paramref name="json"/>: the text, or its UTF-8 bytes (stored as text all the same).</summary>
+    static bool WriteRow(SqliteConnection c, SqliteTransaction tx, int accountId, object json, SavePower? power, bool powerKept, string? rankText)
     {
         var scope = AccountOrder.Current;
         if (scope != null && !scope.Holds(accountId))
             throw new InvalidOperationException($"The save of account {accountId} is written by a step that does not hold that account");
         var read = scope?.VersionRead(accountId);
         using var u = StoreStatement.Of(c, tx, """
-            UPDATE saves SET save_json = $j, updated_at = $t, version = version + 1,
+            UPDATE saves SET save_json = CAST($j AS TEXT), updated_at = $t, version = version + 1,
                 power = CASE WHEN $hp THEN $p ELSE power END,
                 power_version = CASE WHEN $hp THEN version + 1 WHEN $pk AND power_version = version THEN version + 1 ELSE power_version END,
                 rank_json = CASE WHEN $hp THEN $r ELSE rank_json END
@@ -113,7 +124,7 @@ public static partial class SaveRows
         u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         u.Parameters.AddWithValue("$v", read.HasValue ? read.Value : DBNull.Value);
         u.Parameters.AddWithValue("$pk", powerKept && power == null);
-        AddPower(u, power);
+        AddPower(u, power, rankText);
         var written = u.ExecuteScalar();
         if (written is long v)
         {
@@ -126,7 +137,7 @@ public static partial class SaveRows
 
     /// <summary>
     /// Writes the account's save, adding the row when it has none (a fresh version, never one used before), with
-    /// its power as <see cref="Write"/> does (a new row has none to keep).
+    /// its power as <see cref="Write(SqliteConnection, SqliteTransaction, int, string, SavePower?, bool)"/> does (a new row has none to keep).
     /// </summary>
     public static void Put(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null, bool powerKept = false)
     {
@@ -161,13 +172,18 @@ public static partial class SaveRows
         u.ExecuteNonQuery();
     }
 
-    static void AddPower(StoreStatement u, SavePower? power)
+    static void AddPower(StoreStatement u, SavePower? power) => AddPower(u, power, RankText(power));
+
+    static void AddPower(StoreStatement u, SavePower? power, string? rankText)
     {
         u.Parameters.AddWithValue("$hp", power != null);
         u.Parameters.AddWithValue("$p", power?.Ft is { } ft ? ft : DBNull.Value);
-        u.Parameters.AddWithValue("$r", power == null ? DBNull.Value
-            : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation, power.Xw }, GameJson.Plain));
+        u.Parameters.AddWithValue("$r", rankText ?? (object)DBNull.Value);
     }
+
+    /// <summary>The ranking row stored beside a save's power (<c>rank_json</c>); null for none.</summary>
+    public static string? RankText(SavePower? power) => power == null ? null
+        : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation, power.Xw }, GameJson.Plain);
 
     /// <summary>One stored save as the rankings see it: its power stored for its version (null: none is).</summary>
     public sealed record Ranked(int AccountId, long Version, SavePower? Power);
