@@ -10,13 +10,8 @@ namespace Valdrune.Game.Tests.Story;
 [Collection("World")]
 public sealed class DayCandidatesTests : IDisposable
 {
-    readonly GameWorld _world = new();
-
-    public DayCandidatesTests()
-    {
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
-    }
+    // the shipped data set in the server role, where the day's candidates are worked out
+    readonly StoryWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 
