@@ -194,6 +194,8 @@ public sealed class BattleEngineBench : IBench
         public float[] Speed = Array.Empty<float>(), Value = Array.Empty<float>();
         public int[] Hp = Array.Empty<int>(), Atk = Array.Empty<int>(), Def = Array.Empty<int>();
         public bool[] Left = Array.Empty<bool>();
+        // the battle's working numbers, kept between runs so that a run allocates nothing
+        public int[] Live = Array.Empty<int>(), Order = Array.Empty<int>();
     }
 
     static Bare BareSides((List<BattleRoleData> left, List<BattleRoleData> right) s)
@@ -207,16 +209,30 @@ public sealed class BattleEngineBench : IBench
             Atk = all.Select(d => Math.Max(d.body_atk, d.mofa_atk)).ToArray(),
             Def = all.Select(d => d.body_def).ToArray(),
             Left = all.Select(d => d.m_bIsLeft).ToArray(),
+            Live = new int[all.Count],
+            Order = new int[all.Count],
         };
     }
 
-    /// <summary>The same battle as plain numbers: tick in speed order, each actor hits the first living foe, up to the step limit.</summary>
+    /// <summary>
+    /// The same battle as plain numbers: tick in speed order, each actor hits the first living foe, up to the step
+    /// limit. On arrays kept between runs, ordered by a plain stable sort (faster first, equal speeds in slot order),
+    /// so that the baseline is the arithmetic alone, not the collector's or a query's.
+    /// </summary>
     static int BareBattle(Bare b)
     {
         var n = b.Hp.Length;
-        var hp = (int[])b.Hp.Clone();
-        var v = new float[n];
-        var order = Enumerable.Range(0, n).OrderByDescending(i => b.Speed[i]).ToArray();
+        var hp = b.Live;
+        Array.Copy(b.Hp, hp, n);
+        var v = b.Value;
+        Array.Clear(v);
+        var order = b.Order;
+        for (var i = 0; i < n; i++)
+        {
+            var j = i;
+            for (; j > 0 && b.Speed[order[j - 1]] < b.Speed[i]; j--) order[j] = order[j - 1];
+            order[j] = i;
+        }
         var steps = 0;
         while (steps <= 60)
         {

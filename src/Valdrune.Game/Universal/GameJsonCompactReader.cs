@@ -63,11 +63,6 @@ public sealed class GameJsonCompactReader
     /// <summary>A position in the text. Every read returns false on anything it does not know, leaving the text to the serializer.</summary>
     sealed class Cursor
     {
-        // where a text's plain run ends: its closing quote, an escape, or a raw control character (the serializer's to judge)
-        static readonly System.Buffers.SearchValues<char> s_stringStops = System.Buffers.SearchValues.Create(
-            "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000a\u000b\u000c\u000d\u000e\u000f" +
-            "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f");
-
         readonly string _s;
         int _i;
         int _depth;
@@ -168,24 +163,22 @@ public sealed class GameJsonCompactReader
             start = end = 0;
             if (_i >= _s.Length || _s[_i] != '"') return false;
             start = ++_i;
-            var rest = _s.AsSpan(_i);
-            var k = rest.IndexOfAny(s_stringStops);
-            if (k < 0 || rest[k] < ' ') return false;
-            if (rest[k] == '"')
+            var k = PlainRun(_i);
+            if (k < 0) return false;
+            if (_s[k] == '"')
             {
-                end = _i + k;
-                _i = end + 1;
+                end = k;
+                _i = k + 1;
                 return true;
             }
             var sb = _sb ??= new StringBuilder();
             sb.Clear();
             while (true)
             {
-                rest = _s.AsSpan(_i);
-                k = rest.IndexOfAny(s_stringStops);
-                if (k < 0 || rest[k] < ' ') return false;
-                sb.Append(rest[..k]);
-                _i += k;
+                k = PlainRun(_i);
+                if (k < 0) return false;
+                sb.Append(_s, _i, k - _i);
+                _i = k;
                 if (_s[_i] == '"')
                 {
                     _i++;
@@ -216,6 +209,22 @@ public sealed class GameJsonCompactReader
                         return false;
                 }
             }
+        }
+
+        /// <summary>
+        /// Where the plain run of a text from <paramref name="i"/> ends: its closing quote or an escape; -1 at a raw
+        /// control character or the end of the text (the serializer's to judge). The texts are short, so a plain loop.
+        /// </summary>
+        int PlainRun(int i)
+        {
+            var s = _s;
+            for (; i < s.Length; i++)
+            {
+                var ch = s[i];
+                if (ch == '"' || ch == '\\') return i;
+                if (ch < ' ') return -1;
+            }
+            return -1;
         }
 
         /// <summary>A number in the plain form (sign, digits without a leading zero, fraction, exponent); <paramref name="whole"/> when it has neither.</summary>
@@ -257,7 +266,17 @@ public sealed class GameJsonCompactReader
         public bool Int(out int v)
         {
             v = 0;
-            return Number(out var t, out var whole) && whole && int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
+            if (!Number(out var t, out var whole) || !whole) return false;
+            // the plain form is checked: a sign, then up to ten digits fit a long
+            var negative = t[0] == '-';
+            var digits = negative ? t[1..] : t;
+            if (digits.Length > 10) return false;
+            long n = 0;
+            foreach (var ch in digits) n = n * 10 + (ch - '0');
+            if (negative) n = -n;
+            if (n < int.MinValue || n > int.MaxValue) return false;
+            v = (int)n;
+            return true;
         }
 
         public bool Long(out long v)
@@ -404,15 +423,33 @@ public sealed class GameJsonCompactReader
     {
         readonly JsonObjectContract _contract;
         readonly Func<object> _create;
-        readonly Dictionary<string, Member> _members;
-        readonly Dictionary<string, Member>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
+        // in the contract's order, which is the order the members are written in
+        readonly string[] _names;
+        readonly Member[] _reads;
+        readonly Dictionary<string, int> _index;
+        readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> _bySpan;
 
-        ObjectPlan(JsonObjectContract contract, Func<object> create, Dictionary<string, Member> members)
+        // how far ahead of the last member read the next one is looked for by its name before the index is asked
+        const int LookAhead = 4;
+
+        ObjectPlan(JsonObjectContract contract, Func<object> create, List<(string Name, Member Read)> members)
         {
             _contract = contract;
             _create = create;
-            _members = members;
-            _bySpan = members.GetAlternateLookup<ReadOnlySpan<char>>();
+            _names = members.ConvertAll(m => m.Name).ToArray();
+            _reads = members.ConvertAll(m => m.Read).ToArray();
+            _index = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (var i = 0; i < _names.Length; i++) _index[_names[i]] = i;
+            _bySpan = _index.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+
+        /// <summary>The member of that name: first the few after the last one read (texts list members in order), else by the index; -1 for none.</summary>
+        int Find(ReadOnlySpan<char> name, int from)
+        {
+            var end = Math.Min(_names.Length, from + LookAhead);
+            for (var i = from; i < end; i++)
+                if (name.SequenceEqual(_names[i])) return i;
+            return _bySpan.TryGetValue(name, out var k) ? k : -1;
         }
 
         public static ObjectPlan? Make(JsonObjectContract oc)
@@ -421,18 +458,13 @@ public sealed class GameJsonCompactReader
                 || oc.MissingMemberHandling != null || oc.OverrideCreator != null || oc.CreatorParameters.Count != 0
                 || oc.DefaultCreator == null || oc.DefaultCreatorNonPublic)
                 return null;
-            var members = new Dictionary<string, Member>(StringComparer.Ordinal);
+            var members = new List<(string, Member)>();
             foreach (var p in oc.Properties)
             {
                 if (p.PropertyName == null) return null;
-                if (p.Ignored)
-                {
-                    members[p.PropertyName] = SkippedMember.Instance;
-                    continue;
-                }
-                var m = MemberRead(p);
+                var m = p.Ignored ? SkippedMember.Instance : MemberRead(p);
                 if (m == null) return null;
-                members[p.PropertyName] = m;
+                members.Add((p.PropertyName, m));
             }
             return new ObjectPlan(oc, oc.DefaultCreator, members);
         }
@@ -451,14 +483,20 @@ public sealed class GameJsonCompactReader
             c.SkipSpace();
             if (c.Peek() != '{' || !c.Enter()) return false;
             var first = true;
+            var next = 0;
             while (true)
             {
                 if (!c.Next('}', ref first, out var more)) return false;
                 if (!more) return true;
                 if (!c.Name(out var plain, out var decoded)) return false;
-                Member? m;
-                var found = decoded == null ? _bySpan.TryGetValue(plain, out m) : _members.TryGetValue(decoded, out m);
-                if (!found)
+                var k = Find(decoded != null ? decoded.AsSpan() : plain, next);
+                Member m;
+                if (k >= 0)
+                {
+                    m = _reads[k];
+                    next = k + 1;
+                }
+                else
                 {
                     var name = decoded ?? plain.ToString();
                     // metadata and names that match a member only without case are the serializer's to read
@@ -467,7 +505,7 @@ public sealed class GameJsonCompactReader
                     if (close != null && !close.Ignored) return false;
                     m = SkippedMember.Instance;
                 }
-                if (!m!.Read(self, c, target)) return false;
+                if (!m.Read(self, c, target)) return false;
             }
         }
     }
@@ -693,6 +731,9 @@ public sealed class GameJsonCompactReader
     static class EntryOf<T>
     {
         public static readonly EntryRead<T>? Read = MakeEntryRead<T>();
+
+        /// <summary>Entries read by the plan of their type (objects, lists, dictionaries), which a list or dictionary keeps.</summary>
+        public static readonly bool ByPlan = !typeof(T).IsValueType && typeof(T) != typeof(string);
     }
 
     static EntryRead<T>? MakeEntryRead<T>()
@@ -737,7 +778,10 @@ public sealed class GameJsonCompactReader
         return (Plan)Activator.CreateInstance(kind.MakeGenericType(item))!;
     }
 
-    static bool ReadEntries<T>(GameJsonCompactReader self, Cursor c, List<T> into)
+    /// <summary>The plan of a container's entry type when its entries are read by plan, looked up once per container plan.</summary>
+    static Plan? EntryPlan<T>(GameJsonCompactReader self, ref Plan? kept) => EntryOf<T>.ByPlan ? kept ??= self.PlanOf(typeof(T)) : null;
+
+    static bool ReadEntries<T>(GameJsonCompactReader self, Cursor c, List<T> into, Plan? byPlan)
     {
         c.SkipSpace();
         if (c.Peek() != '[' || !c.Enter()) return false;
@@ -747,14 +791,23 @@ public sealed class GameJsonCompactReader
         {
             if (!c.Next(']', ref first, out var more)) return false;
             if (!more) return true;
-            if (!read(self, c, out var v)) return false;
+            T v;
+            if (byPlan != null)
+            {
+                if (!byPlan.ReadNew(self, c, out var o)) return false;
+                v = (T)o!;
+            }
+            else if (!read(self, c, out v)) return false;
             into.Add(v);
         }
     }
 
     sealed class ListPlan<T> : Plan
     {
-        public override bool Populate(GameJsonCompactReader self, Cursor c, object target) => ReadEntries(self, c, (List<T>)target);
+        Plan? _entries;
+
+        public override bool Populate(GameJsonCompactReader self, Cursor c, object target) =>
+            ReadEntries(self, c, (List<T>)target, EntryPlan<T>(self, ref _entries));
 
         public override bool ReadNew(GameJsonCompactReader self, Cursor c, out object? value)
         {
@@ -762,12 +815,14 @@ public sealed class GameJsonCompactReader
             if (c.Null()) return true;
             var list = new List<T>();
             value = list;
-            return ReadEntries(self, c, list);
+            return ReadEntries(self, c, list, EntryPlan<T>(self, ref _entries));
         }
     }
 
     sealed class ArrayPlan<T> : Plan
     {
+        Plan? _entries;
+
         public override bool InPlace => false;
 
         public override bool Populate(GameJsonCompactReader self, Cursor c, object target) => false;
@@ -777,7 +832,7 @@ public sealed class GameJsonCompactReader
             value = null;
             if (c.Null()) return true;
             var list = new List<T>();
-            if (!ReadEntries(self, c, list)) return false;
+            if (!ReadEntries(self, c, list, EntryPlan<T>(self, ref _entries))) return false;
             value = list.ToArray();
             return true;
         }
@@ -817,6 +872,7 @@ public sealed class GameJsonCompactReader
     {
         readonly Dictionary<string, TKey>.AlternateLookup<ReadOnlySpan<char>> _enumKeys;
         readonly bool _hasEnumKeys;
+        Plan? _entries;
 
         public DictionaryPlan()
         {
@@ -864,6 +920,7 @@ public sealed class GameJsonCompactReader
             c.SkipSpace();
             if (c.Peek() != '{' || !c.Enter()) return false;
             var read = EntryOf<TValue>.Read!;
+            var byPlan = EntryPlan<TValue>(self, ref _entries);
             var first = true;
             while (true)
             {
@@ -878,7 +935,13 @@ public sealed class GameJsonCompactReader
                     d[key] = default!;
                     continue;
                 }
-                if (!read(self, c, out var v)) return false;
+                TValue v;
+                if (byPlan != null)
+                {
+                    if (!byPlan.ReadNew(self, c, out var o)) return false;
+                    v = (TValue)o!;
+                }
+                else if (!read(self, c, out v)) return false;
                 d[key] = v;
             }
         }
