@@ -107,6 +107,38 @@ public class GameCodeWorkerTests
     }
 
     [Fact]
+    public async Task A_run_asked_for_while_one_runs_here_is_run_by_the_worker_once_that_one_is_done()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        // other tests' servers share the worker: asked until the run here finds it idle
+        for (var tries = 0; tries < 1000; tries++)
+        {
+            using var inside = new ManualResetEventSlim();
+            using var asked = new ManualResetEventSlim();
+            var behind = Task.Run(() =>
+            {
+                inside.Wait(TimeSpan.FromSeconds(30));
+                var run = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Environment.CurrentManagedThreadId);
+                asked.Set();
+                return run;
+            });
+            var here = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                inside.Set();
+                asked.Wait(TimeSpan.FromSeconds(30));
+                return Environment.CurrentManagedThreadId;
+            }, here: true);
+            var ranHere = here.IsCompleted && await here == caller;
+            inside.Set();
+            var worker = await behind.WaitAsync(TimeSpan.FromSeconds(30));
+            if (!ranHere) continue;
+            Assert.NotEqual(caller, worker);
+            return;
+        }
+        Assert.Fail("the worker was never idle");
+    }
+
+    [Fact]
     public async Task A_run_that_throws_faults_its_task_and_leaves_no_save_current_for_the_next_run()
     {
         var failing = GameCodeWorker.Shared.RunAsync(SavesOf(7), () =>

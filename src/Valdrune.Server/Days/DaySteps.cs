@@ -34,12 +34,17 @@ public sealed class DayStepResult
     /// <summary>A refusal that comes before the step's code moved anything of the save (<see cref="OnlyRead"/>).</summary>
     public static DayStepResult RefusedUntouched(string tips) => new() { Reply = Replies.Failed(tips), OnlyRead = true };
 
-    public static DayStepResult Read(object record) => new() { Reply = ZoneRequest.Write(record) };
+    public static DayStepResult Read(object record) => new() { Reply = Text(record) };
 
     public static DayStepResult Stored(object record, bool saveChanged) =>
-        new() { Reply = ZoneRequest.Write(record), Store = true, SaveChanged = saveChanged };
+        new() { Reply = Text(record), Store = true, SaveChanged = saveChanged };
 
-    public void Push(WS_Enum e, object record) => Pushes.Add(new WS_Msg { eTag = e, data = ZoneRequest.Write(record) });
+    public void Push(WS_Enum e, object record) => Pushes.Add(new WS_Msg { eTag = e, data = Text(record) });
+
+    static readonly GameJsonCompactWriter s_text = new(GameJson.Game());
+
+    /// <summary>A reply's or push's body: <see cref="ZoneRequest.Write"/>'s text to the character, by the compact writer (every day step answers).</summary>
+    public static string Text(object record) => s_text.Write(record);
 }
 
 /// <summary>
@@ -221,7 +226,7 @@ public static class DaySteps
     /// <summary>A save a life's day can run on: its life-simulation character is there.</summary>
     static bool IsLife([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Vosk.SaveData? online) => online?.ck_sd?.m_oPlayer != null;
 
-    static string DayText(LifeDay day) => SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None);
+    static string DayText(LifeDay day) => LifeDayStore.Text(day);
 }
 
 /// <summary>The game's tables in the server's process: loaded once, on the worker, with the built-in data set.</summary>

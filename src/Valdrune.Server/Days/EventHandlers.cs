@@ -342,7 +342,7 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
             day.last_used = usedBefore;
             day.last_date = day.date;
             day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            result.Reply = ZoneRequest.Write(rc);
+            result.Reply = DayStepResult.Text(rc);
             day.last_reply = result.Reply;
             answered.Value = true;
             return result;

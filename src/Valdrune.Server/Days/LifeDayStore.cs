@@ -103,6 +103,14 @@ public sealed class LifeDayStore
         return (save, version, found, found ? DayOf(dayJson) : new LifeDay(), jade, null);
     }
 
+    static readonly GameJsonCompactWriter s_text = new(GameJson.Game());
+
+    /// <summary>
+    /// The stored text of a day: the serializer's own under the game's compact settings, written by the compact
+    /// writer (every stored day step writes it, and a step compares it with the stored one).
+    /// </summary>
+    public static string Text(LifeDay day) => s_text.Write(day);
+
     static LifeDay Get(Microsoft.Data.Sqlite.SqliteConnection c, int accountId, string life)
     {
         using var q = c.CreateCommand();
@@ -156,7 +164,7 @@ public sealed class LifeDayStore
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        Write(c, tx, accountId, life, SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None), saveJson, jade, also, power);
+        Write(c, tx, accountId, life, Text(day), saveJson, jade, also, power);
         tx.Commit();
     }
 

@@ -146,7 +146,9 @@ public sealed class GameCodeWorker
         lock (_lock)
         {
             _busy = false;
-            Monitor.Pulse(_lock);
+            // the worker's thread waits for a queued run only: with none, waking it would cost the asking thread a
+            // system call and the worker a turn for nothing
+            if (_queue.Count > 0) Monitor.Pulse(_lock);
         }
     }
 

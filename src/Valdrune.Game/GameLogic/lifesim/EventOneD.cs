@@ -269,23 +269,33 @@ namespace Quorvale
             if (!CanDo4Rate()) return Log(isPrint, "CanDo4Rate False ");
             if (!CanDo4MaxTime(pd)) return Log(isPrint, "CanDo4MaxTime False ");
             if (!CanDo4Remove(pd)) return false;
-            var ret = AppearRule().getResult(true, false, 0).DoAction(pd, false, isPrint, name, null, null);
+            var ret = Appear().Split.DoAction(pd, false, isPrint, name, null, null);
             return ret == null || ret.check_unPass_cost == null;
         }
 
-        // the appearance rule, read once from the three texts and read again only when one of them is replaced
-        [JsonIgnore] R_FixD m_oAppear;
-        [JsonIgnore] string m_sAppearOf;
-
-        R_FixD AppearRule()
+        /// <summary>
+        /// The appearance rule, read once from its three texts, and its split into checks (at level 0, with nothing
+        /// drawn at random in it), which the check only reads; both made again only when one of the texts is replaced.
+        /// </summary>
+        sealed class AppearD
         {
-            var of = a_fix_k + "|" + a_fix_v + "|" + a_fix_type;
-            if (m_oAppear != null && m_sAppearOf == of) return m_oAppear;
-            m_oAppear = R_FixD.getFixD(Parts(a_fix_k), a_fix_v.Length == 0 ? new List<double>() : G_Fun.getListS<double>(a_fix_v),
+            public string K, V, T;
+            public R_FixRetD Split;
+        }
+
+        [JsonIgnore] AppearD m_oAppear;
+
+        AppearD Appear()
+        {
+            var a = m_oAppear;
+            if (a != null && string.Equals(a.K, a_fix_k, StringComparison.Ordinal) && string.Equals(a.V, a_fix_v, StringComparison.Ordinal)
+                && string.Equals(a.T, a_fix_type, StringComparison.Ordinal)) return a;
+            var rule = R_FixD.getFixD(Parts(a_fix_k), a_fix_v.Length == 0 ? new List<double>() : G_Fun.getListS<double>(a_fix_v),
                 a_fix_type.Length == 0 ? new List<int>() : G_Fun.getListS<int>(a_fix_type), null, null, null);
-            m_oAppear.source = "事件【" + name + "】的出现条件";
-            m_sAppearOf = of;
-            return m_oAppear;
+            rule.source = "事件【" + name + "】的出现条件";
+            a = new AppearD { K = a_fix_k, V = a_fix_v, T = a_fix_type, Split = rule.getResult(true, false, 0) };
+            m_oAppear = a;
+            return a;
         }
 
         bool Log(bool isPrint, string what)
