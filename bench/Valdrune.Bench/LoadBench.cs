@@ -46,12 +46,14 @@ public sealed class LoadBench : IBench
         readonly string _key;
         readonly byte[] _buf = new byte[1 << 16];
         int _tag;
+        readonly ServerDatabase _db;
+        readonly int _account;
 
-        Sim(string key) => _key = key;
+        Sim(string key, ServerDatabase db, int account) => (_key, _db, _account) = (key, db, account);
 
-        public static async Task<Sim> ConnectAsync(int port, string key)
+        public static async Task<Sim> ConnectAsync(int port, string key, ServerDatabase db, int account)
         {
-            var s = new Sim(key);
+            var s = new Sim(key, db, account);
             await s._ws.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/Chat"), CancellationToken.None);
             return s;
         }
@@ -99,14 +101,18 @@ public sealed class LoadBench : IBench
         /// </summary>
         public async Task<bool?> StepAsync()
         {
-            var asked = SysFun.getObFromJosn<WS_CK_GetChooseEventListRC>(await Ask(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true }));
+            var listText = await Ask(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            var asked = SysFun.getObFromJosn<WS_CK_GetChooseEventListRC>(listText);
             if (asked?.isSuc != true && asked?.tips == Valdrune.Server.Days.DaySteps.EndedTips)
             {
                 await StartLifeAsync();
                 return null;
             }
             var list = asked?.isSuc == true ? asked : throw new InvalidOperationException("105 refused: " + asked?.tips);
-            var ev = await Ok<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            var got = await Ask(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            var ev = SysFun.getObFromJosn<WS_CK_GetEventRC>(got);
+            // a refusal says what the list offered and what the store holds of the day, so a rare one can be told apart
+            if (ev == null || !ev.isSuc) throw new InvalidOperationException($"WS_CK_GetEvent refused: {ev?.tips} (asked for {list.only_e_n ?? "none"}; the list's reply {listText}; the stored day {StoredDay()})");
             for (var idx = 0; idx < 4; idx++)
             {
                 var rc = SysFun.getObFromJosn<WS_NormalRC>(await Ask(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = idx } }))
@@ -114,6 +120,16 @@ public sealed class LoadBench : IBench
                 if (rc.isSuc) return true;
             }
             return false;
+        }
+
+        /// <summary>The account's day as the server's store holds it now.</summary>
+        string StoredDay()
+        {
+            using var c = _db.Connect();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT state_json FROM life_days WHERE account_id = $a";
+            q.Parameters.AddWithValue("$a", _account);
+            return q.ExecuteScalar() as string ?? "none";
         }
 
         public async ValueTask DisposeAsync()
@@ -283,7 +299,7 @@ public sealed class LoadBench : IBench
         var store = new AccountStore(db);
         var a = store.CreateRandom().account;
         var voucher = store.IssueVoucher(a.Id, out _);
-        var s = await Sim.ConnectAsync(port, key);
+        var s = await Sim.ConnectAsync(port, key, db, a.Id);
         await s.Ok<WS_NormalRC>(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = voucher } });
         await s.StartLifeAsync();
         return s;
