@@ -106,8 +106,6 @@ public sealed class GameJsonCompactReader
             return ++_depth <= MaxDepth;
         }
 
-        public void Leave() => _depth--;
-
         /// <summary>
         /// Between the entries of an object or list: true with <paramref name="more"/> when an entry follows (after
         /// the first, a comma), false for a fault; the closing <paramref name="close"/> is taken.
@@ -240,6 +238,7 @@ public sealed class GameJsonCompactReader
             var digits = i;
             while (i < s.Length && (uint)(s[i] - '0') <= 9) i++;
             if (i == digits || (s[digits] == '0' && i - digits > 1)) return false;
+            var integral = i - digits;
             if (i < s.Length && s[i] == '.')
             {
                 whole = false;
@@ -256,6 +255,8 @@ public sealed class GameJsonCompactReader
                 while (i < s.Length && (uint)(s[i] - '0') <= 9) i++;
                 if (i == x) return false;
             }
+            // a whole number beyond every long is a big integer to the serializer, which refuses very long ones
+            if (whole && integral > 19) return false;
             // a number runs up to a separator; anything else glued on is the serializer's to judge
             if (i < s.Length && s[i] != ',' && s[i] != '}' && s[i] != ']' && s[i] != ' ' && s[i] != '\n' && s[i] != '\r' && s[i] != '\t') return false;
             text = s.AsSpan(start, i - start);
@@ -533,13 +534,10 @@ public sealed class GameJsonCompactReader
         if (type != p.PropertyType) return null;
         if (member is FieldInfo { IsInitOnly: true } or FieldInfo { IsLiteral: true } && p.Writable) return null;
         if (member is PropertyInfo pi && ((p.Writable && pi.SetMethod == null) || (p.Readable && pi.GetMethod == null))) return null;
-        if (type.IsValueType)
-        {
-            // a number, flag or enumeration that cannot be assigned is skipped; there is nothing to fill in place
-            if (!p.Writable) return PrimitiveKind(type) == null ? null : SkippedMember.Instance;
-            return PrimitiveMember(member, type);
-        }
-        if (type == typeof(string)) return p.Writable ? new StringMember(Setter<string>(member)) : SkippedMember.Instance;
+        // a number, flag, enumeration or text that cannot be assigned is still read as its kind and dropped: the
+        // serializer reads it by its type before it finds the member read-only, and refuses another value
+        if (type.IsValueType) return PrimitiveMember(member, type, p.Writable);
+        if (type == typeof(string)) return new StringMember(SetterOrDrop<string>(member, p.Writable));
         if (type.IsAbstract || type.IsInterface || type == typeof(object)) return null;
         var getter = p.Readable ? Getter(member) : null;
         var setter = p.Writable ? Setter<object>(member) : null;
@@ -548,20 +546,20 @@ public sealed class GameJsonCompactReader
     }
 
     /// <summary>The serializer's rule for members of numbers, flags and enumerations: a value equal to the type's default is not assigned.</summary>
-    static Member? PrimitiveMember(MemberInfo member, Type type)
+    static Member? PrimitiveMember(MemberInfo member, Type type, bool writable)
     {
         switch (PrimitiveKind(type))
         {
             case TypeCode.Int32:
-                return new IntMember(Setter<int>(member));
+                return new IntMember(SetterOrDrop<int>(member, writable));
             case TypeCode.Int64:
-                return new LongMember(Setter<long>(member));
+                return new LongMember(SetterOrDrop<long>(member, writable));
             case TypeCode.Single:
-                return new FloatMember(Setter<float>(member));
+                return new FloatMember(SetterOrDrop<float>(member, writable));
             case TypeCode.Double:
-                return new DoubleMember(Setter<double>(member));
+                return new DoubleMember(SetterOrDrop<double>(member, writable));
             case TypeCode.Boolean:
-                return new BoolMember(Setter<bool>(member));
+                return new BoolMember(SetterOrDrop<bool>(member, writable));
             default:
                 return null;
         }
@@ -593,6 +591,8 @@ public sealed class GameJsonCompactReader
         Expression value = target.Type == typeof(T) ? v : Expression.Convert(v, target.Type);
         return Expression.Lambda<Action<object, T>>(Expression.Assign(target, value), o, v).Compile();
     }
+
+    static Action<object, T> SetterOrDrop<T>(MemberInfo member, bool writable) => writable ? Setter<T>(member) : static (_, _) => { };
 
     static Func<object, object?> Getter(MemberInfo member)
     {

@@ -44,6 +44,8 @@ public class CompactReaderTests
         public int Property { get; set; } = 4;
         public List<int> GetOnly { get; } = new() { 7 };
         public int Computed => i + 1;
+        public bool Shown => b;
+        public string Label => "标";
         public string Hidden() => hidden;
     }
 
@@ -85,6 +87,7 @@ public class CompactReaderTests
             nested = new() { ["a"] = new() { ["b"] = new Inner { x = 1e-7f } } }, inner = new Inner { s = "" }, none = new Inner { n = 1 },
             inners = new() { null, new Inner { n = 2 } }, original = 3, Property = 0,
         }, s_settings);
+        var huge = new string('7', 400);
         // text, whether the reader reads it itself
         return new TheoryData<string, string, bool>
         {
@@ -136,6 +139,15 @@ public class CompactReaderTests
             { "not an object", "[1]", false },
             { "null", "null", false },
             { "empty", "", false },
+            { "read-only members given what they do not read", "{\"Computed\":\"x\"}", false },
+            { "a read-only whole number given a fraction", "{\"Computed\":1.5}", false },
+            { "a read-only flag given an object", "{\"Shown\":{}}", false },
+            { "a read-only text given a list", "{\"Label\":[1]}", false },
+            { "read-only members given their kinds", "{\"Computed\":50,\"Shown\":false,\"Label\":\"x\"}", true },
+            { "a whole number beyond every long, skipped", "{\"zzz\":" + huge + "}", false },
+            { "a negative one in a list", "{\"zzz\":[-" + huge + "]}", false },
+            { "a whole number beyond every long into a double", "{\"d\":" + huge + ",\"f\":123456789012345678901}", false },
+            { "a long fraction", "{\"d\":" + huge + ".5}", true },
             { "too deep", "{\"zzz\":" + new string('[', 100) + new string(']', 100) + "}", false },
         };
     }
