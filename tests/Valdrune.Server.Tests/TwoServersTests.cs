@@ -38,10 +38,7 @@ public class TwoServersTests
         // fixed lookups made by the type initialiser and only read: the unserved numbers' bodies, the save writer's
         // fixed options
         ["Valdrune.Server.Protocol.UnservedBodies.s_shapes"] = "fixed table",
-        ["Valdrune.Server.Storage.SaveRows.s_text"] = "fixed writer",
-        ["Valdrune.Server.Activities.SavePowers.s_inputs"] = "fixed writer",
-        ["Valdrune.Server.Days.LifeDayStore.s_text"] = "fixed writer",
-        ["Valdrune.Server.Days.DayStepResult.s_text"] = "fixed writer",
+        ["Valdrune.Server.Storage.GameText.s_writer"] = "fixed writer",
         // the running step's own values, per thread
         ["Valdrune.Server.Days.DaySteps.t_startedFrom"] = "per thread",
         // shipped tables, read once: the same for every server

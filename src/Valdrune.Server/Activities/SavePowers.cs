@@ -153,8 +153,6 @@ public static class SavePowers
         return GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), Work).GetAwaiter().GetResult();
     }
 
-    static readonly GameJsonCompactWriter s_inputs = new(GameJson.Game());
-
     /// <summary>
     /// The text of everything of the save the power reads: the player and its battle pet (each with the build and
     /// sect skills the save links to it, which its own text leaves out), the life character's attributes and sect.
@@ -167,7 +165,7 @@ public static class SavePowers
         Person(text, pd);
         var pet = sd.getBattleCW_D();
         text.Append('|');
-        if (pet != null) text.Append(s_inputs.Write(pet));
+        if (pet != null) text.Append(Storage.GameText.Of(pet));
         if (pet?.pd != null) Person(text, pet.pd);
         text.Append('|').Append(ck.zm_n).Append('|');
         // of the life character's attributes, those the stats read and the internal arts' levels (in their order,
@@ -184,11 +182,11 @@ public static class SavePowers
 
     static void Person(StringBuilder text, M_PData pd)
     {
-        text.Append(s_inputs.Write(pd)).Append('|');
-        text.Append(s_inputs.Write(new object?[] { pd.m_oJD, pd.m_oWH_D, pd.m_oTF_D, pd.m_oZM_SK, pd.m_uXinJing, pd.m_uPD_NowHP, pd.m_uPD_NowMP }));
+        text.Append(Storage.GameText.Of(pd)).Append('|');
+        text.Append(Storage.GameText.Of(new object?[] { pd.m_oJD, pd.m_oWH_D, pd.m_oTF_D, pd.m_oZM_SK, pd.m_uXinJing, pd.m_uPD_NowHP, pd.m_uPD_NowMP }));
         // each slot's item as the stats take it (a slot may hold its item itself rather than name one of the bag)
         foreach (var slot in pd.m_dicPDED)
-            text.Append('|').Append(slot.Key).Append('=').Append(slot.Value?.getGID(pd) is { } gid ? s_inputs.Write(gid) : "-");
+            text.Append('|').Append(slot.Key).Append('=').Append(slot.Value?.getGID(pd) is { } gid ? Storage.GameText.Of(gid) : "-");
     }
 
     /// <summary>The tables the power reads, as objects: another data set switched in (or the tables loaded again) is another power.</summary>

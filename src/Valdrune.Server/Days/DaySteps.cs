@@ -41,10 +41,8 @@ public sealed class DayStepResult
 
     public void Push(WS_Enum e, object record) => Pushes.Add(new WS_Msg { eTag = e, data = Text(record) });
 
-    static readonly GameJsonCompactWriter s_text = new(GameJson.Game());
-
     /// <summary>A reply's or push's body: <see cref="ZoneRequest.Write"/>'s text to the character, by the compact writer (every day step answers).</summary>
-    public static string Text(object record) => s_text.Write(record);
+    public static string Text(object record) => Storage.GameText.Of(record);
 }
 
 /// <summary>

@@ -103,13 +103,11 @@ public sealed class LifeDayStore
         return (save, version, found, found ? DayOf(dayJson) : new LifeDay(), jade, null);
     }
 
-    static readonly GameJsonCompactWriter s_text = new(GameJson.Game());
-
     /// <summary>
     /// The stored text of a day: the serializer's own under the game's compact settings, written by the compact
     /// writer (every stored day step writes it, and a step compares it with the stored one).
     /// </summary>
-    public static string Text(LifeDay day) => s_text.Write(day);
+    public static string Text(LifeDay day) => Storage.GameText.Of(day);
 
     static LifeDay Get(Microsoft.Data.Sqlite.SqliteConnection c, int accountId, string life)
     {

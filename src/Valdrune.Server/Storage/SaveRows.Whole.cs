@@ -11,13 +11,11 @@ public static partial class SaveRows
     /// </summary>
     public static Vosk.SaveData? Parse(string? json) => json == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(json);
 
-    static readonly GameJsonCompactWriter s_text = new(GameJson.Game());
-
     /// <summary>
     /// The stored text of a save: the serializer's own text under the game's compact settings, written by the
     /// compact writer (a day step writes the whole save at every answer, and checks a save it left alone by it).
     /// </summary>
-    public static string Text(Vosk.SaveData save) => s_text.Write(save);
+    public static string Text(Vosk.SaveData save) => GameText.Of(save);
 
     /// <summary>As <see cref="Parse"/>, but an unreadable save is none.</summary>
     public static Vosk.SaveData? ParseOrNone(string? json)
