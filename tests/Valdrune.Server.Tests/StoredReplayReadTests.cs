@@ -14,6 +14,9 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class StoredReplayReadTests
 {
+    /// <summary>The same text through the serializer alone, which the record reader must always equal.</summary>
+    static MB_RecData BySerializer(string json) => G_Fun.getObFromJosn<MB_RecData>(json, "MB_RecData");
+
     [Fact]
     public async Task Records_read_as_the_serializer_reads_them_and_a_stored_replay_read_replays_to_its_end()
     {
@@ -26,7 +29,7 @@ public class StoredReplayReadTests
                 var text = BattleRecordPinTests.Record(k);
                 // the record reader reads every record itself, to the serializer's object
                 if (!MB_RecString.RecordReader.TryRead<MB_RecData>(text, out var read)) found.Add(k + ": left to the serializer");
-                else if (GameJson.Write(read, GameJson.Complete) != GameJson.Write(MB_RecString.ReadRecordBySerializer(text), GameJson.Complete))
+                else if (GameJson.Write(read, GameJson.Complete) != GameJson.Write(BySerializer(text), GameJson.Complete))
                     found.Add(k + ": another object than the serializer's");
                 var whole = MB_RecString.ReadRecord(text);
                 ManagerBattle.PrepareStoredReplay(whole);
@@ -103,7 +106,7 @@ public class StoredReplayReadTests
                             }
                         }
                     }
-                    var expected = Outcome(() => MB_RecString.ReadRecordBySerializer(t));
+                    var expected = Outcome(() => BySerializer(t));
                     if (Outcome(() => MB_RecString.RecordReader.Read<MB_RecData>(t)) != expected)
                         found.Add(k + "/" + m + ": another outcome than the serializer's " + expected[..Math.Min(40, expected.Length)]);
                 }

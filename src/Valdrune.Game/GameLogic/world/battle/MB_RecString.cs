@@ -120,9 +120,6 @@ namespace Vosk
         /// <summary>The record reader, for checks that it reads records itself.</summary>
         public static GameJsonCompactReader RecordReader => s_reader;
 
-        /// <summary>The same text through the serializer alone, which the record reader must always equal.</summary>
-        public static MB_RecData ReadRecordBySerializer(string json) => G_Fun.getObFromJosn<MB_RecData>(json, "MB_RecData");
-
         static MB_RecData Read(GameJsonCompactReader reader, string json)
         {
             if (json == null) throw new ArgumentNullException(nameof(json), "No JSON text to read (MB_RecData)");
