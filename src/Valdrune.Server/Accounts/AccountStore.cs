@@ -158,6 +158,9 @@ public sealed class AccountStore
         return a.Id == accountId ? a : null;
     }
 
+    /// <summary>Whether an account of that id exists.</summary>
+    public bool Exists(int accountId) => accountId > 0 && _db.ScalarOf("SELECT 1 FROM accounts WHERE id = $a", accountId) != null;
+
     public Account? Find(string userName)
     {
         using var c = _db.Connect();
