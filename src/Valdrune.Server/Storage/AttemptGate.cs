@@ -59,7 +59,7 @@ public sealed class AttemptGate
     public Entered? TryEnter(Try t, out long waitMs)
     {
         waitMs = 0;
-        var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var now = _db.Clock.UnixMs();
         var callers = t.Callers.Where(c => !string.IsNullOrEmpty(c)).Select(c => c!).Distinct(StringComparer.Ordinal).ToList();
         // a caller that names nothing is known by its address alone
         var keys = callers.Count > 0 ? callers.Select(c => Key(t.Kind, "caller", c)).ToList() : new List<string> { Key(t.Kind, "address", t.Address) };
