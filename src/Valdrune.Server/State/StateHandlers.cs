@@ -106,10 +106,18 @@ public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
     public override WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c) =>
-        DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) => other?.m_oPlayer == null
-            ? Replies.Failed(StateTips.NoPerson)
-            : ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c)
+    {
+        var store = request.Store<StateStore>();
+        return DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) =>
+        {
+            if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
+            var card = PublicCard(other);
+            // the last login is the account's, which the store keeps; the save itself never learns it
+            if (store.LastLogin(c.id) is { } last) card.last_login = (int)last;
+            return ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = card });
+        });
+    }
 
     /// <summary>
     /// What the card shows of a player: the person with only its equipped items in the bag, the life character

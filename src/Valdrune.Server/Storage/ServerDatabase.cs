@@ -126,6 +126,9 @@ public sealed class ServerDatabase
 
     KeptReads? _reads;
 
+    /// <summary>The secrets' tries being checked now on this store (<see cref="AttemptGate"/>).</summary>
+    internal AttemptGate.Checking AttemptChecks { get; } = new();
+
     /// <summary>The reads every step starts with, their statements kept prepared; closed with <see cref="CloseKeptReads"/>.</summary>
     public KeptReads Reads => _reads ?? Interlocked.CompareExchange(ref _reads, new KeptReads(this), null) ?? _reads;
 

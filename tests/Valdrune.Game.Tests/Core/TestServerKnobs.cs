@@ -82,7 +82,7 @@ public sealed class TestServerKnobs
     public string Received() =>
         new JArray(Script.Received.Select(m => new JObject { ["tag"] = m.tag, ["eTag"] = (int)m.eTag, ["data"] = m.data })).ToString();
 
-    public int SessionCount() => Script.Hub.SessionCount;
+    public int SessionCount() => Script.Hub.Sessions().Length;
     public void DropNext(int message) => Script.DropNext((WS_Enum)message);
     public void ReplyOnce(int message, string body) => Script.ReplyOnce((WS_Enum)message, body);
     public Task Push(int message, string body) => Script.PushAsync((WS_Enum)message, body);
