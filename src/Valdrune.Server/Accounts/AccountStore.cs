@@ -22,7 +22,7 @@ public sealed class AccountStore
 
     public AccountStore(ServerDatabase db) => _db = db;
 
-    static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    long Now => _db.Clock.UnixSeconds();
 
     public static string RandomText(string alphabet, int length)
     {
@@ -157,6 +157,9 @@ public sealed class AccountStore
         var a = new Account(r.GetInt32(0), r.GetString(1), r.GetString(2));
         return a.Id == accountId ? a : null;
     }
+
+    /// <summary>Whether an account of that id exists.</summary>
+    public bool Exists(int accountId) => accountId > 0 && _db.ScalarOf("SELECT 1 FROM accounts WHERE id = $a", accountId) != null;
 
     public Account? Find(string userName)
     {

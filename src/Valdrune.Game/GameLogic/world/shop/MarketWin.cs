@@ -12,6 +12,8 @@ namespace Vosk
 
         public UILabel m_oMoneyL;
         public UILabel m_oNameL;
+        /// <summary>The row template, hidden; every row is a copy of it.</summary>
+        public GameObject m_oOneClickGo;
         public List<MarketOneClick> listSellOneC = new List<MarketOneClick>();
         public List<MarketOneClick> listBagOneC = new List<MarketOneClick>();
         public UIScrollView m_oLeftSV;
@@ -161,10 +163,14 @@ namespace Vosk
             return p;
         }
 
-        /// <summary>The goods-side price of an item; jade prices of economy items are divided by the merchant's rate.</summary>
         /// <summary>The currency of a story chapter's purchase (15): copper where the item has a copper price, else spirit stones.</summary>
         public static MarketTypeE StoryKind(explainsData e) => e.buyMoney > 0 ? MarketTypeE.Normal : MarketTypeE.LingShi;
 
+        /// <summary>Whether a trade's action (553) is a purchase; the server and the reply here read it the same way.</summary>
+        public static bool IsBuy(SWBPOneClickType e) =>
+            e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
+
+        /// <summary>The goods-side price of an item; jade prices of economy items are divided by the merchant's rate.</summary>
         public static double GoodsPrice(MarketTypeE k, explainsData e, double rate) => k switch
         {
             MarketTypeE.Normal => e.buyMoney,
@@ -183,8 +189,8 @@ namespace Vosk
         {
             while (pool.Count <= i) pool.Add(null);
             var row = pool[i];
-            if (!row) pool[i] = row = MarketOneClick.Build(sv.gameObject);
-            else if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
+            if (!row) pool[i] = row = Instantiate(m_oOneClickGo, sv.transform).GetComponent<MarketOneClick>();
+            if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
             row.transform.localPosition = new Vector3(0, RowTop - i * height, 0);
             row.transform.localScale = Vector3.one;
             return row;
