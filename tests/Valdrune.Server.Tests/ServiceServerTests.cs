@@ -31,7 +31,7 @@ public class ServiceServerTests
         Assert.True(shop.isSuc, shop.tips);
         Assert.NotEmpty(shop.dic);
         var stored = Stored(store, a.Id);
-        Assert.Equal(LifeDay.Today(), stored.m_dicRandShopDay[MerchantStock.Equipment]);
+        Assert.Equal(LifeDay.Today(l.Clock), stored.m_dicRandShopDay[MerchantStock.Equipment]);
         var (name, piece) = shop.dic.First();
         Assert.Equal(new List<int> { 1 }, piece.r_num);
         var price = stored.m_dicRandShopPrice[MerchantStock.Equipment + "/" + name];
@@ -82,7 +82,7 @@ public class ServiceServerTests
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.Create("member", "pa")!;
         store.PutSave(a.Id, Save(a.Id, 0));
-        new ActivityStore(l.Server.Context.Database).SetTopUp(a.Id, topUp);
+        l.Server.Context.Database.SetTopUp(a.Id, topUp);
         await using var c = await Client.Login(l, a);
         var rc = await c.Ask<WS_FreeBuy_JiaQunRC>(WS_Enum.WS_FreeBuy_JiaQun, new WS_FreeBuy_JiaQunC { jq_num = group == 0 ? 123456 : group });
         if (group < 0)

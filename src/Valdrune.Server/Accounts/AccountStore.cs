@@ -22,7 +22,7 @@ public sealed class AccountStore
 
     public AccountStore(ServerDatabase db) => _db = db;
 
-    static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    long Now => _db.Clock.UnixSeconds();
 
     public static string RandomText(string alphabet, int length)
     {

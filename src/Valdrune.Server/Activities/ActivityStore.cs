@@ -36,7 +36,7 @@ public sealed class ActivityStore
         w.Parameters.AddWithValue("$a", accountId);
         w.Parameters.AddWithValue("$k", kind);
         w.Parameters.AddWithValue("$j", SysFun.getObToJosn(state, Newtonsoft.Json.Formatting.None));
-        w.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        w.Parameters.AddWithValue("$t", ClockReads.Stamps.UnixSeconds());
         w.ExecuteNonQuery();
     };
 
@@ -65,16 +65,6 @@ public sealed class ActivityStore
         w.Parameters.AddWithValue("$n", add);
         w.ExecuteNonQuery();
     };
-
-    public void SetTopUp(int accountId, int lc)
-    {
-        using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "INSERT INTO top_ups (account_id, lc) VALUES ($a, $l) ON CONFLICT(account_id) DO UPDATE SET lc = excluded.lc";
-        cmd.Parameters.AddWithValue("$a", accountId);
-        cmd.Parameters.AddWithValue("$l", lc);
-        cmd.ExecuteNonQuery();
-    }
 }
 
 /// <summary>The settings and tables the activities read.</summary>

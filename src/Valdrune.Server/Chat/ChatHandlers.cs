@@ -180,7 +180,7 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(save) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = request.Store<ChatStore>();
         var line = await store.SendAsync(await ChatRules.FromSave(request.Context.Database, account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
-            c.m_oE == ChatMode.World ? Days.LifeDay.Today() : null, request.Context.WorldChatQuota);
+            c.m_oE == ChatMode.World ? Days.LifeDay.Today(request.Context.Clock) : null, request.Context.WorldChatQuota);
         if (line == null) return Replies.Failed(ChatRules.QuotaTips);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeSendChatMsgRC { isSuc = true, m_oE = c.m_oE, one = ChatRules.ToOne(line) });

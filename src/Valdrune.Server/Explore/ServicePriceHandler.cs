@@ -21,7 +21,7 @@ public sealed class ServicePriceHandler : AccountHandler<WS_CK_Vip_DoActionPreC>
         var store = ExploreSteps.Store(request);
         return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
-            var today = LifeDay.Today();
+            var today = LifeDay.Today(request.Context.Clock);
             var state = store.Service(account.Id, c.type, today);
             if (state == null)
             {

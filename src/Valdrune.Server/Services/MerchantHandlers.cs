@@ -99,7 +99,7 @@ public static class MerchantStock
     public static Task<string?> Serve(ZoneRequest request, Account account, string kind, Func<Dictionary<string, explainsData>, object> reply) =>
         DaySteps.RunAsync(request, account, (online, _, _) =>
         {
-            var drawn = Ensure(online, kind, LifeDay.Today(), Vosk.Manage.getRand());
+            var drawn = Ensure(online, kind, LifeDay.Today(request.Context.Clock), Vosk.Manage.getRand());
             var rc = reply(Shown(online, kind));
             return drawn ? DayStepResult.Stored(rc, true) : DayStepResult.Read(rc);
         });

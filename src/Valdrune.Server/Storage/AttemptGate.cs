@@ -112,7 +112,7 @@ public sealed class AttemptGate
 
     static string Key(string kind, string what, string id) => kind + ":" + what + ":" + id;
 
-    static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    long Now => _db.Clock.UnixMs();
 
     /// <summary>
     /// Lets the try in to have its secret checked once its keys have room among the checks running, or refuses it

@@ -14,6 +14,9 @@ public sealed class ServerDatabase
     public string FilePath { get; }
     readonly string _connectionString;
 
+    /// <summary>The server's one clock (<see cref="ServerContext.Clock"/>), kept here so every store reads it too.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     ServerDatabase(string path)
     {
         FilePath = path;
@@ -202,7 +205,7 @@ public sealed class ServerDatabase
                 mark.Transaction = tx;
                 mark.CommandText = "INSERT INTO schema_version (version, applied_at) VALUES ($v, $t)";
                 mark.Parameters.AddWithValue("$v", m.Version);
-                mark.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+                mark.Parameters.AddWithValue("$t", Clock.UnixSeconds());
                 mark.ExecuteNonQuery();
             }
             tx.Commit();

@@ -20,7 +20,7 @@ public class HallWindowTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _v.W.Server.ActivityClock(0);
+        _v.W.Server.ClockOffset(0);
         await _v.DisposeAsync();
     }
 
@@ -63,7 +63,7 @@ public class HallWindowTests : IAsyncLifetime
     {
         var now = DateTimeOffset.Now;
         var at = new DateTimeOffset(now.Date.AddHours(hour).AddMinutes(30), now.Offset);
-        W.Server.ActivityClock((long)(at - now).TotalSeconds);
+        W.Server.ClockOffset((long)(at - now).TotalSeconds);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class HallWindowTests : IAsyncLifetime
             sd.m_oPlayer.m_uXingDongLi = 100;
             sd.ck_sd.m_oPlayer.AddDicNum(ActivityGoods.Stones, 5000);
         });
-        W.Server.ActivityClock(0);
+        W.Server.ClockOffset(0);
         // the dialogue rows a map of the online world loads (the encounter dialogue's among them)
         Vosk.ManageCharacterAction.Current().init("100/config_character_action_100_1.json");
         // nothing in play opens the encounter window: it is opened as its scene opens it, and the list the server
@@ -231,7 +231,7 @@ public class HallWindowTests : IAsyncLifetime
         Tap(running.m_oC);
         Toasted(EncounterRules.NotDoneTips);
 
-        W.Server.ActivityClock(plain.min_num * 60 + 1);
+        W.Server.ClockOffset(plain.min_num * 60 + 1);
         FS_Ma.GI().WS_QY_List();
         W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "the encounter done");
         var before = Stored.m_oPlayer.getGoodNum(plain.AddKey[0]);
