@@ -22,7 +22,7 @@ public class ActivitiesScreenshotTests
     public void The_activity_list_shows_its_title_and_rows_with_the_flagged_marks()
     {
         using var runner = new DesktopAppRunner();
-        var (_, s) = Shoot(runner, "activities", "activities 游历世界/混沌榜/谁与争锋/拍卖大会/洞天福地/会员福利/镜花水月/仙玉商城/富有天下/升仙塔/查看攻略");
+        var (_, s) = Shoot(runner, "activities", "activities 混沌榜/谁与争锋/拍卖大会/洞天福地/会员福利/镜花水月/仙玉商城/富有天下/升仙塔/查看攻略");
         // the rows' labels down the middle, the title above them
         Assert.True(s.Count(200, 170, 340, 720, Dark) > 600, "the rows' labels");
         Assert.True(s.Count(230, 100, 310, 125, Dark) > 40, "the title");

@@ -90,18 +90,13 @@ static class PlayerSteps
     }
 
     /// <summary>
-    /// The world bar's 历练 (opened first when the bar is folded) and the dungeon's row; a row under the rows shown
-    /// is scrolled up as a drag does before its button is tapped.
+    /// The training window, which nothing in play opens, as its developer scene opens it, and the dungeon's row;
+    /// a row under the rows shown is scrolled up as a drag does before its button is tapped.
     /// </summary>
     public static void TrainingRow(GameWorld w, string dungeon)
     {
-        // the bar may be folded, or open on another row: 世界 opens it (a second time when the first folded it)
-        for (int i = 0; i < 2 && PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0; i++)
-        {
-            PlayerWalk.Tap(w, WorldMenu.WorldL);
-            w.Step(5);
-        }
-        PlayerWalk.Tap(w, WorldMenu.LiLianL);
+        w.StepUntil(() => UIInputGate.IsOn, "no request in flight");
+        if (LiLianMa.GI() == null) LiLianMa.Open();
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
         var list = LiLianMa.GI();
         var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>()!.gameObject;
@@ -111,8 +106,8 @@ static class PlayerSteps
     }
 
     /// <summary>
-    /// The walk to a generated dungeon's first cell; the world bar, still open from 历练 over the map's cells, is
-    /// folded by 世界 first.
+    /// The walk to a generated dungeon's first cell; the world bar, when open over the map's cells, is folded by
+    /// 世界 first.
     /// </summary>
     public static void ToFirstCell(GameWorld w)
     {
