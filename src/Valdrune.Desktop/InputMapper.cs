@@ -20,6 +20,7 @@ public sealed class InputMapper
     KeyboardState _lastKeys;
     int _lastWheel = int.MinValue;
     bool _backspaceAsText;
+    readonly List<ButtonEvent> _buttons = new();
 
     public InputMapper(InputInjector injector) => _injector = injector;
 
@@ -42,6 +43,12 @@ public sealed class InputMapper
     }
 
     /// <summary>
+    /// A press or release the window system delivered since the last frame, in order; the frame's look at the
+    /// button state then only adds what these did not already say.
+    /// </summary>
+    public void OnButton(ButtonEvent e) => _buttons.Add(e);
+
+    /// <summary>
     /// Read the devices once per frame; <paramref name="toDesign"/> maps window pixels to design pixels and
     /// <paramref name="clientSize"/> is the window's drawing area in window pixels.
     /// </summary>
@@ -61,6 +68,7 @@ public sealed class InputMapper
             var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < clientSize.X && mouse.Y < clientSize.Y;
             if (!inside)
             {
+                _buttons.Clear();
                 ReleaseAll();
                 return;
             }
@@ -89,6 +97,15 @@ public sealed class InputMapper
 
     void Pointer(MouseState mouse, Func<Point, Vector2> toDesign)
     {
+        foreach (var e in _buttons)
+        {
+            if (e.Down == _down[e.Id]) continue;
+            var at = toDesign(e.Position);
+            if (e.Down) _injector.PointerDown(e.Id, at.X, at.Y);
+            else _injector.PointerUp(e.Id, at.X, at.Y);
+            _down[e.Id] = e.Down;
+        }
+        _buttons.Clear();
         var p = toDesign(mouse.Position);
         var pressed = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
         var moved = mouse.Position != _lastMouse;

@@ -18,6 +18,8 @@ public sealed class ValdruneGame : Game
     readonly EngineHost _host;
     readonly MonoGameAudioBackend _audio = new();
     readonly InputMapper _input;
+    readonly SdlMouseButtons _buttons;
+    readonly List<ButtonEvent> _buttonEvents = new();
     FontSet? _fonts;
     Renderer? _renderer;
     XRect _area;
@@ -54,6 +56,8 @@ public sealed class ValdruneGame : Game
         Sdk.Launcher = new DesktopAppLauncher();
         _host.SetScreenSize(DesignWidth, DesignHeight);
         _input = new InputMapper(_host.Injector);
+        // after the window library has started SDL, which clears the watches it held before
+        _buttons = new SdlMouseButtons();
         Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResize();
     }
@@ -121,6 +125,12 @@ public sealed class ValdruneGame : Game
         if (_framesDrawn == 0 && _ranFrameBeforeDraw) { base.Update(gameTime); return; }
         _ranFrameBeforeDraw = true;
 
+        if (_options.ScreenshotFile == null)
+        {
+            _buttons.Drain(_buttonEvents);
+            foreach (var e in _buttonEvents) _input.OnButton(e);
+            _buttonEvents.Clear();
+        }
         if (_options.ScreenshotFile == null) _input.Poll(IsActive, ToDesign, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
         _host.RunFrame();
         if (_host.QuitRequested) Exit();
@@ -172,6 +182,7 @@ public sealed class ValdruneGame : Game
 
     protected override void UnloadContent()
     {
+        _buttons.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
         _audio.Dispose();

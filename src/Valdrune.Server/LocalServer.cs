@@ -34,7 +34,7 @@ public sealed class LocalServer : IAsyncDisposable
         // the timer's calls may overlap when a checkpoint runs long
         bool settled;
         lock (_settle) settled = _settle.Tick(Context.Frames);
-        if (settled) DebugLog.Log($"The zone went quiet: memory given back, {GC.GetTotalMemory(false) / 1048576} MB in use");
+        if (settled) DebugLog.Write(Valdrune.Platform.LogLevel.Info, $"The zone went quiet: memory given back, {GC.GetTotalMemory(false) / 1048576} MB in use");
         try { Context.Database.Checkpoint(); }
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
         if (Context.Limits.StepPhases <= 0) return;
@@ -88,6 +88,7 @@ public sealed class LocalServer : IAsyncDisposable
             : DeploymentSettings.Current;
         // The game's code in this process runs as the server from here on; the flags are never flipped back.
         ServerRole.Claim();
+        DebugLog.DebugEnabled = options.DebugLog;
         await ServerTables.LoadAsync();
         var httpPort = options.ResolveHttpPort(settings);
         var zonePorts = options.ResolveZonePorts(settings);

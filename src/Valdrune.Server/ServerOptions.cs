@@ -19,9 +19,11 @@ public sealed class ServerOptions
     public bool WatchStdin;
     /// <summary>How the version check answers (normal, update, malformed, no-custom-json); null = the deployment setting.</summary>
     public string? VersionCheck;
+    /// <summary>Also log the game code's own plain lines (its change lines), kept at the debug level and off by default.</summary>
+    public bool DebugLog;
 
     public const string Usage =
-        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--rank-port N] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin] [--version-check normal|update|malformed|no-custom-json]";
+        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--rank-port N] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin] [--debug-log] [--version-check normal|update|malformed|no-custom-json]";
 
     /// <summary>Parse command-line options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -39,6 +41,7 @@ public sealed class ServerOptions
             .Value("--config-dir", v => o.ConfigDir = Path.GetFullPath(v))
             .Value("--bind", v => o.BindAddress = v)
             .Flag("--watch-stdin", () => o.WatchStdin = true)
+            .Flag("--debug-log", () => o.DebugLog = true)
             .Value("--version-check", v =>
             {
                 o.VersionCheck = v;

@@ -45,4 +45,35 @@ public class InputMapperTests
         host.Step();
         Assert.False(Input.GetKeyDown(KeyCode.B));
     }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_are_a_tap_and_the_frames_button_state_adds_nothing_more()
+    {
+        var host = new HeadlessHost();
+        var input = new InputMapper(host.Injector);
+        // both events arrived before the frame; the button is already up again when the frame looks at it
+        input.OnButton(new ButtonEvent(0, true, new Point(100, 200)));
+        input.OnButton(new ButtonEvent(0, false, new Point(102, 201)));
+        input.Apply(true, Mouse(102, 201, false), default, Same, Client);
+        host.Step();
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.Equal((100f, 200f), (Input.GetTouch(0).position.x, Input.GetTouch(0).position.y));
+        host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+        host.Step();
+        Assert.Equal(0, Input.touchCount);
+
+        // a press still held when the frame looks is said once, not again by the state
+        input.OnButton(new ButtonEvent(0, true, new Point(300, 400)));
+        input.Apply(true, Mouse(300, 400, true), default, Same, Client);
+        host.Step();
+        Assert.True(Input.GetMouseButtonDown(0));
+        input.Apply(true, Mouse(300, 400, true), default, Same, Client);
+        host.Step();
+        Assert.True(Input.GetMouseButton(0));
+        Assert.False(Input.GetMouseButtonDown(0));
+        input.Apply(true, Mouse(300, 400, false), default, Same, Client);
+        host.Step();
+        Assert.True(Input.GetMouseButtonUp(0));
+    }
 }

@@ -99,6 +99,52 @@ public class LocalServerProcessTests
     }
 
     [Fact]
+    public void A_store_with_damaged_pages_stops_the_start_naming_the_store_and_is_left_as_it_is()
+    {
+        using var dirs = new TempDirs();
+        var store = new AccountStore(Storage.ServerDatabase.Open(dirs.Data));
+        for (var i = 0; i < 400; i++) store.Create("page" + i, "pwd");
+        Storage.ServerDatabase.LetGoOf(dirs.Data);
+        var db = Path.Combine(dirs.Data, Storage.ServerDatabase.FileName);
+        Assert.False(File.Exists(db + "-wal") && new FileInfo(db + "-wal").Length > 0, "the log moved into the store as its last connection closed");
+        var bytes = File.ReadAllBytes(db);
+        var pageSize = (bytes[16] << 8) | bytes[17];
+        Assert.True(bytes.Length >= 7 * pageSize, "the store has pages past the sixth");
+        // pages 3 to 6 (numbered from 1) overwritten
+        for (var i = 2 * pageSize; i < 6 * pageSize; i++) bytes[i] = (byte)(i * 31 + 7);
+        File.WriteAllBytes(db, bytes);
+        var e = StartFailsOnAFile(dirs);
+        Assert.Equal(db, e.FilePath);
+        Assert.Contains("damaged", e.Message);
+        Assert.Equal(bytes, File.ReadAllBytes(db));
+    }
+
+    [Fact]
+    public void A_store_of_no_bytes_beside_its_lock_and_log_is_named_in_a_warning()
+    {
+        using var dirs = new TempDirs();
+        Directory.CreateDirectory(dirs.Data);
+        var db = Path.Combine(dirs.Data, Storage.ServerDatabase.FileName);
+        File.WriteAllBytes(db, []);
+        File.WriteAllText(Path.Combine(dirs.Data, Storage.DataFolderLock.FileName), "1\n");
+        File.WriteAllBytes(db + "-wal", []);
+        var warnings = new List<string>();
+        void Sink(DebugLog.Entry e) { if (e.Level == LogLevel.Warning) lock (warnings) warnings.Add(e.Text); }
+        DebugLog.AddSink(Sink);
+        try { Storage.ServerDatabase.Open(dirs.Data).LetGo(); }
+        finally { DebugLog.RemoveSink(Sink); }
+        Assert.Contains(warnings, w => w.Contains(db) && w.Contains("0 bytes"));
+
+        // a store made afresh in an empty folder says nothing
+        using var fresh = new TempDirs();
+        warnings.Clear();
+        DebugLog.AddSink(Sink);
+        try { Storage.ServerDatabase.Open(fresh.Data).LetGo(); }
+        finally { DebugLog.RemoveSink(Sink); }
+        Assert.DoesNotContain(warnings, w => w.Contains(Storage.ServerDatabase.FileName));
+    }
+
+    [Fact]
     public void A_cipher_setting_typed_by_hand_that_is_not_Base64_stops_the_start_naming_the_key()
     {
         using var dirs = new TempDirs();

@@ -36,7 +36,7 @@ public static partial class SysFun
         else Print4Color(o, col);
     }
 
-    public static void Print4Color(object? o, ConsoleColor col) => DebugLog.Write(LogLevel.Info, o?.ToString() ?? "", col);
+    public static void Print4Color(object? o, ConsoleColor col) => DebugLog.Write(DebugLog.PlainLevel, o?.ToString() ?? "", col);
 
     public static void SetPrintCB(Action<object?>? cb) => print_cb = cb;
 

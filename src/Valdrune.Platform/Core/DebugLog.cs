@@ -1,6 +1,7 @@
 namespace Valdrune.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug sits below Info: lines a process keeps only when asked (the server role's game-code chatter).</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 /// <summary>
 /// The one door of every log line: lines go to the installed sinks (console by default) and to a small
@@ -20,7 +21,16 @@ public static class DebugLog
     /// <summary>When false, nothing is written to the console (tests keep output quiet).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
-    public static void Log(string text) => Write(LogLevel.Info, text);
+    /// <summary>
+    /// The level of a plain line (<see cref="Log"/>). Info in the client; the server role writes the game code's
+    /// own plain lines (its change lines among them) at Debug, so they stay out of its log unless asked for.
+    /// </summary>
+    public static LogLevel PlainLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>When false, Debug lines are dropped before they reach the sinks or the recent lines.</summary>
+    public static bool DebugEnabled { get; set; } = true;
+
+    public static void Log(string text) => Write(PlainLevel, text);
     public static void LogWarning(string text) => Write(LogLevel.Warning, text);
     public static void LogError(string text) => Write(LogLevel.Error, text);
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
@@ -30,6 +40,7 @@ public static class DebugLog
     /// <summary>The door itself: every other way of logging ends here.</summary>
     public static void Write(LogLevel level, string? text, ConsoleColor? color)
     {
+        if (level == LogLevel.Debug && !DebugEnabled) return;
         var entry = new Entry(level, text ?? "", DateTime.Now, color);
         Action<Entry>[] sinks;
         lock (s_lock)

@@ -8,7 +8,7 @@ namespace Valdrune.Platform.UI;
 public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
 {
     public enum InputType { Standard, AutoCorrect, Password }
-    public enum Validation { None, Integer, Float, Alphanumeric, Username, Name }
+    public enum Validation { None, Integer, Float, Alphanumeric, Username, Name, Filename }
     public delegate char OnValidate(string text, int charIndex, char addedChar);
 
     public static UIInput current, selection;
@@ -118,6 +118,9 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
             case Validation.Name:
                 if (char.IsLetter(ch)) return pos == 0 || text[pos - 1] == ' ' ? char.ToUpperInvariant(ch) : ch;
                 return ch == ' ' && pos > 0 && text[pos - 1] != ' ' ? ch : '\0';
+            case Validation.Filename:
+                // what a file name of any desktop may hold
+                return char.IsControl(ch) || "/\\:*?\"<>|".Contains(ch) ? '\0' : ch;
             default:
                 return char.IsControl(ch) ? '\0' : ch;
         }

@@ -48,17 +48,57 @@ public sealed class ServerDatabase
     {
         OwnerOnly.EnsureFolder(dataDir);
         var path = Path.Combine(dataDir, FileName);
+        WarnIfEmptied(dataDir, path);
         // Made owner-only before SQLite opens it; SQLite gives its side files the main file's mode.
         OwnerOnly.EnsureFile(path);
         foreach (var side in new[] { "-wal", "-shm", "-journal" }) OwnerOnly.NarrowFile(path + side);
         var db = new ServerDatabase(path);
-        try { db.Migrate(); }
+        string? damage;
+        try
+        {
+            damage = db.Damage();
+            if (damage == null) db.Migrate();
+        }
         catch (SqliteException e)
         {
             db.LetGo();
             throw new LocalFileException(path, $"The server database {path} cannot be opened ({e.Message}); it was left untouched", e);
         }
+        if (damage != null)
+        {
+            db.LetGo();
+            throw new LocalFileException(path, $"The server database {path} is damaged ({damage}); it was left untouched");
+        }
         return db;
+    }
+
+    /// <summary>
+    /// SQLite's quick check of the whole file before anything is written to it: null when it passes, else its first
+    /// findings. A damaged page would otherwise fail every request that reads it, long after the start.
+    /// </summary>
+    string? Damage()
+    {
+        using var c = Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "PRAGMA quick_check(3);";
+        var found = new List<string>();
+        using (var r = q.ExecuteReader())
+            while (r.Read()) found.Add(r.GetString(0));
+        return found is ["ok"] ? null : string.Join("; ", found);
+    }
+
+    /// <summary>
+    /// A store of 0 bytes beside the files a store leaves (its log, its lock) once held data: it opens as a new, empty
+    /// store, so the line names it for whoever looks for the lost accounts.
+    /// </summary>
+    static void WarnIfEmptied(string dataDir, string path)
+    {
+        var file = new FileInfo(path);
+        if (!file.Exists || file.Length != 0) return;
+        var beside = new[] { path + "-wal", path + "-shm", path + "-journal", Path.Combine(dataDir, DataFolderLock.FileName) }
+            .Where(File.Exists).Select(Path.GetFileName).ToList();
+        if (beside.Count == 0) return;
+        DebugLog.LogWarning($"The server database {path} is empty (0 bytes) though its folder holds {string.Join(", ", beside)}; it opens as a new store");
     }
 
     /// <summary>

@@ -82,6 +82,9 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.DebugLog.<ConsoleEnabled>k__BackingField"] = "log",
         ["Valdrune.Platform.DebugLog.s_recent"] = "log",
         ["Valdrune.Platform.DebugLog.s_sinks"] = "log",
+        // the server role's level of plain lines, set only in the server's own copy of the platform
+        ["Valdrune.Platform.DebugLog.<PlainLevel>k__BackingField"] = "log",
+        ["Valdrune.Platform.DebugLog.<DebugEnabled>k__BackingField"] = "log",
         // the load context the editor's test runs answer in, one per test run
         ["Valdrune.Platform.Hosting.DeviceServerHost.s_context"] = "load context",
         ["Valdrune.Platform.Hosting.DeviceServerHost.s_entry"] = "load context",

@@ -172,6 +172,26 @@ public sealed class NewCharacterRulesTests : IDisposable
         Assert.Equal(999, SelTianFu.save_d.skip_ads_t);
     }
 
+    [Fact]
+    public void Each_data_sets_record_stays_its_own_across_a_switch_without_a_window()
+    {
+        SelTianFu.LoadTF();
+        SelTianFu.save_d.list_s.Add("天生神力");
+        SelTianFu.SaveTF();
+        // an author starts the own game: its credits go to that set's record, not to the built-in one's
+        GIC.G<UpdateEventG>().last_idx = "7";
+        SelTianFu.AddSkipAdsT(999, true);
+        Assert.Contains("\"skip_ads_t\":999", Prefs.GetString("7_SelTianFu"));
+        Assert.DoesNotContain("天生神力", Prefs.GetString("7_SelTianFu"));
+        // back on the built-in set a credit lands on its own offer, and the author's credits stay behind
+        GIC.G<UpdateEventG>().last_idx = "-1";
+        SelTianFu.AddSkipAdsT(1, false);
+        var own = Prefs.GetString(SelTianFu.SharedSaveKey);
+        Assert.Contains("\"skip_ads_t\":1", own);
+        Assert.Contains("天生神力", own);
+        Assert.Equal(1, SelTianFu.save_d.skip_ads_t);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{不是JSON")]

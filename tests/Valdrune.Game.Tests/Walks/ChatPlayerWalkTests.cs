@@ -51,6 +51,39 @@ public class ChatPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
+    [Fact]
+    public async Task The_contact_forms_account_field_takes_a_typed_id_and_its_button_asks_the_confirmation()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        var other = new AccountStore(w.Server.Context.Database).Create("hanli", "lingshi88")!;
+        new ChatStore(w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "韩立", "道友好");
+        PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
+        w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
+        var chat = ChatWinMaFS.GI();
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "寻找道友", "the find-a-companion popup");
+        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("发送").gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is not { } d || !d || d.IsDestroyed, "the popup closed");
+        PlayerWalk.Tap(w, chat.m_oWorld.gameObject);
+        w.StepUntil(() => chat.list_rows.Any(r => r.名字.text == "韩立"), "the other's line");
+
+        PlayerWalk.Tap(w, chat.list_rows.First(r => r.名字.text == "韩立").头像.gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "玩家互动", "the interaction popup");
+        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("签订契约").gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "申请契约", "the contract popup");
+        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("填写").gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "填写联系方式", "the contact form");
+        var form = w.Dialogs.getNow();
+        var account = form.m_oInput;
+        // a QQ number is digits; a WeChat id mixes letters, digits, '_' and '-'
+        PlayerWalk.Type(w, account, "wxid_12345-ab");
+        Assert.Equal("wxid_12345-ab", account.value);
+        PlayerWalk.Tap(w, form.get按钮("QQ").gameObject);
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin != null, "the contract question");
+        Assert.DoesNotContain(Communicate.NoAccountText, Quorvale.UIManage.GI().listCenterS);
+        PlayerTaps.AssertNoErrorLines();
+    }
+
     /// <summary>A desktop that has nothing to open links with.</summary>
     sealed class NoBrowser : IUrlOpener
     {

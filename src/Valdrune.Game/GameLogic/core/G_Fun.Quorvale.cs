@@ -387,7 +387,7 @@ namespace Quorvale
 
         public static bool GetIsPrint() => isPrint;
 
-        public static void Print4Color(object o, ConsoleColor col) => DebugLog.Write(LogLevel.Info, o?.ToString() ?? "");
+        public static void Print4Color(object o, ConsoleColor col) => DebugLog.Write(DebugLog.PlainLevel, o?.ToString() ?? "");
 
         public static void ClearPrint() { }
 

@@ -23,12 +23,15 @@ namespace Quorvale
         // ---- class-wide state ----
 
         public static SelTianFuSave save_d;
+        // the data-set key save_d was read from: a switch of the set reads that set's own record before anything is written
+        static string s_loadedKey;
         public static List<PD_BuffOneD> sel_list_tf = new List<PD_BuffOneD>();
         public static SelTianFu m_sSelTianFu;
 
         internal static void ResetForTests()
         {
             save_d = null;
+            s_loadedKey = null;
             sel_list_tf = new List<PD_BuffOneD>();
             m_sSelTianFu = null;
         }
@@ -149,6 +152,7 @@ namespace Quorvale
         /// <summary>Loads the state of the current data set; the credits follow the shared record unless the set keeps its own.</summary>
         public static void LoadTF()
         {
+            s_loadedKey = getSaveTF_Path();
             save_d = Parse(getSelS());
             var shared = Parse(getDefaultSelS()) ?? new SelTianFuSave();
             save_d ??= new SelTianFuSave();
@@ -163,7 +167,7 @@ namespace Quorvale
 
         static void CheckTF_D()
         {
-            if (save_d == null) LoadTF();
+            if (save_d == null || s_loadedKey != getSaveTF_Path()) LoadTF();
         }
 
         public static void SaveTF()
@@ -224,6 +228,7 @@ namespace Quorvale
             Prefs.DeleteKey(getSaveTF_Path());
             Prefs.Save();
             save_d = null;
+            s_loadedKey = null;
         }
 
         public static List<PD_BuffOneD> getSelTF() => sel_list_tf;

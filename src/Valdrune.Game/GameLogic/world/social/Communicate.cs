@@ -120,13 +120,15 @@ public static class Communicate
         form.设置多颜色字体();
         account = form.m_oInput;
         account.gameObject.SetActive(true);
-        account.validation = UIInput.Validation.Name;
+        account.validation = UIInput.Validation.Filename;
         account.characterLimit = 20;
         account.defaultText = "账号ID";
         account.value = "";
         account.transform.localPosition = new Vector3(0, -40, 0);
         var sp = account.GetComponent<UISprite>();
         if (sp) sp.width = 340;
+        if (account.label) account.label.width = 300;
+        UIHitArea.Add(account.gameObject);
         var copy = Quorvale.UiKit.Sprite(account.transform.parent.gameObject, "MsgInput", "输入框", UiStyle.PaperDark, 340, UiStyle.InputHeight, 4, 0, 20);
         UIHitArea.Add(copy.gameObject);
         message = copy.gameObject.AddComponent<UIInput>();
