@@ -26,9 +26,9 @@ public class ActivitiesScreenshotTests
         // the rows' labels down the middle, the title above them
         Assert.True(s.Count(200, 170, 340, 720, Dark) > 600, "the rows' labels");
         Assert.True(s.Count(230, 100, 310, 125, Dark) > 40, "the title");
-        // the fifth row's mark at its left (the online world's entry leads the list), none on the fourth
-        Assert.True(s.Count(70, 455, 100, 495, c => !Paper(c) && c.g > c.r) > 100, "the mark of 洞天福地");
-        Assert.True(s.Count(70, 385, 100, 425, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
+        // the fourth row's mark at its left, none on the third
+        Assert.True(s.Count(70, 385, 100, 425, c => !Paper(c) && c.g > c.r) > 100, "the mark of 洞天福地");
+        Assert.True(s.Count(70, 315, 100, 355, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
     }
 
     [DisplayFact]

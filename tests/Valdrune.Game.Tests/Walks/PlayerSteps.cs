@@ -105,6 +105,17 @@ static class PlayerSteps
         PlayerWalk.Tap(w, row);
     }
 
+    /// <summary>The bottom menu's 任务, the dialogue's 选择行动, the list's 历练 and the map with its 确定.</summary>
+    public static void ToTrainingMap(GameWorld w, string map)
+    {
+        PlayerWalk.Tap(w, GameWinMa.GI().m_oTaskBtn.gameObject);
+        PlayerWalk.Tap(w, "选择行动");
+        PlayerWalk.TapRow(w, "历练");
+        PlayerWalk.TapRow(w, map);
+        PlayerSteps.Answer(w, ExploreManage.OkL);
+        w.StepUntil(() => GameWinMa.GI().m_oMap.activeSelf && ExploreManage.m_oManageExplore.getKuang().Count > 0 && !ExploreManage.m_oManageExplore.isMoving() && UIInputGate.IsOn, "the training map");
+    }
+
     /// <summary>
     /// The walk to a generated dungeon's first cell; the world bar, when open over the map's cells, is folded by
     /// 世界 first.
