@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Logging;
 using Valdrune.Server;
 using Valdrune.Server.Protocol;
+using Valdrune.TestSupport;
 using Vosk;
 
 namespace Valdrune.Bench;

@@ -28,6 +28,11 @@ public sealed class ServerContext
     internal Battle.LiveBattleTable LiveBattles { get; } = new();
 
     public ServerDatabase Database { get; }
+    /// <summary>
+    /// The server's one clock: every rule that reads the time (days, auctions, contests, the home room, activities,
+    /// countdowns) reads it here, so a test moves them all at once. The system's clock unless a test sets its own.
+    /// </summary>
+    public TimeProvider Clock { get => Database.Clock; set => Database.Clock = value; }
     /// <summary>Each account's steps in one order; every access to an account's stored state runs inside it.</summary>
     public Accounts.AccountOrder Orders { get; } = new();
     public DeploymentSettings Settings { get; }

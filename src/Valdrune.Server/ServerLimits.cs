@@ -39,6 +39,10 @@ public sealed class ServerLimits
     public int RandUpPerWindow = 5;
     /// <summary><c>rand_up_window_ms</c>: that window (default 10 min).</summary>
     public int RandUpWindowMs = 10 * 60_000;
+    /// <summary><c>chat_private_per_window</c>: private lines one account may send per window (default 20).</summary>
+    public int PrivateLinesPerWindow = 20;
+    /// <summary><c>chat_private_window_ms</c>: that window (default 1 min).</summary>
+    public int PrivateLineWindowMs = 60_000;
     /// <summary><c>login_free_failures</c>: wrong passwords a caller may take before its logins wait (default 3).</summary>
     public int LoginFreeFailures = 3;
     /// <summary><c>login_wait_base_ms</c>: the first wait; each further wrong password doubles it (default 2 s).</summary>
@@ -109,6 +113,8 @@ public sealed class ServerLimits
         l.ReportMaxChars = Read("report_max_chars", l.ReportMaxChars);
         l.RandUpPerWindow = Read("rand_up_per_window", l.RandUpPerWindow);
         l.RandUpWindowMs = Read("rand_up_window_ms", l.RandUpWindowMs);
+        l.PrivateLinesPerWindow = Read("chat_private_per_window", l.PrivateLinesPerWindow);
+        l.PrivateLineWindowMs = Read("chat_private_window_ms", l.PrivateLineWindowMs);
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);

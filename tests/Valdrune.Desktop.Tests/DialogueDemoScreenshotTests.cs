@@ -34,4 +34,15 @@ public class DialogueDemoScreenshotTests
         var button = image.At(270, 560);
         Assert.True(button.g > button.r + 30, $"the back button is jade {button}");
     }
+
+    [DisplayFact]
+    public void The_recorder_scene_lists_its_recordings_in_the_list_window()
+    {
+        using var runner = new DesktopAppRunner();
+        var (r, shot) = runner.Shoot(_out, "dialogue-recorder", 30, TimeSpan.FromSeconds(90), noServer: true);
+        Assert.Contains("dialogue-recorder 读取回放 全局操作:0/演示回放:2", r.Output);
+        var face = shot.At(270, 480);
+        _out.WriteLine($"face {face}");
+        Assert.True(face.r > 150 && face.g > 140, $"the list window's face is paper {face}");
+    }
 }

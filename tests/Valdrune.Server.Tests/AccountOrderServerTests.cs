@@ -19,12 +19,6 @@ public class AccountOrderServerTests : OwnServerTests
     const string Task1 = "斩妖";
     const int Trials = 40;
 
-    public override Task InitializeAsync()
-    {
-        AuctionStore.Offset = 0;
-        return base.InitializeAsync();
-    }
-
     static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     sealed record Player(int Id, RawPlayer One, RawPlayer Two);
@@ -73,7 +67,7 @@ public class AccountOrderServerTests : OwnServerTests
         if (has < num) sd.m_oPlayer.addGoods4Bag(goods, num - has, false, 1, goods, null, false, null);
     }
 
-    int LotsOf(int seller, string name) => Lots.Open(AuctionStore.Now()).Count(l => l.SellerId == seller && l.Name == name);
+    int LotsOf(int seller, string name) => Lots.Open(Lots.Now()).Count(l => l.SellerId == seller && l.Name == name);
 
     /// <summary>Both requests in flight at once, sent in either order.</summary>
     static async Task<(T1, T2)> Together<T1, T2>(int trial, Func<Task<T1>> first, Func<Task<T2>> second)
@@ -215,7 +209,7 @@ public class AccountOrderServerTests : OwnServerTests
         {
             Change(seller.Id, sd => Holding(sd, Sword, 1));
             Assert.True((await seller.One.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, Sell(Sword))).isSuc);
-            var lot = Lots.Open(AuctionStore.Now()).Where(l => l.SellerId == seller.Id).Max(l => l.Id);
+            var lot = Lots.Open(Lots.Now()).Where(l => l.SellerId == seller.Id).Max(l => l.Id);
             Change(p.Id, sd =>
             {
                 sd.ck_sd.m_oPlayer.AddDicNum("灵石", 500 - sd.ck_sd.m_oPlayer.getDicNum("灵石"));

@@ -13,17 +13,17 @@ namespace Valdrune.Server.Tests;
 public class AuctionServerTests : IAsyncLifetime
 {
     LocalServer _server = null!;   // started by InitializeAsync
+    readonly TestClock _clock = new();
     readonly TempDirs _dirs = new();
 
     public async Task InitializeAsync()
     {
-        AuctionStore.Offset = 0;
         _server = await LocalServer.StartAsync(_dirs.Options());
+        _server.Context.Clock = _clock;
     }
 
     public async Task DisposeAsync()
     {
-        AuctionStore.Offset = 0;
         await _server.DisposeAsync();
         _dirs.Dispose();
     }
@@ -139,7 +139,7 @@ public class AuctionServerTests : IAsyncLifetime
         Assert.Empty((await b.Ask<WS_FreePM_GuanZhuListRC>(WS_Enum.WS_FreePM_GuanZhuList, new WS_FreePM_GuanZhuListC())).list);
 
         // the end: the clock moves past it; the first request settles, a second finds it settled
-        AuctionStore.Offset = 3 * 86400;
+        _clock.Offset = TimeSpan.FromDays(3);
         var cList = await c.Ask<WS_FreePM_GuanZhuListRC>(WS_Enum.WS_FreePM_GuanZhuList, new WS_FreePM_GuanZhuListC());
         Assert.True(cList.isSuc, cList.tips);
         Assert.True(Assert.Single(cList.list).pm_c.isOver);
@@ -170,7 +170,7 @@ public class AuctionServerTests : IAsyncLifetime
         var seller = await NewPlayer("racelot");
         Seed(seller, 0, 0, "青钢剑");
         Assert.True((await seller.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 1 })).isSuc);
-        var lot = Assert.Single(new AuctionStore(_server.Context.Database).Open(AuctionStore.Now())).Id;
+        var lot = Assert.Single(new AuctionStore(_server.Context.Database).Open(_clock.UnixSeconds())).Id;
         var bidders = new List<RawPlayer>();
         for (var i = 0; i < 24; i++)
         {

@@ -136,6 +136,34 @@ public class ChatServerTests
         Assert.Null(new ChatStore(l.Server.Context.Database).Last(c.m_oE));
     }
 
+    [Fact]
+    public async Task A_private_line_goes_only_to_another_account_that_exists_and_a_senders_flood_is_bounded_alone()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        l.Server.Context.Limits.PrivateLinesPerWindow = 5;
+        var store = new AccountStore(l.Server.Context.Database);
+        var (a, b, c) = (store.Create("alpha", "pa")!, store.Create("beta", "pb")!, store.Create("gamma", "pc")!);
+        await using var a1 = await Client.Login(l, a);
+        await using var c1 = await Client.Login(l, c);
+        Task<WS_FreeSendChatMsgRC> Line(Client from, int to) =>
+            from.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "道友", m_oE = ChatMode.ShiTu, to_id = to });
+
+        foreach (var (to, tips) in new[] { (a.Id, ChatRules.SelfTips), (c.Id + 1000, ChatRules.NoReceiverTips), (int.MaxValue, ChatRules.NoReceiverTips), (-3, ChatRules.NoTargetTips) })
+        {
+            var refused = await Line(a1, to);
+            Assert.False(refused.isSuc, "a line to " + to);
+            Assert.Equal(tips, refused.tips);
+        }
+        Assert.Null(new ChatStore(l.Server.Context.Database).Last(ChatMode.ShiTu));
+
+        var sent = new List<WS_FreeSendChatMsgRC>();
+        for (var i = 0; i < 12; i++) sent.Add(await Line(a1, b.Id));
+        Assert.Equal(5, sent.Count(r => r.isSuc));
+        Assert.All(sent.Skip(5), r => Assert.Equal(ChatRules.TooOftenTips, r.tips));
+        // the bound is the sender's: another player's line still goes
+        Assert.True((await Line(c1, b.Id)).isSuc);
+    }
+
     static string SaveOf(int id, string sur, string name, string goods = "") =>
         "{\"db_id\":" + id + ",\"m_oPlayer\":{\"m_dicGoodsNum\":{" + goods + "}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + sur + "\",\"aft_n\":\"" + name + "\"}}}";
 

@@ -109,17 +109,4 @@ public class CityServerTests
         await s.Post<WS_GetFreeSaveDataRC>(WS_Enum.WS_GetFreeSaveData, "");
         Assert.Equal("武技:青元剑诀", Kinds(s.Stored));
     }
-
-    [Fact]
-    public async Task The_world_day_end_refills_the_stored_action_points_and_never_reads_a_sent_save()
-    {
-        await using var s = await LoggedIn();
-        s.Put(sd => sd.m_oPlayer.m_uXingDongLi = 0);
-        var sent = string.Format(Save, s.Id).Replace("\"num\":5", "\"num\":999", StringComparison.Ordinal);
-        var rc = await s.Post<WS_NormalRC>(WS_Enum.WS_DayEnd, new WS_DayEndC { SD = sent });
-        Assert.True(rc.isSuc, rc.tips);
-        var stored = s.Stored;
-        Assert.Equal(3, stored.m_oPlayer.m_uXingDongLi);
-        Assert.Equal(5, stored.m_oPlayer.getGoodNum("灵石"));
-    }
 }

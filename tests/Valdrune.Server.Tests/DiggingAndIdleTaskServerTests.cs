@@ -77,16 +77,12 @@ public class DiggingAndIdleTaskServerTests
         // another account's task is not listed
         tasks.Put(l.Accounts.CreateRandom().account.Id, new GJ_TaskOne { ta_id = "3", name = "守夜", flushT = 1, pass = 1 });
         // the clock held where the second write happened: the first task has run 300 s more since it was written
-        Valdrune.Server.Home.HomeClock.Fixed = 1200;
-        try
-        {
-            var rc = await Tasks(l);
-            Assert.True(rc.isSuc, rc.tips);
-            Assert.Equal(new[] { "2", "1" }, rc.dicTask.Keys);
-            var t = rc.dicTask["2"];
-            Assert.Equal(("2", "采药", 1200, 60), (t.ta_id, t.name, t.flushT, t.pass));
-            Assert.Equal(("巡山", 305), (rc.dicTask["1"].name, rc.dicTask["1"].pass));
-        }
-        finally { Valdrune.Server.Home.HomeClock.Fixed = null; }
+        l.Clock.HoldAt(1200);
+        var rc = await Tasks(l);
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal(new[] { "2", "1" }, rc.dicTask.Keys);
+        var t = rc.dicTask["2"];
+        Assert.Equal(("2", "采药", 1200, 60), (t.ta_id, t.name, t.flushT, t.pass));
+        Assert.Equal(("巡山", 305), (rc.dicTask["1"].name, rc.dicTask["1"].pass));
     }
 }

@@ -90,7 +90,7 @@ public class GameStartServerTests
         var seen = new HashSet<bool>();
         for (var i = 0; i < 200 && seen.Count < 2; i++)
         {
-            var sd = Newtonsoft.Json.JsonConvert.DeserializeObject<Vosk.SaveData>(await CreationRules.BuildSaveAsync(id, new CreationOffer(), new WS_CK_StartGameC()))!;
+            var sd = Newtonsoft.Json.JsonConvert.DeserializeObject<Vosk.SaveData>((await CreationRules.BuildSaveAndPowerAsync(id, new CreationOffer(), new WS_CK_StartGameC(), l.Server.Context.Powers, l.Server.Context.Clock)).Json)!;
             Assert.Equal(!sd.ck_sd.m_oPlayer.isMale, sd.m_oPlayer.isFeMale);
             seen.Add(sd.ck_sd.m_oPlayer.isMale);
         }

@@ -34,32 +34,28 @@ public class HomeServerTests
     [Fact]
     public async Task A_completed_task_pays_once_is_refused_while_it_cools_down_and_pays_again_after_its_cool_down()
     {
-        HomeClock.Fixed = T0;
-        try
-        {
-            var (l, id) = await WithCharacter(sd => Player(sd, 1, 0, 0));
-            await using var loop = l;
-            var herbs = l.Stored(id).m_oPlayer.getGoodNum("灵草");
-            var done = await Complete(l, "采集灵草");
-            Assert.True(done.isSuc, done.tips);
-            Assert.Equal(herbs + 5, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
-            var home = new HomeStore(l.Server.Context.Database).Read(id);
-            Assert.Equal(("1", (int)T0), (home.lastTask, home.last_ta_t));
+        var (l, id) = await WithCharacter(sd => Player(sd, 1, 0, 0));
+        await using var loop = l;
+        l.Clock.HoldAt(T0);
+        var herbs = l.Stored(id).m_oPlayer.getGoodNum("灵草");
+        var done = await Complete(l, "采集灵草");
+        Assert.True(done.isSuc, done.tips);
+        Assert.Equal(herbs + 5, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
+        var home = new HomeStore(l.Server.Context.Database).Read(id);
+        Assert.Equal(("1", (int)T0), (home.lastTask, home.last_ta_t));
 
-            HomeClock.Fixed = T0 + 599;
-            Assert.Equal(IdleTaskRules.Cooling, (await Complete(l, "采集灵草")).tips);
-            Assert.Equal(herbs + 5, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
-            var list = await l.Ask<WS_TA_GetRC>(WS_Enum.WS_TA_Get, "");
-            Assert.Equal(599, list.dicTask["1"].pass);
+        l.Clock.HoldAt(T0 + 599);
+        Assert.Equal(IdleTaskRules.Cooling, (await Complete(l, "采集灵草")).tips);
+        Assert.Equal(herbs + 5, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
+        var list = await l.Ask<WS_TA_GetRC>(WS_Enum.WS_TA_Get, "");
+        Assert.Equal(599, list.dicTask["1"].pass);
 
-            HomeClock.Fixed = T0 + 600;
-            Assert.True((await Complete(l, "采集灵草")).isSuc);
-            Assert.Equal(herbs + 10, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
-            // the base state names the last task and the server's time
-            var b = await l.Ask<WS_TA_WoShiBaseRC>(WS_Enum.WS_TA_WoShiBase, "");
-            Assert.Equal(("1", (int)T0 + 600), (b.baseC.lastTask, b.nowT));
-        }
-        finally { HomeClock.Fixed = null; }
+        l.Clock.HoldAt(T0 + 600);
+        Assert.True((await Complete(l, "采集灵草")).isSuc);
+        Assert.Equal(herbs + 10, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
+        // the base state names the last task and the server's time
+        var b = await l.Ask<WS_TA_WoShiBaseRC>(WS_Enum.WS_TA_WoShiBase, "");
+        Assert.Equal(("1", (int)T0 + 600), (b.baseC.lastTask, b.nowT));
     }
 
     [Theory]
@@ -160,35 +156,31 @@ public class HomeServerTests
     [Fact]
     public async Task The_greeting_and_leaving_are_once_a_day_and_leaving_halves_the_prestige_and_clears_the_contribution()
     {
-        HomeClock.Fixed = T0;
-        try
-        {
-            var (l, id) = await WithCharacter(sd => sd.m_oPlayer.m_uJJ_Idx = 10);
-            await using var loop = l;
-            Assert.True((await Join(l, "碧水阁")).isSuc);
-            l.Change(id, sd => sd.m_oPlayer.m_oZM_NPC_D.zm_sw = 31);
-            var stones = l.Stored(id).m_oPlayer.getGoodNum("灵石");
-            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
-            Assert.Equal(SectRules.GreetedToday, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).tips);
-            var pd = l.Stored(id).m_oPlayer;
-            Assert.Equal((stones + SectRules.GreetStones, SectRules.GreetGX), (pd.getGoodNum("灵石"), pd.m_oZM_NPC_D.zm_gx));
-            Assert.Equal(SectRules.DayGX - SectRules.GreetGX, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
-            Assert.Equal(SectRules.DaySW, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC { is_sw = true })).can_get_v);
+        var (l, id) = await WithCharacter(sd => sd.m_oPlayer.m_uJJ_Idx = 10);
+        await using var loop = l;
+        l.Clock.HoldAt(T0);
+        Assert.True((await Join(l, "碧水阁")).isSuc);
+        l.Change(id, sd => sd.m_oPlayer.m_oZM_NPC_D.zm_sw = 31);
+        var stones = l.Stored(id).m_oPlayer.getGoodNum("灵石");
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
+        Assert.Equal(SectRules.GreetedToday, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).tips);
+        var pd = l.Stored(id).m_oPlayer;
+        Assert.Equal((stones + SectRules.GreetStones, SectRules.GreetGX), (pd.getGoodNum("灵石"), pd.m_oZM_NPC_D.zm_gx));
+        Assert.Equal(SectRules.DayGX - SectRules.GreetGX, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
+        Assert.Equal(SectRules.DaySW, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC { is_sw = true })).can_get_v);
 
-            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
-            var sect = l.Stored(id).m_oPlayer.m_oZM_NPC_D;
-            Assert.Equal((15, 0), (sect.zm_sw, sect.zm_gx));
-            Assert.True(string.IsNullOrEmpty(sect.zm_n));
-            Assert.True((await Join(l, "碧水阁")).isSuc);
-            Assert.Equal(SectRules.LeftToday, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).tips);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
+        var sect = l.Stored(id).m_oPlayer.m_oZM_NPC_D;
+        Assert.Equal((15, 0), (sect.zm_sw, sect.zm_gx));
+        Assert.True(string.IsNullOrEmpty(sect.zm_n));
+        Assert.True((await Join(l, "碧水阁")).isSuc);
+        Assert.Equal(SectRules.LeftToday, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).tips);
 
-            // the next day both are open again and the day's counts start afresh
-            HomeClock.Fixed = T0 + 86400;
-            Assert.Equal(SectRules.DayGX, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
-            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
-            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
-        }
-        finally { HomeClock.Fixed = null; }
+        // the next day both are open again and the day's counts start afresh
+        l.Clock.HoldAt(T0 + 86400);
+        Assert.Equal(SectRules.DayGX, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
     }
 
     [Theory]

@@ -58,15 +58,15 @@ public class ItemServerTests
         var cases = new (WS_FreeBuyGoods4GameC ask, string tips)[]
         {
             // a seed of the seed seller's list, at a level the shop does not make
-            (Buy("灵草种子", "炼丹童子", lv: 9), Shop.MarketKinds.BadLevel),
-            (Buy("灵草种子", "炼丹童子", lv: -1), Shop.MarketKinds.BadLevel),
+            (Buy("灵草种子", "炼丹童子", lv: 9), Shop.ShopOffers.BadLevel),
+            (Buy("灵草种子", "炼丹童子", lv: -1), Shop.ShopOffers.BadLevel),
             // the pawnshop's goods as the client lists them: no seller of the server offers them
-            (Buy("聚气丹", null), Shop.MarketKinds.NotForSale),
-            (Buy("聚气丹", "炼丹童子"), Shop.MarketKinds.NotForSale),
+            (Buy("聚气丹", null), Shop.ShopOffers.NotForSale),
+            (Buy("聚气丹", "炼丹童子"), Shop.ShopOffers.NotForSale),
             // a merchant's stock the server never drew, and a good its drawn stock does not hold
-            (Buy("聚气丹", null, rand: "游方货郎", kind: MarketTypeE.LingShi), Shop.MarketKinds.NotForSale),
-            (Buy("青钢剑", null, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu), Shop.MarketKinds.NotForSale),
-            (Buy("陨铁", null, lv: 5, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu), Shop.MarketKinds.BadLevel),
+            (Buy("聚气丹", null, rand: "游方货郎", kind: MarketTypeE.LingShi), Shop.ShopOffers.NotForSale),
+            (Buy("青钢剑", null, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu), Shop.ShopOffers.NotForSale),
+            (Buy("陨铁", null, lv: 5, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu), Shop.ShopOffers.BadLevel),
         };
         foreach (var (ask, tips) in cases)
         {
@@ -83,7 +83,7 @@ public class ItemServerTests
         var piece = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game, Buy("陨铁", null, lv: 0, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu));
         Assert.True(piece.isSuc, piece.tag);
         var bag = l.Stored(id).m_oPlayer.m_dicGoodsNum;
-        Assert.Equal((Shop.MarketKinds.StockLevel, Shop.MarketKinds.StockLevel), (bag["灵草种子"].lv, bag["陨铁"].lv));
+        Assert.Equal((Shop.ShopOffers.StockLevel, Shop.ShopOffers.StockLevel), (bag["灵草种子"].lv, bag["陨铁"].lv));
         Assert.Equal(480, days.Jade(id));
     }
 

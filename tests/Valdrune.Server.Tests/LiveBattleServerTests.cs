@@ -90,20 +90,19 @@ public class LiveBattleServerTests
     public async Task A_player_who_lets_the_countdown_run_out_gets_the_computers_choice_and_the_step_limit_ends_and_stores_the_battle()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: true);
-        var before = LiveBattles.TimeoutSeconds;
-        LiveBattles.TimeoutSeconds = 0.05;
-        try
+        var b = await Open(l, maxStep: 6);
+        await LiveBattles.GetStateAsync(b);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        // each countdown the server starts runs out as the test moves its clock over it
+        while (!b.Ended && DateTime.UtcNow < until)
         {
-            var b = await Open(l, maxStep: 6);
-            await LiveBattles.GetStateAsync(b);
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            while (!b.Ended && DateTime.UtcNow < until) await Task.Delay(20);
-            Assert.True(b.Ended);
-            Assert.Equal(7, b.Rec.m_arySequenceAction.Count);
-            Assert.False(b.Rec.isLeftWin);
-            var stored = new BattleRecordStore(l.Server.Context.Database).Get(b.StoredId!.Value)!;
-            Assert.Contains(b.Name, stored.Json);
+            l.Clock.Advance(LiveBattles.Timeout);
+            await Task.Delay(20);
         }
-        finally { LiveBattles.TimeoutSeconds = before; }
+        Assert.True(b.Ended);
+        Assert.Equal(7, b.Rec.m_arySequenceAction.Count);
+        Assert.False(b.Rec.isLeftWin);
+        var stored = new BattleRecordStore(l.Server.Context.Database).Get(b.StoredId!.Value)!;
+        Assert.Contains(b.Name, stored.Json);
     }
 }

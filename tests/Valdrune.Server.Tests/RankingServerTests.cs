@@ -82,11 +82,11 @@ public class RankingServerTests
         Assert.Equal("没有这个人。", (await Ask<WS_FreeRK_One_PD_InfoRC>(l, WS_Enum.WS_FreeRK_One_PD_Info, new WS_FreeRK_One_PD_InfoC { id = 9999 })).tips);
     }
 
-    static void At(int hour, int minute)
+    /// <summary>Moves the server's clock to this hour of the local day.</summary>
+    static void At(ZoneLoopback l, int hour, int minute)
     {
         var now = DateTime.Now;
-        var target = now.Date.AddHours(hour).AddMinutes(minute);
-        ContestRules.Offset = (long)(target - now).TotalSeconds;
+        l.Clock.Offset = now.Date.AddHours(hour).AddMinutes(minute) - now;
     }
 
     [Fact]
@@ -94,56 +94,52 @@ public class RankingServerTests
     {
         var (l, ids, store) = await Players(90000, 70000, 50000, 20000);
         await using var __ = l;
-        try
-        {
-            At(16, 59);
-            var before = await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1, needMy = true });
-            Assert.True(before.isSuc, before.tips);
-            Assert.Empty(before.listMsg);
+        At(l, 16, 59);
+        var before = await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1, needMy = true });
+        Assert.True(before.isSuc, before.tips);
+        Assert.Empty(before.listMsg);
 
-            At(17, 1);
-            var board = await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1, needMy = true });
-            Assert.True(board.isSuc, board.tips);
-            // everyone is above the threshold; the asker's own row first, then all places
-            var places = board.listMsg.Skip(1).ToList();
-            Assert.Equal(4, places.Count);
-            Assert.Equal(new[] { 1, 2, 3, 4 }, places.Select(p => p.rank));
-            Assert.Equal(ids[0], board.listMsg[0].id);
-            Assert.Equal(board.rank, board.listMsg[0].rank);
-            // four entrants, each fights the next three: every pair once
-            Assert.All(places, p => Assert.Equal(3, p.winT + p.lostT));
-            Assert.Equal(6, places.Sum(p => p.winT));
-            Assert.True(places.Zip(places.Skip(1)).All(p => p.First.winT >= p.Second.winT));
-            // nobody has a top-up: the mortal board holds the same players
-            var mortal = await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1, idx = 1 });
-            Assert.Equal(4, mortal.listMsg.Count);
+        At(l, 17, 1);
+        var board = await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1, needMy = true });
+        Assert.True(board.isSuc, board.tips);
+        // everyone is above the threshold; the asker's own row first, then all places
+        var places = board.listMsg.Skip(1).ToList();
+        Assert.Equal(4, places.Count);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, places.Select(p => p.rank));
+        Assert.Equal(ids[0], board.listMsg[0].id);
+        Assert.Equal(board.rank, board.listMsg[0].rank);
+        // four entrants, each fights the next three: every pair once
+        Assert.All(places, p => Assert.Equal(3, p.winT + p.lostT));
+        Assert.Equal(6, places.Sum(p => p.winT));
+        Assert.True(places.Zip(places.Skip(1)).All(p => p.First.winT >= p.Second.winT));
+        // nobody has a top-up: the mortal board holds the same players
+        var mortal = await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1, idx = 1 });
+        Assert.Equal(4, mortal.listMsg.Count);
 
-            // both boards paid their bands into the save, once
-            var mine = places.Single(p => p.id == ids[0]).rank;
-            var expected = ContestRules.Reward(0, mine).Concat(ContestRules.Reward(1, mortal.listMsg.Single(p => p.id == ids[0]).rank))
-                .Where(r => r.key == ContestRules.PointsKey).Sum(r => r.v);
-            double Points() => Bodies.Read<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer.getDicNum(ContestRules.PointsKey);
-            Assert.Equal(expected, Points());
-            await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1 });
-            Assert.Equal(expected, Points());
+        // both boards paid their bands into the save, once
+        var mine = places.Single(p => p.id == ids[0]).rank;
+        var expected = ContestRules.Reward(0, mine).Concat(ContestRules.Reward(1, mortal.listMsg.Single(p => p.id == ids[0]).rank))
+            .Where(r => r.key == ContestRules.PointsKey).Sum(r => r.v);
+        double Points() => Bodies.Read<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer.getDicNum(ContestRules.PointsKey);
+        Assert.Equal(expected, Points());
+        await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1 });
+        Assert.Equal(expected, Points());
 
-            // a later request the same day runs nothing new
-            At(23, 0);
-            var log = await Ask<WS_FreePK_GetBiWuZJ_RC>(l, WS_Enum.WS_FreePK_GetBiWuZJ, new WS_FreePK_GetBiWuZJ_C { id = ids[0], page = 1 });
-            // three fights on each board
-            Assert.Equal(6, log.listMsg.Count);
-            Assert.All(log.listMsg, r => Assert.True(r.l_id == ids[0] || r.r_id == ids[0]));
-            var row = log.listMsg[0];
-            var rec = await Ask<WS_FreePK_GetBiWuZJ_RecRC>(l, WS_Enum.WS_FreePK_GetBiWuZJ_Rec,
-                new WS_FreePK_GetBiWuZJ_RecC { save_id = row.save_id, save_idx = row.save_idx, idx = 0 });
-            Assert.True(rec.isSuc, rec.tips);
-            var replay = MB_RecString.ReadRecord(MB_RecString.UnpackLZ4(rec.recD));
-            Assert.Equal(2, replay.m_aryRunRoleD.Count);
-            Assert.Equal(row.l_win, replay.isLeftWin);
-            Assert.False((await Ask<WS_FreePK_GetBiWuZJ_RecRC>(l, WS_Enum.WS_FreePK_GetBiWuZJ_Rec,
-                new WS_FreePK_GetBiWuZJ_RecC { save_id = row.save_id, save_idx = row.save_idx + 5 })).isSuc);
-        }
-        finally { ContestRules.Offset = 0; }
+        // a later request the same day runs nothing new
+        At(l, 23, 0);
+        var log = await Ask<WS_FreePK_GetBiWuZJ_RC>(l, WS_Enum.WS_FreePK_GetBiWuZJ, new WS_FreePK_GetBiWuZJ_C { id = ids[0], page = 1 });
+        // three fights on each board
+        Assert.Equal(6, log.listMsg.Count);
+        Assert.All(log.listMsg, r => Assert.True(r.l_id == ids[0] || r.r_id == ids[0]));
+        var row = log.listMsg[0];
+        var rec = await Ask<WS_FreePK_GetBiWuZJ_RecRC>(l, WS_Enum.WS_FreePK_GetBiWuZJ_Rec,
+            new WS_FreePK_GetBiWuZJ_RecC { save_id = row.save_id, save_idx = row.save_idx, idx = 0 });
+        Assert.True(rec.isSuc, rec.tips);
+        var replay = MB_RecString.ReadRecord(MB_RecString.UnpackLZ4(rec.recD));
+        Assert.Equal(2, replay.m_aryRunRoleD.Count);
+        Assert.Equal(row.l_win, replay.isLeftWin);
+        Assert.False((await Ask<WS_FreePK_GetBiWuZJ_RecRC>(l, WS_Enum.WS_FreePK_GetBiWuZJ_Rec,
+            new WS_FreePK_GetBiWuZJ_RecC { save_id = row.save_id, save_idx = row.save_idx + 5 })).isSuc);
     }
 
     [Theory]
@@ -153,39 +149,31 @@ public class RankingServerTests
     public async Task An_exchange_that_cannot_be_made_is_refused_and_stores_nothing(int num, int points, string tips)
     {
         // before the day's contest, so no place's reward is owed and paid with the exchange
-        At(12, 0);
-        try
-        {
-            var (l, ids, store) = await Players(20000);
-            await using var __ = l;
-            var (name, price) = await Listed(l, store, ids[0]);
-            SetPoints(store, ids[0], points < 0 ? 1000 : price * num - points);
-            var before = store.GetSave(ids[0]);
-            var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = points < 0 ? "不存在的宝物" : name, num = num });
-            Assert.Equal(tips, rc.tips);
-            Assert.Equal(before, store.GetSave(ids[0]));
-        }
-        finally { ContestRules.Offset = 0; }
+        var (l, ids, store) = await Players(20000);
+        await using var __ = l;
+        At(l, 12, 0);
+        var (name, price) = await Listed(l, store, ids[0]);
+        SetPoints(store, ids[0], points < 0 ? 1000 : price * num - points);
+        var before = store.GetSave(ids[0]);
+        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = points < 0 ? "不存在的宝物" : name, num = num });
+        Assert.Equal(tips, rc.tips);
+        Assert.Equal(before, store.GetSave(ids[0]));
     }
 
     [Fact]
     public async Task An_exchange_moves_points_and_items_together_and_a_repeat_beyond_the_points_is_refused()
     {
         // before the day's contest, so no place's reward is owed and paid with the exchange
-        At(12, 0);
-        try
-        {
-            var (l, ids, store) = await Players(20000);
-            await using var __ = l;
-            var (name, price) = await Listed(l, store, ids[0]);
-            SetPoints(store, ids[0], price * 3);
-            var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 });
-            Assert.True(rc.isSuc, rc.tips);
-            var ck = Bodies.Read<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer;
-            Assert.Equal((price, 2.0), (ck.getDicNum(ContestRules.PointsKey), ck.getDicNum(name)));
-            Assert.Equal(ContestRules.NoPointsTips, (await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 })).tips);
-        }
-        finally { ContestRules.Offset = 0; }
+        var (l, ids, store) = await Players(20000);
+        await using var __ = l;
+        At(l, 12, 0);
+        var (name, price) = await Listed(l, store, ids[0]);
+        SetPoints(store, ids[0], price * 3);
+        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 });
+        Assert.True(rc.isSuc, rc.tips);
+        var ck = Bodies.Read<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer;
+        Assert.Equal((price, 2.0), (ck.getDicNum(ContestRules.PointsKey), ck.getDicNum(name)));
+        Assert.Equal(ContestRules.NoPointsTips, (await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 })).tips);
     }
 
     /// <summary>An item of the exchange list of the stored character's realm, read by the server's own code.</summary>

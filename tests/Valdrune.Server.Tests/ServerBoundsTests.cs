@@ -124,8 +124,9 @@ public class ServerBoundsTests
         Assert.All(answers, a => Assert.False(a.isSuc));
         // past the account's ceiling each failing caller waits the longest at once
         Assert.Equal(limits.AttemptTargetCeiling, answers.Count(a => a.tips == Login4PwdHandler.WrongPasswordTips));
+        // a device the account does not know waits: its answer is checked at a bounded rate, and a wrong one waits the longest
         var stranger = await Login(server, "owned", "guess", device: "stranger");
-        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, limits.LoginWaitMaxMs / 1000), stranger.tips);
+        Assert.StartsWith(Login4PwdHandler.MustWaitTips[..Login4PwdHandler.MustWaitTips.IndexOf('{')], stranger.tips);
 
         // the owner, who has not failed, gets in: the password login and then the zone's socket
         var owner = await Login(server, "owned", "right-password", device: "owner");
@@ -149,7 +150,7 @@ public class ServerBoundsTests
         var guesses = Enumerable.Range(0, 24).Select(i => Task.Run(() =>
         {
             start.Wait();
-            return new AccountStore(db).CheckPassword("many", "guess" + i, limits, guesser, out _, out _);
+            return new AccountStore(db).CheckPasswordAsync("many", "guess" + i, limits, guesser).GetAwaiter().GetResult().Result;
         })).ToArray();
         start.Set();
         var results = await Task.WhenAll(guesses);
@@ -157,19 +158,122 @@ public class ServerBoundsTests
         // As one after another: two plain refusals, the third wrong one starts the wait and every other one waits.
         Assert.Equal(2, results.Count(r => r == AccountStore.LoginResult.WrongPassword));
         Assert.Equal(22, results.Count(r => r == AccountStore.LoginResult.MustWait));
-        Assert.Equal(AccountStore.LoginResult.MustWait, store.CheckPassword("many", "right", limits, guesser, out var none, out _));
-        Assert.Null(none);
+        var none = await store.CheckPasswordAsync("many", "right", limits, guesser);
+        Assert.Equal(AccountStore.LoginResult.MustWait, none.Result);
+        Assert.Null(none.Account);
         // the owner, on another device, was never the one who waited
-        Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, AccountStore.LoginCaller.Of("127.0.0.1", "owner"), out var owner, out _));
-        Assert.Equal(account.Id, owner!.Id);
+        var owner = await store.CheckPasswordAsync("many", "right", limits, AccountStore.LoginCaller.Of("127.0.0.1", "owner"));
+        Assert.Equal((AccountStore.LoginResult.Ok, account.Id), (owner.Result, owner.Account!.Id));
         EndWaits(db);
-        Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, guesser, out var ok, out _));
-        Assert.Equal(account.Id, ok!.Id);
+        var ok = await store.CheckPasswordAsync("many", "right", limits, guesser);
+        Assert.Equal((AccountStore.LoginResult.Ok, account.Id), (ok.Result, ok.Account!.Id));
         db.LetGo();
     }
 
     [Fact]
-    public void Each_further_wrong_password_doubles_the_wait_up_to_the_longest()
+    public async Task Right_passwords_sent_side_by_side_from_one_device_all_get_in()
+    {
+        using var dirs = new TempDirs();
+        var db = ServerDatabase.Open(dirs.Data);
+        var limits = new ServerLimits { LoginFreeFailures = 3, LoginWaitBaseMs = 60_000, LoginWaitMaxMs = 600_000 };
+        var store = new AccountStore(db);
+        for (var a = 0; a < 8; a++) store.Create("same" + a, "right" + a);
+        // one machine's device id, eight accounts, ten logins each at once
+        var device = AccountStore.LoginCaller.Of("127.0.0.1", "one-machine");
+        using var start = new ManualResetEventSlim();
+        var logins = Enumerable.Range(0, 80).Select(i => Task.Run(async () =>
+        {
+            start.Wait();
+            return await new AccountStore(db).CheckPasswordAsync("same" + i % 8, "right" + i % 8, limits, device);
+        })).ToArray();
+        start.Set();
+        var results = await Task.WhenAll(logins);
+        Assert.All(results, r => Assert.Equal(AccountStore.LoginResult.Ok, r.Result));
+        // and a wrong one among right ones is one wrong one
+        Assert.Equal(AccountStore.LoginResult.WrongPassword, (await store.CheckPasswordAsync("same0", "typo", limits, device)).Result);
+        db.LetGo();
+    }
+
+    [Fact]
+    public async Task A_device_that_got_in_before_keeps_its_own_count_while_guessers_besiege_the_account()
+    {
+        using var dirs = new TempDirs();
+        var db = ServerDatabase.Open(dirs.Data);
+        var limits = new ServerLimits { LoginFreeFailures = 3, LoginWaitBaseMs = 60_000, LoginWaitMaxMs = 900_000, AttemptTargetCeiling = 5, AttemptSlowReplyMs = 60_000 };
+        var store = new AccountStore(db);
+        store.Create("owned", "right");
+        var home = AccountStore.LoginCaller.Of("127.0.0.1", "owner-phone");
+        Assert.Equal(AccountStore.LoginResult.Ok, (await store.CheckPasswordAsync("owned", "right", limits, home)).Result);
+
+        // guessers past the ceiling, each naming a fresh device
+        var answers = new List<AccountStore.LoginCheck>();
+        for (var i = 0; i < 12; i++) answers.Add(await store.CheckPasswordAsync("owned", "guess" + i, limits, AccountStore.LoginCaller.Of("127.0.0.1", "fresh" + i)));
+        Assert.All(answers.Take(5), a => Assert.Equal(AccountStore.LoginResult.WrongPassword, a.Result));
+        // the sixth is checked and waits the longest; the rest come within a turn of the account's bounded rate and
+        // are refused unchecked, the wait they are told that turn's
+        Assert.Equal((AccountStore.LoginResult.MustWait, 900_000L, true), (answers[5].Result, answers[5].WaitMs, answers[5].Slow));
+        Assert.All(answers.Skip(6), a => Assert.True(a.Result == AccountStore.LoginResult.MustWait && a.WaitMs is > 0 and <= 60_000 && !a.Slow, $"{a}"));
+        // the unchecked ones counted nothing: the account's failures are the six checked
+        Assert.Equal(6L, TargetFailures(db));
+
+        // the owner's typo from the known device is an ordinary wrong password, and the right one gets in
+        var typo = await store.CheckPasswordAsync("owned", "rihgt", limits, home);
+        Assert.Equal((AccountStore.LoginResult.WrongPassword, 0L, false), (typo.Result, typo.WaitMs, typo.Slow));
+        Assert.Equal(AccountStore.LoginResult.Ok, (await store.CheckPasswordAsync("owned", "right", limits, home)).Result);
+        db.LetGo();
+    }
+
+    static long TargetFailures(ServerDatabase db)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT failures FROM share_attempts WHERE gate_key LIKE 'login:target:%'";
+        return (long)q.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public async Task Pruning_forgets_only_failures_older_than_their_window()
+    {
+        using var dirs = new TempDirs();
+        var db = ServerDatabase.Open(dirs.Data);
+        var store = new AccountStore(db);
+        store.Create("pruned", "right");
+        var limits = new ServerLimits { LoginFreeFailures = 2, LoginWaitBaseMs = 60_000, LoginWaitMaxMs = 600_000 };
+        var dev = AccountStore.LoginCaller.Of("127.0.0.1", "recent");
+        Assert.Equal(AccountStore.LoginResult.WrongPassword, (await store.CheckPasswordAsync("pruned", "wrong", limits, dev)).Result);
+        // a failure of another caller long past the window, stored as such
+        using (var c = db.Connect())
+        using (var q = c.CreateCommand())
+        {
+            q.CommandText = "INSERT INTO share_attempts (gate_key, failures, wait_until_ms, failed_at_ms) VALUES ('login:caller:old', 1, 0, 1000)";
+            q.ExecuteNonQuery();
+        }
+        // thousands of other callers' wrong passwords between this caller's two: pruning runs among them
+        var gate = new AttemptGate(db, limits.LoginBounds);
+        for (var i = 0; i < 2000; i++)
+        {
+            using var e = await gate.EnterAsync(new AttemptGate.Try("login", "other" + i, new[] { "caller" + i }, "127.0.0.1"));
+            Assert.False(e.Refused);
+            gate.Failed(e);
+        }
+        Assert.Equal(0L, Count(db, "login:caller:old"));
+        // the second wrong password starts the wait: the first, a moment old, was kept
+        var second = await store.CheckPasswordAsync("pruned", "wrong", limits, dev);
+        Assert.Equal((AccountStore.LoginResult.MustWait, 60_000L), (second.Result, second.WaitMs));
+        db.LetGo();
+    }
+
+    static long Count(ServerDatabase db, string key)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM share_attempts WHERE gate_key = $k";
+        q.Parameters.AddWithValue("$k", key);
+        return (long)q.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public async Task Each_further_wrong_password_doubles_the_wait_up_to_the_longest()
     {
         using var dirs = new TempDirs();
         var db = ServerDatabase.Open(dirs.Data);
@@ -179,8 +283,7 @@ public class ServerBoundsTests
         var waits = new List<long>();
         for (var i = 0; i < 6; i++)
         {
-            store.CheckPassword("wait", "wrong", limits, AccountStore.LoginCaller.Of("127.0.0.1", "dev"), out _, out var waitMs);
-            waits.Add(waitMs);
+            waits.Add((await store.CheckPasswordAsync("wait", "wrong", limits, AccountStore.LoginCaller.Of("127.0.0.1", "dev"))).WaitMs);
             EndWaits(db);
         }
         Assert.Equal(new long[] { 0, 10_000, 20_000, 35_000, 35_000, 35_000 }, waits);

@@ -31,7 +31,7 @@ public class ServiceServerTests
         Assert.True(shop.isSuc, shop.tips);
         Assert.NotEmpty(shop.dic);
         var stored = Stored(store, a.Id);
-        Assert.Equal(LifeDay.Today(), stored.m_dicRandShopDay[MerchantStock.Equipment]);
+        Assert.Equal(LifeDay.Today(l.Clock), stored.m_dicRandShopDay[MerchantStock.Equipment]);
         var (name, piece) = shop.dic.First();
         Assert.Equal(new List<int> { 1 }, piece.r_num);
         var price = stored.m_dicRandShopPrice[MerchantStock.Equipment + "/" + name];

@@ -33,8 +33,8 @@ public class ShopKindServerTests
         var before = l.Accounts.GetSave(id);
         foreach (var (c, tips) in new[]
                  {
-                     (Gift("烈焰掌秘籍", "无人"), ShopKinds.NoReceiver),
-                     (Gift("陨铁", "小师妹"), ShopKinds.NotABook),
+                     (Gift("烈焰掌秘籍", "无人"), ShopGifts.NoReceiver),
+                     (Gift("陨铁", "小师妹"), ShopGifts.NotABook),
                      (Gift("玄冰咒秘籍", "小师妹"), "物品数量不足。"),
                      (Gift("烈焰掌秘籍", "小师妹", 2), "数量有误。"),
                  })
@@ -51,7 +51,7 @@ public class ShopKindServerTests
         var sd = l.Stored(id);
         Assert.Equal(1, sd.m_oPlayer.getGoodNum("烈焰掌秘籍"));
         Assert.Equal(1, sd.m_dicPD_SD["小师妹"].m_dicNameWG["烈焰掌秘籍"].lsLV);
-        Assert.Equal(ShopKinds.KnowsIt, (await Buy(l, Gift("烈焰掌秘籍", "小师妹"))).tag);
+        Assert.Equal(ShopGifts.KnowsIt, (await Buy(l, Gift("烈焰掌秘籍", "小师妹"))).tag);
     }
 
     [Fact]
@@ -66,21 +66,21 @@ public class ShopKindServerTests
         // the merchant's limited goods of the day, as the server drew them
         l.Change(id, sd =>
         {
-            sd.m_dicRandShopLeft[MerchantStock.Limited + "/仙果"] = 3;
-            sd.m_dicRandShopPrice[MerchantStock.Limited + "/仙果"] = 10;
+            sd.m_dicRandShopLeft[MerchantStock.Limited + "/铜钱袋"] = 3;
+            sd.m_dicRandShopPrice[MerchantStock.Limited + "/铜钱袋"] = 10;
         });
-        static WS_FreeBuyGoods4GameC Fruit(int n, MarketTypeE kind, string name = "仙果") =>
+        static WS_FreeBuyGoods4GameC Fruit(int n, MarketTypeE kind, string name = "铜钱袋") =>
             new() { name = name, num = n, e = SWBPOneClickType.购买, m_oType = kind, isRandType = MerchantStock.Limited };
 
-        Assert.Equal(ShopKinds.NoJade, (await Buy(l, Fruit(3, MarketTypeE.XianYu))).tag);
+        Assert.Equal(ShopOffers.NoJade, (await Buy(l, Fruit(3, MarketTypeE.XianYu))).tag);
         Assert.Equal("此物品不可购买。", (await Buy(l, Fruit(1, MarketTypeE.XianYu, "陨铁"))).tag);
         var ok = await Buy(l, Fruit(2, MarketTypeE.XianYu));
         Assert.True(ok.isSuc, ok.tag);
-        Assert.Equal((5, 2.0), (days.Jade(id), l.Stored(id).m_oPlayer.getGoodNum("仙果")));
+        Assert.Equal((5, 2.0), (days.Jade(id), l.Stored(id).m_oPlayer.getGoodNum("铜钱袋")));
         await ZoneLoopback.Until(() => { lock (jade) return jade.Count == 1; }, "the jade push");
         Assert.Equal(5, jade[0]);
 
-        Assert.Equal(ShopKinds.NoScore, (await Buy(l, Fruit(1, MarketTypeE.Rank))).tag);
+        Assert.Equal(BuyGoodsHandler.NoScore, (await Buy(l, Fruit(1, MarketTypeE.Rank))).tag);
         Assert.Equal(5, days.Jade(id));
     }
 }

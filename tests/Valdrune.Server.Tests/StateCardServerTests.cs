@@ -184,7 +184,10 @@ public class StateCardServerTests
         await using var _ = l;
         var rc = await l.Ask<WS_CK_FR_GetPD_InfoRC>(WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id });
         Assert.True(rc.isSuc, rc.tips);
-        Assert.Equal(("韩立", id, 1234), (rc.sd.m_oPlayer.getName(), rc.sd.db_id, rc.sd.last_login));
+        // the card's last login is the account's own, not what the save carries
+        var last = new Valdrune.Server.State.StateStore(l.Server.Context.Database).LastLogin(id);
+        Assert.NotNull(last);
+        Assert.Equal(("韩立", id, (int)last!.Value), (rc.sd.m_oPlayer.getName(), rc.sd.db_id, rc.sd.last_login));
         Assert.Empty(rc.sd.m_oPlayer.m_dicGoodsNum);
         Assert.Null(rc.sd.qy_d);
         Assert.Empty(rc.sd.m_listCW_D);

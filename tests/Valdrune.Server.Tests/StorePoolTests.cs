@@ -12,9 +12,13 @@ public class StorePoolTests
         var other = ServerDatabase.Open(Path.Combine(dirs.Root, "other"));
         var gate = new AttemptGate(other, new AttemptGate.Bounds(3, 600_000, 600_000, 10, 0));
         // tries on one store side by side, each opening pooled connections, while the other store lets go again and again
-        var tries = Enumerable.Range(0, 16).Select(w => Task.Run(() =>
+        var tries = Enumerable.Range(0, 16).Select(w => Task.Run(async () =>
         {
-            for (var i = 0; i < 400; i++) gate.TryEnter(new AttemptGate.Try("k", "t", new[] { "dev" + w + "-" + i }, "127.0.0.1"), out _);
+            for (var i = 0; i < 400; i++)
+            {
+                using var e = await gate.EnterAsync(new AttemptGate.Try("k", "t", new[] { "dev" + w + "-" + i }, "127.0.0.1"));
+                if (!e.Refused) gate.Failed(e);
+            }
         })).ToArray();
         while (!tries.All(t => t.IsCompleted))
         {

@@ -55,7 +55,7 @@ public class TitleGrantServerTests
             sd.m_oPlayer.m_uXingDongLi = 5;
             sd.ck_sd.m_oPlayer.SetDicNum(mat, 1);
         });
-        var before = TitleGrants.Now();
+        var before = TitleGrants.Now(l.Clock);
         var ok = await l.Ask<WS_CK_XD_DoActionRC>(WS_Enum.WS_CK_XD_DoAction, new WS_CK_XD_DoActionC { action_n = action, action_target = goods });
         Assert.True(ok.isSuc, ok.tips);
         var titles = l.Stored(id).m_oPlayer.m_oCH_D.m_oDic.Keys.Where(k => k != "问道者").ToArray();
@@ -67,7 +67,7 @@ public class TitleGrantServerTests
         Assert.Equal(new[] { title }, titles);
         var t = Held(l, id, title)!;
         Assert.InRange(t.endT - t.startT, 30 * Day, 30 * Day);
-        Assert.InRange(t.startT, before, TitleGrants.Now());
+        Assert.InRange(t.startT, before, TitleGrants.Now(l.Clock));
         await Wears(l, id, title);
     }
 }

@@ -57,13 +57,6 @@ public class TwoServersTests
         ["Valdrune.Server.Protocol.StepPhases.s_sums"] = "timing",
         ["Valdrune.Server.Protocol.StepPhases.s_order"] = "timing",
         ["Valdrune.Server.Protocol.StepPhases.Enabled"] = "timing",
-        // the clocks tests move, and the live battle's countdown they shorten, for the process
-        ["Valdrune.Server.Activities.ActivityClock.s_offset"] = "test clock",
-        ["Valdrune.Server.Activities.ContestRules.Offset"] = "test clock",
-        ["Valdrune.Server.Auction.AuctionStore.Offset"] = "test clock",
-        ["Valdrune.Server.Home.HomeClock.Offset"] = "test clock",
-        ["Valdrune.Server.Home.HomeClock.Fixed"] = "test clock",
-        ["Valdrune.Server.Battle.LiveBattles.<TimeoutSeconds>k__BackingField"] = "test clock",
     };
 
     /// <summary>Types whose read-only statics hold a fixed value: texts, numbers, fixed lists, locks, the registry.</summary>

@@ -22,7 +22,7 @@ public sealed class AccountStore
 
     public AccountStore(ServerDatabase db) => _db = db;
 
-    static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    long Now => _db.Clock.UnixSeconds();
 
     public static string RandomText(string alphabet, int length)
     {
@@ -77,21 +77,16 @@ public sealed class AccountStore
             new(ids.Select(i => i == null || i.Length <= IdMaxChars ? i : i[..IdMaxChars]).ToList(), address);
     }
 
+    /// <summary>What a password login came to: the account when it is right, the wait in force (0 for none), and whether a wrong answer is to be slowed.</summary>
+    public sealed record LoginCheck(LoginResult Result, Account? Account = null, long WaitMs = 0, bool Slow = false);
+
     /// <summary>
     /// Checks a password login by <paramref name="caller"/> (its device or uid, and its address). Wrong passwords make
     /// that caller wait (<see cref="Storage.AttemptGate"/>), never the account: while its wait lasts no password of
-    /// its is checked. <paramref name="waitMs"/> is the wait now in force (0 for none). A right password clears the
-    /// caller's count.
+    /// its is checked. A right password clears the caller's count.
     /// </summary>
-    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, LoginCaller caller, out Account? account, out long waitMs) =>
-        CheckPassword(userName, password, limits, caller, out account, out waitMs, out _);
-
-    /// <summary>As above; <paramref name="slow"/>: a wrong password tried on an account past its ceiling, whose answer is to be slowed.</summary>
-    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, LoginCaller caller, out Account? account, out long waitMs, out bool slow)
+    public async Task<LoginCheck> CheckPasswordAsync(string userName, string password, ServerLimits limits, LoginCaller caller)
     {
-        account = null;
-        slow = false;
-        waitMs = 0;
         int id, iterations;
         string uid;
         byte[] salt, hash;
@@ -101,27 +96,23 @@ public sealed class AccountStore
             cmd.CommandText = "SELECT id, uid, pwd_salt, pwd_hash, pwd_iterations FROM accounts WHERE user_name = $n";
             cmd.Parameters.AddWithValue("$n", userName);
             using var r = cmd.ExecuteReader();
-            if (!r.Read()) return LoginResult.UnknownAccount;
+            if (!r.Read()) return new(LoginResult.UnknownAccount);
             id = r.GetInt32(0);
             uid = r.GetString(1);
             salt = (byte[])r[2];
             hash = (byte[])r[3];
             iterations = r.GetInt32(4);
         }
-        // The try is counted, and the wait it would earn set, before its password is checked: tries sent side by
-        // side each take their own count, so they cannot all pass on the same count.
         var gate = new Storage.AttemptGate(_db, limits.LoginBounds);
-        var entered = gate.TryEnter(new Storage.AttemptGate.Try("login", id.ToString(CultureInfo.InvariantCulture), caller.Ids, caller.Address), out waitMs);
-        if (entered == null) return LoginResult.MustWait;
+        using var entered = await gate.EnterAsync(new Storage.AttemptGate.Try("login", id.ToString(CultureInfo.InvariantCulture), caller.Ids, caller.Address));
+        if (entered.Refused) return new(LoginResult.MustWait, WaitMs: entered.RefusedMs);
         if (PasswordHash.Verify(password, salt, hash, iterations))
         {
             gate.Succeeded(entered);
-            account = new Account(id, userName, uid);
-            return LoginResult.Ok;
+            return new(LoginResult.Ok, new Account(id, userName, uid));
         }
-        waitMs = entered.WaitMs;
-        slow = entered.Besieged;
-        return waitMs > 0 ? LoginResult.MustWait : LoginResult.WrongPassword;
+        gate.Failed(entered);
+        return new(entered.WaitMs > 0 ? LoginResult.MustWait : LoginResult.WrongPassword, WaitMs: entered.WaitMs, Slow: entered.Besieged);
     }
 
     static byte[] Digest(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
@@ -166,6 +157,9 @@ public sealed class AccountStore
         var a = new Account(r.GetInt32(0), r.GetString(1), r.GetString(2));
         return a.Id == accountId ? a : null;
     }
+
+    /// <summary>Whether an account of that id exists.</summary>
+    public bool Exists(int accountId) => accountId > 0 && _db.ScalarOf("SELECT 1 FROM accounts WHERE id = $a", accountId) != null;
 
     public Account? Find(string userName)
     {

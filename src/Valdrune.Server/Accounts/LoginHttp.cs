@@ -53,7 +53,7 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     {
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
-        var rc = Answer(c, request.Store<AccountStore>(), request.Context.Limits, request.RemoteAddress, out var slow);
+        var (rc, slow) = await AnswerAsync(c, request.Store<AccountStore>(), request.Context.Limits, request.RemoteAddress);
         // the reply's user id is what the client calls the sharing service by from now on: its shared-game
         // downloads decide the set the account's lives play on (never the device id the request names)
         if (rc.isSuc) request.Store<SharedGames.SharedGameStore>().RecordLogin(rc.id);
@@ -61,27 +61,28 @@ public sealed class Login4PwdHandler : IHttpPathHandler
         return LoginHttp.Reply(rc, key);
     }
 
-    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits, string address, out bool slow)
+    static async Task<(WS_Login4UserNameRC Reply, bool Slow)> AnswerAsync(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits, string address)
     {
-        slow = false;
-        if (c == null) return Failed(BadRequestTips);
-        if (string.IsNullOrEmpty(c.UserName) || string.IsNullOrEmpty(c.Pwd)) return Failed(EmptyTips);
-        switch (store.CheckPassword(c.UserName, c.Pwd, limits, AccountStore.LoginCaller.Of(address, c.device_uid, c.uid), out var account, out var waitMs, out slow))
+        if (c == null) return (Failed(BadRequestTips), false);
+        if (string.IsNullOrEmpty(c.UserName) || string.IsNullOrEmpty(c.Pwd)) return (Failed(EmptyTips), false);
+        var check = await store.CheckPasswordAsync(c.UserName, c.Pwd, limits, AccountStore.LoginCaller.Of(address, c.device_uid, c.uid));
+        switch (check.Result)
         {
-            case AccountStore.LoginResult.UnknownAccount: return Failed(UnknownTips);
-            case AccountStore.LoginResult.WrongPassword: return Failed(WrongPasswordTips);
+            case AccountStore.LoginResult.UnknownAccount: return (Failed(UnknownTips), false);
+            case AccountStore.LoginResult.WrongPassword: return (Failed(WrongPasswordTips), check.Slow);
             case AccountStore.LoginResult.MustWait:
-                return Failed(string.Format(System.Globalization.CultureInfo.InvariantCulture, MustWaitTips, (waitMs + 999) / 1000));
+                return (Failed(string.Format(System.Globalization.CultureInfo.InvariantCulture, MustWaitTips, (check.WaitMs + 999) / 1000)), check.Slow);
         }
+        var account = check.Account;
         var voucherKey = store.IssueVoucher(account!.Id, out var issuedAt);
-        return new WS_Login4UserNameRC
+        return (new WS_Login4UserNameRC
         {
             isSuc = true,
             user_name = account.UserName,
             rc_uid = account.Uid,
             id = account.Id,
             m_oVC = new WS_Login4VerifyC { id = account.Id, t = (int)issuedAt, key = voucherKey },
-        };
+        }, false);
     }
 
     static WS_Login4UserNameRC Failed(string tips) => new() { isSuc = false, tips = tips };

@@ -36,7 +36,7 @@ public sealed class ActivityStore
         w.Parameters.AddWithValue("$a", accountId);
         w.Parameters.AddWithValue("$k", kind);
         w.Parameters.AddWithValue("$j", SysFun.getObToJosn(state, Newtonsoft.Json.Formatting.None));
-        w.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        w.Parameters.AddWithValue("$t", ClockReads.Stamps.UnixSeconds());
         w.ExecuteNonQuery();
     };
 

@@ -23,7 +23,7 @@ public sealed class AdRewardHandler : AccountHandler<WS_Buy4AdsC>
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<AdRewardState>(account.Id, ActivityStore.AdReward);
-            var today = ActivityRules.Today(DateTime.Now);
+            var today = ActivityRules.Today(request.Context.Clock.Local());
             if (s.day != today) s = new AdRewardState { day = today };
             if (s.count >= cap) return DayStepResult.Refused(CapTips);
             s.count++;
@@ -46,7 +46,7 @@ public static class ActivityFlags
         var list = new List<string>();
         await DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
-            var now = DateTime.Now;
+            var now = request.Context.Clock.Local();
             var lottery = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);
             lottery.RollTo(ActivityRules.Today(now));
             if (LotteryRules.FreeLeft(lottery, lc) > 0 || lottery.deep > 0) list.Add("洞天福地");

@@ -21,10 +21,8 @@ public static class ContestRules
     public const string BadPageTips = "没有这一页。", NoRecordTips = "这场战斗的记录已经不在了。";
     public const string BadCountTips = "兑换数量有误。", NotListedTips = "只能兑换你当前境界的奖励。", NoPointsTips = "积分不足。";
 
-    /// <summary>The contest's clock offset in seconds from the server's local time; tests move it.</summary>
-    public static long Offset;
-
-    public static DateTime Now() => DateTime.Now.AddSeconds(Interlocked.Read(ref Offset));
+    /// <summary>The contest's time: the server's local time, from its clock.</summary>
+    public static DateTime Now(ServerContext ctx) => ctx.Clock.Local();
 
     /// <summary>The day whose contest is due at <paramref name="now"/>: today from the start hour on, else none.</summary>
     public static string? DueDay(DateTime now) => now.Hour >= StartHour ? ActivityRules.Today(now) : null;
@@ -34,7 +32,7 @@ public static class ContestRules
     /// <summary>Runs the due contest unless it ran; one run at a time.</summary>
     public static async Task EnsureRunAsync(ServerContext ctx)
     {
-        if (DueDay(Now()) is not { } day) return;
+        if (DueDay(Now(ctx)) is not { } day) return;
         var store = ctx.Store<ContestStore>();
         if (store.HasRun(day)) return;
         await s_gate.WaitAsync();

@@ -51,7 +51,7 @@ public sealed class ContestStore
             q.Transaction = tx;
             q.CommandText = "INSERT OR IGNORE INTO contest_runs (day, ran_at) VALUES ($d, $t)";
             q.Parameters.AddWithValue("$d", day);
-            q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            q.Parameters.AddWithValue("$t", _db.Clock.UnixSeconds());
             if (q.ExecuteNonQuery() == 0) return false;
         }
         foreach (var p in places)

@@ -67,7 +67,7 @@ public sealed class EconomyInfoHandler : AccountHandler<NoBody>
         var cap = ActivityRules.SettingInt(request.Context, "economy_daily_claim", 0);
         var (avg, sellers) = EconomyRules.Index(db);
         var unclaimed = new Auction.AuctionStore(db).Unclaimed(account.Id);
-        var s = EconomyRules.Rolled(new ActivityStore(db).Read<EconomyState>(account.Id, EconomyRules.Kind), ActivityRules.Today(DateTime.Now));
+        var s = EconomyRules.Rolled(new ActivityStore(db).Read<EconomyState>(account.Id, EconomyRules.Kind), ActivityRules.Today(request.Context.Clock.Local()));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_EC_GetInfoRC
         {
             isSuc = true, jj_zhishu = avg, pm_pd_count = sellers, un_get_pm_ls = unclaimed, pm_ls = EconomyRules.ClaimableToday(unclaimed, s, cap),
@@ -89,7 +89,7 @@ public sealed class EconomyClaimHandler : AccountHandler<WS_EC_GetLS_C>
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             // read inside the step: an account's steps run one at a time, so a repeated claim sees the first
-            var s = EconomyRules.Rolled(store.Read<EconomyState>(account.Id, EconomyRules.Kind), ActivityRules.Today(DateTime.Now));
+            var s = EconomyRules.Rolled(store.Read<EconomyState>(account.Id, EconomyRules.Kind), ActivityRules.Today(request.Context.Clock.Local()));
             double v;
             Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? take = null;
             switch (c.type)

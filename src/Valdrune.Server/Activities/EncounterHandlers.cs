@@ -89,7 +89,7 @@ public abstract class EncounterHandler<TRequest> : AccountHandler<TRequest>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
         var store = request.Store<ActivityStore>();
-        var now = ActivityClock.UnixNow;
+        var now = request.Context.Clock.UnixSeconds();
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<EncounterState>(account.Id, EncounterRules.Kind);

@@ -104,7 +104,7 @@ public sealed class SignInHandler : GiftHandler<NoBody>
 
     protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
     {
-        var today = ActivityRules.Today(ActivityClock.Local);
+        var today = ActivityRules.Today(request.Context.Clock.Local());
         if (s.sign_day == today) return DayStepResult.Refused(GiftRules.SignedTips);
         s.sign_day = today;
         var g = GiftRules.Gift(GiftTable.SignIn);

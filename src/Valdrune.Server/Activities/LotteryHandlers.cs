@@ -73,7 +73,7 @@ public sealed class LotteryInfoHandler : AccountHandler<AnyBody>
         var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var state = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);
-        state.RollTo(ActivityRules.Today(DateTime.Now));
+        state.RollTo(ActivityRules.Today(request.Context.Clock.Local()));
         return DaySteps.RunAsync(request, account, (online, day, quota) => DayStepResult.Read(new WS_CK_Lottery_GetChouQuInfoRC
         {
             isSuc = true, mf_num = LotteryRules.FreeLeft(state, lc), xiyou_num = state.deep, lc = lc,
@@ -99,7 +99,7 @@ public sealed class LotteryDrawHandler : AccountHandler<WS_CK_Lottery_ChouQuC>
         {
             // read inside the step: the steps of an account run one at a time, so two draws never share a count
             var state = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);
-            state.RollTo(ActivityRules.Today(DateTime.Now));
+            state.RollTo(ActivityRules.Today(request.Context.Clock.Local()));
             if (c.num > LotteryRules.MaxDraws) return DayStepResult.Refused(LotteryRules.TooManyTips);
             int n;
             var newJade = jade;

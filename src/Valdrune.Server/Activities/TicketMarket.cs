@@ -136,7 +136,7 @@ public sealed class TicketInfoHandler : AccountHandler<AnyBody>
     {
         var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
-        var local = ActivityClock.Local;
+        var local = request.Context.Clock.Local();
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<TicketState>(account.Id, TicketMarket.Kind);
@@ -162,7 +162,7 @@ public abstract class TicketTradeHandler : AccountHandler<WS_CK_TZ_BuyC>
     {
         var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
-        var local = ActivityClock.Local;
+        var local = request.Context.Clock.Local();
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (!TicketMarket.Open(local)) return DayStepResult.Refused(TicketMarket.ClosedTips);

@@ -116,7 +116,7 @@ public abstract class TowerHandler<TRequest> : AccountHandler<TRequest>
         {
             // read inside the step, so taps in flight together are each counted once
             var s = store.Read<TowerState>(account.Id, ActivityStore.Tower);
-            var now = DateTime.Now;
+            var now = request.Context.Clock.Local();
             TowerRules.Accrue(s, now, lc);
             var r = Step(request, online, s, ActivityRules.Today(now), lc);
             // refusals change nothing but the accrual, which is kept as well

@@ -77,7 +77,7 @@ public sealed class WatchAdsHandler : AccountHandler<NoBody>
         var progress = ActivityRules.SettingInt(request.Context, "ad_vip_progress", 1);
         return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
-            var today = ActivityRules.Today(DateTime.Now);
+            var today = ActivityRules.Today(request.Context.Clock.Local());
             var s = store.Read<WatchAdsState>(account.Id, ActivityStore.WatchAds);
             if (s.day != today) s = new WatchAdsState { day = today };
             if (s.count >= VipRules.VideosPerDay) return DayStepResult.Refused(VipRules.NoVideosTips);

@@ -103,7 +103,7 @@ public sealed class PmBaseTypeHandler : AccountHandler<WS_FreePM_GID_TypeC>
         return AuctionSteps.RunAsync(request, account, (_, store, _) =>
         {
             var rc = new WS_FreePM_BaseTypeRC { isSuc = true };
-            foreach (var l in store.Open(AuctionStore.Now()).Where(l => AuctionSteps.Matches(l, c.findD)))
+            foreach (var l in store.Open(store.Now()).Where(l => AuctionSteps.Matches(l, c.findD)))
             {
                 if (!rc.dic.TryGetValue(l.Name, out var n)) rc.dic[l.Name] = n = new PM_InfoNumC(0);
                 n.n++;
@@ -123,7 +123,7 @@ public sealed class PmTypeHandler : AccountHandler<WS_FreePM_GID_TypeC>
         return AuctionSteps.RunAsync(request, account, (_, store, _) => DayStepResult.Read(new WS_FreePM_GID_TypeRC
         {
             isSuc = true,
-            list = store.Open(AuctionStore.Now()).Where(l => (string.IsNullOrEmpty(c.type) || l.Category == c.type) && AuctionSteps.Matches(l, c.findD))
+            list = store.Open(store.Now()).Where(l => (string.IsNullOrEmpty(c.type) || l.Category == c.type) && AuctionSteps.Matches(l, c.findD))
                 .Select(AuctionSteps.Msg).ToList(),
         }));
     }
@@ -139,7 +139,7 @@ public sealed class PmNameHandler : AccountHandler<WS_FreePM_GID_NameC>
         return AuctionSteps.RunAsync(request, account, (_, store, _) =>
         {
             var page = Math.Max(1, c.page);
-            var all = store.Open(AuctionStore.Now()).Where(l => l.Name == c.n && (c.min <= 0 || l.MaxM >= c.min) && (c.max <= 0 || l.MaxM <= c.max)
+            var all = store.Open(store.Now()).Where(l => l.Name == c.n && (c.min <= 0 || l.MaxM >= c.min) && (c.max <= 0 || l.MaxM <= c.max)
                 && (!c.isTZ || !string.IsNullOrEmpty(l.C.gid?.TZ_N)) && (!c.is_js || l.C.js_start_t != 0))
                 .OrderByDescending(l => l.MaxM).ThenBy(l => l.Id).ToList();
             return DayStepResult.Read(new WS_FreePM_GID_NameRC
@@ -197,7 +197,7 @@ public sealed class PmBidHandler : AccountHandler<WS_FreePM_JingPaiC>
             if (!jp.isCan()) return DayStepResult.Refused(AuctionSteps.NoStones);
             nick = online.m_oPlayer.getName() ?? "";
             outbid = bids.Count > 0 ? bids[^1] : null;
-            var now = AuctionStore.Now();
+            var now = store.Now();
             var r = DayStepResult.Stored(new WS_FreePM_JingPaiRC { isSuc = true, pm_id = lot.Id, max_m = c.m, t = (int)now }, true);
             Activities.ActivityGoods.AddStones(r, online, -jp.ck_ls);
             Activities.ActivityGoods.SubBag(r, online, AuctionStore.BoundStones, jp.bd_ls, true);
@@ -218,7 +218,7 @@ public sealed class PmBidHandler : AccountHandler<WS_FreePM_JingPaiC>
         {
             var jp = new ChatRC_One4PaiMaiJP
             {
-                ls = c.m, pm_id = lot.Id, t = (int)AuctionStore.Now(), p_id = me, nick = nick, gid_n = lot.Name, nowLS = outbid.ShownAmount(),
+                ls = c.m, pm_id = lot.Id, t = (int)request.Context.Clock.UnixSeconds(), p_id = me, nick = nick, gid_n = lot.Name, nowLS = outbid.ShownAmount(),
             };
             var line = request.Store<ChatStore>().AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
             await ChatRules.Tell(request, line);
@@ -281,7 +281,7 @@ public sealed class PmSellHandler : AccountHandler<WS_FreePM_SellC>
             gid.bd_num = 0;
             gid.gid_key = c.n;
             pd.subGoods4Bags(c.n, c.num, false);
-            var now = AuctionStore.Now();
+            var now = request.Context.Clock.UnixSeconds();
             var lot = new PaiMaiC
             {
                 gid = gid, name = ed.name, owner_nick = pd.getName(), owner_msg = msg, type = ed.type, o_type = ed.type, num = c.num,

@@ -21,10 +21,8 @@ public sealed class AuctionStore
 {
     public const string Stones = "灵石", BoundStones = "绑定灵石";
 
-    /// <summary>The auction's clock in Unix seconds; tests move it with <see cref="Offset"/>.</summary>
-    public static long Offset;
-
-    public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds() + Interlocked.Read(ref Offset);
+    /// <summary>The auction's time in Unix seconds, from the server's clock.</summary>
+    public long Now() => _db.Clock.UnixSeconds();
 
     readonly ServerDatabase _db;
 
@@ -32,7 +30,7 @@ public sealed class AuctionStore
 
     const string LotCols = "id, seller_id, seller_nick, name, category, lot_json, start_m, max_m, fee_rate, created_at, ends_at, top_id, settled";
 
-    static Lot ReadLot(SqliteDataReader r)
+    Lot ReadLot(SqliteDataReader r)
     {
         var c = SysFun.getObFromJosn<PaiMaiC>(r.GetString(5)) ?? new PaiMaiC();
         var lot = new Lot(r.GetInt32(0), r.GetInt32(1), r.GetString(2), r.GetString(3), r.GetString(4), c, r.GetInt32(6), r.GetInt32(7),

@@ -29,7 +29,7 @@ public sealed partial class SaveBackupStore
                         + "ON CONFLICT(owner) DO UPDATE SET save_json = excluded.save_json, updated_at = excluded.updated_at";
         q.Parameters.AddWithValue("$o", owner);
         q.Parameters.AddWithValue("$j", saveJson);
-        q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        q.Parameters.AddWithValue("$t", _db.Clock.UnixSeconds());
         q.ExecuteNonQuery();
     }
 

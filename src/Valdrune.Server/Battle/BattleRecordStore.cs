@@ -36,7 +36,7 @@ public sealed class BattleRecordStore
         q.Parameters.AddWithValue("$t", (int)rec.Type);
         q.Parameters.AddWithValue("$v", rec.BattleVersion);
         q.Parameters.AddWithValue("$s", rec.Seed);
-        q.Parameters.AddWithValue("$n", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        q.Parameters.AddWithValue("$n", ClockReads.Stamps.UnixSeconds());
         return Convert.ToInt64(q.ExecuteScalar());
     }
 

@@ -45,8 +45,8 @@ public static class LiveBattles
     /// <summary>The player's time to choose, in seconds (the state's "time").</summary>
     public const int ChooseSeconds = 10;
 
-    /// <summary>When the server enforces the countdown: its ten seconds and one more for the way there and back.</summary>
-    public static double TimeoutSeconds { get; set; } = ChooseSeconds + 1;
+    /// <summary>When the server enforces the countdown (on the server's clock): its ten seconds and one more for the way there and back.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(ChooseSeconds + 1);
 
     /// <summary>Passes of the run loop to look for the next due combatant before giving up.</summary>
     const int MaxRuns = 1000;
@@ -260,7 +260,7 @@ public static class LiveBattles
     /// <summary>A player who lets the countdown run out gets the computer's choice for that turn.</summary>
     static void ScheduleTimeout(LiveBattle b, int turn)
     {
-        _ = Task.Delay(TimeSpan.FromSeconds(TimeoutSeconds)).ContinueWith(async _ =>
+        _ = Task.Delay(Timeout, b.Context.Clock).ContinueWith(async _ =>
         {
             try
             {

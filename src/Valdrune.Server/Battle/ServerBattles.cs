@@ -17,7 +17,7 @@ public static class ServerBattles
 
     /// <summary>A name no other battle of this process has.</summary>
     public static string NewName() =>
-        MB_RecData.ServerNamePrefix + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "_" +
+        MB_RecData.ServerNamePrefix + ClockReads.Stamps.UnixMs().ToString(CultureInfo.InvariantCulture) + "_" +
         Interlocked.Increment(ref s_count).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Computes a battle between the sides (slot order as given) and returns its finished, watchable record.</summary>

@@ -12,6 +12,9 @@ static class ChatRules
     public const string ChannelTips = "请切换到世界频道再发送。";
     public const string NoTargetTips = "请选择聊天对象。";
     public const string QuotaTips = "今日世界频道发送次数已用完。";
+    public const string NoReceiverTips = "没有这个人。";
+    public const string SelfTips = "不能和自己私聊。";
+    public const string TooOftenTips = "发送过于频繁，请稍后再试。";
 
     /// <summary>Channels a player may write in.</summary>
     public static bool CanSend(ChatMode m) => m == ChatMode.World || m == ChatMode.ShiTu || m == ChatMode.ZongMen;
@@ -171,15 +174,29 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         if (string.IsNullOrWhiteSpace(text)) return Replies.Failed(ChatRules.EmptyTips);
         if (text.Length > ChatRules.MaxLength) return Replies.Failed(ChatRules.TooLongTips);
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
-        if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
+        if (c.m_oE == ChatMode.ShiTu && PrivateRefusal(request, account, c.to_id) is { } refused) return Replies.Failed(refused);
         // the save is read and parsed once, for the sect and the line both
         var save = ChatRules.StoredSave(request, account.Id);
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(save) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = request.Store<ChatStore>();
         var line = await store.SendAsync(await ChatRules.FromSave(request.Context.Database, account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
-            c.m_oE == ChatMode.World ? Days.LifeDay.Today() : null, request.Context.WorldChatQuota);
+            c.m_oE == ChatMode.World ? Days.LifeDay.Today(request.Context.Clock) : null, request.Context.WorldChatQuota);
         if (line == null) return Replies.Failed(ChatRules.QuotaTips);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeSendChatMsgRC { isSuc = true, m_oE = c.m_oE, one = ChatRules.ToOne(line) });
+    }
+
+    /// <summary>
+    /// A private line goes to another account that exists, and each sender's private lines come at a bounded
+    /// rate; the refusal's tips, or null.
+    /// </summary>
+    static string? PrivateRefusal(ZoneRequest request, Account account, int to)
+    {
+        if (to <= 0) return ChatRules.NoTargetTips;
+        if (to == account.Id) return ChatRules.SelfTips;
+        if (!request.Store<AccountStore>().Exists(to)) return ChatRules.NoReceiverTips;
+        var limits = request.Context.Limits;
+        return request.Context.RateLimits.For("chat_private").TryTake(account.Id.ToString(CultureInfo.InvariantCulture),
+            limits.PrivateLinesPerWindow, limits.PrivateLineWindowMs) ? null : ChatRules.TooOftenTips;
     }
 }

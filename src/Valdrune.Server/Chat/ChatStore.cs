@@ -53,9 +53,9 @@ public sealed class ChatStore
         return added;
     }
 
-    static ChatLine Insert(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, ChatLine l)
+    ChatLine Insert(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, ChatLine l)
     {
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var now = _db.Clock.UnixSeconds();
         using var q = StoreStatement.Of(c, tx, """
             INSERT INTO chat_lines (channel, account_id, to_id, sender, text, created_at, kind, portrait, xw, title, round, sect)
             VALUES ($c, $a, $t, $s, $x, $n, $k, $p, $xw, $ti, $r, $sect) RETURNING id

@@ -79,7 +79,7 @@ public sealed class MentorStore
         q.CommandText = "INSERT INTO mentor_bonds (disciple_id, master_id, created_at) VALUES ($d, $m, $t) ON CONFLICT DO NOTHING";
         q.Parameters.AddWithValue("$d", discipleId);
         q.Parameters.AddWithValue("$m", masterId);
-        q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        q.Parameters.AddWithValue("$t", _db.Clock.UnixSeconds());
         return q.ExecuteNonQuery() > 0;
     }
 

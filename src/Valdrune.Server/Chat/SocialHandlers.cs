@@ -88,7 +88,7 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
             var otherName = ChatRules.CharacterName(request, c.c_id) ?? "";
             mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
             other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
-            var now = TitleGrants.Now();
+            var now = TitleGrants.Now(request.Context.Clock);
             TitleGrants.Grant(mine.m_oPlayer, TitleGrants.Contract, TitleGrants.Once, now);
             TitleGrants.Grant(other.m_oPlayer, TitleGrants.Contract, TitleGrants.Once, now);
             asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));

@@ -47,6 +47,6 @@ public sealed class FreeSaveHandler : AccountHandler<AnyBody>
         int zone = 1;
         for (int i = 0; i < ports.Count; i++)
             if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
-        return request.Store<WorldClockStore>().WorldTime(zone, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        return request.Store<WorldClockStore>().WorldTime(zone, request.Context.Clock.UnixSeconds());
     }
 }

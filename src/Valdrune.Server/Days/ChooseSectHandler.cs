@@ -24,7 +24,7 @@ public sealed class ChooseSectHandler : AccountHandler<WS_CK_ChooseZM_C>
             // a sect bound to a race never takes another (its acceptance weight is 0), whatever the client sends
             if (!string.IsNullOrEmpty(zm.race) && zm.race != life.m_oPlayer.race_n) return DayStepResult.Refused(RaceTips(zm.race));
             // an expelled member waits before joining the same sect again
-            if (account != null && Home.SectBans.Barred(db, account.Id, zm.name, DateTimeOffset.UtcNow)) return DayStepResult.Refused(Home.SectBans.WaitTips);
+            if (account != null && Home.SectBans.Barred(db, account.Id, zm.name, db.Clock.GetUtcNow())) return DayStepResult.Refused(Home.SectBans.WaitTips);
             life.m_oPlayer.zm_n = zm.name;
             return DayStepResult.Stored(new WS_CK_ChooseZM_RC { isSuc = true, zm = zm.name }, true);
         });

@@ -99,7 +99,7 @@ public static class DaySteps
         StepPhases.Mark("read", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = keptDayText ?? DayText(day);
-        day.RollTo(LifeDay.Today());
+        day.RollTo(LifeDay.Today(request.Context.Clock));
         Vosk.SaveData? online = null;
         var startText = json;
         long ran = 0;

@@ -341,7 +341,7 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
             result.Before = before;
             day.last_used = usedBefore;
             day.last_date = day.date;
-            day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            day.last_at_ms = ClockReads.Stamps.UnixMs();
             result.Reply = DayStepResult.Text(rc);
             day.last_reply = result.Reply;
             answered.Value = true;

@@ -55,7 +55,7 @@ public sealed class LifeDay
         paid.Clear();
     }
 
-    public static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+    public static string Today(TimeProvider clock) => clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -206,7 +206,7 @@ public sealed class LifeDayStore
         /// <summary>Writes the rows in the caller's transaction (the save over the version the running step read).</summary>
         public void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx)
         {
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var now = ClockReads.Stamps.UnixSeconds();
             if (_save != null && !SaveRows.Write(c, tx, _account, _save, _power, _powerKept, _rank))
                 throw new InvalidOperationException("The account's save is gone.");
             if (_jade != null)

@@ -29,7 +29,7 @@ public sealed class TimedActionHandler : AccountHandler<WS_CK_XD_DoActionC>
             var pd = life.m_oPlayer;
             var a = ActionG.GI().getD4Name(c.action_n);
             if (a == null) return DayStepResult.Refused(ChooseActionHandler.NoActionTips);
-            if (CraftActions.Contains(a.name) && !string.IsNullOrEmpty(c.action_target)) return Craft(online, a, c.action_target);
+            if (CraftActions.Contains(a.name) && !string.IsNullOrEmpty(c.action_target)) return Craft(online, a, c.action_target, request.Context.Clock);
             if (a.name != pd.action_n) return DayStepResult.Refused(NotSetTips);
             if (ChooseActionHandler.TargetedActions.Contains(a.name) && (string.IsNullOrEmpty(c.action_target) || c.action_target != pd.action_target))
                 return DayStepResult.Refused(ChooseActionHandler.NeedTargetTips);
@@ -63,7 +63,7 @@ public sealed class TimedActionHandler : AccountHandler<WS_CK_XD_DoActionC>
     /// One crafting: goods of the market that have a material, one material and the action's points from the online
     /// player; the goods themselves are added by the client from the reply's name.
     /// </summary>
-    static DayStepResult Craft(Vosk.SaveData online, ActionOneD a, string target)
+    static DayStepResult Craft(Vosk.SaveData online, ActionOneD a, string target, TimeProvider clock)
     {
         var pd = online.ck_sd.m_oPlayer;
         var mat = MarketG.GI().getD4CaiLiao4Name(target);
@@ -76,7 +76,7 @@ public sealed class TimedActionHandler : AccountHandler<WS_CK_XD_DoActionC>
         pd.AddDicNum(mat.full_name, -1);
         pd.AddDicNum(target, 1);
         // a top-quality crafted item earns the craft's title (剑仙 for forging, 丹圣 for alchemy)
-        if (MarketG.GI().getD4GenName(target) is { pz: 2 }) Valdrune.Server.State.TitleGrants.Grant(player, a.name, Valdrune.Server.State.TitleGrants.TopQuality, Valdrune.Server.State.TitleGrants.Now());
+        if (MarketG.GI().getD4GenName(target) is { pz: 2 }) Valdrune.Server.State.TitleGrants.Grant(player, a.name, Valdrune.Server.State.TitleGrants.TopQuality, Valdrune.Server.State.TitleGrants.Now(clock));
         var result = DayStepResult.Stored(new WS_CK_XD_DoActionRC { isSuc = true, add_n = target }, true);
         result.Push(WS_Enum.WS_FreeFlushXDL, new WS_FreeFlushXDL_RC { isSuc = true, now = player.m_uXingDongLi });
         result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = mat.full_name, add_v = -1, e = WS_CK_FlushGoodsE.ck_pd });

@@ -67,7 +67,7 @@ public sealed class DeviceRun
             var (account, _) = new AccountStore(db).CreateRandom();
             new AccountStore(db).PutSave(account.Id, saveJson);
             var day = new LifeDay { handed = string.IsNullOrEmpty(handed) ? null : handed, day_started = !string.IsNullOrEmpty(handed) };
-            day.RollTo(LifeDay.Today());
+            day.RollTo(LifeDay.Today(context.Clock));
             new LifeDayStore(db).Commit(account.Id, LifeDayStore.BuiltInLife, day, null);
             var connection = new ZoneConnection(WebSocket.CreateFromStream(Stream.Null, true, null, Timeout.InfiniteTimeSpan), 0, context);
             var session = new ZoneSession(connection, s_registry) { LoggedIn = true };

@@ -17,7 +17,7 @@ public sealed class DialogueStore
         q.CommandText = "SELECT runs, give_ups FROM dialogue_rows WHERE account_id = $a AND row_id = $r AND day = $d";
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$r", rowId);
-        q.Parameters.AddWithValue("$d", LifeDay.Today());
+        q.Parameters.AddWithValue("$d", LifeDay.Today(_db.Clock));
         using var r = q.ExecuteReader();
         return r.Read() ? (r.GetInt32(0), r.GetInt32(1)) : (0, 0);
     }
@@ -29,7 +29,7 @@ public sealed class DialogueStore
     }
 
     /// <summary>As <see cref="Put(int, string, int, int)"/>, in the caller's transaction (a step storing it with the save).</summary>
-    public static void Put(SqliteConnection c, SqliteTransaction? tx, int accountId, string rowId, int runs, int giveUps)
+    public void Put(SqliteConnection c, SqliteTransaction? tx, int accountId, string rowId, int runs, int giveUps)
     {
         using var q = c.CreateCommand();
         q.Transaction = tx;
@@ -39,7 +39,7 @@ public sealed class DialogueStore
             """;
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$r", rowId);
-        q.Parameters.AddWithValue("$d", LifeDay.Today());
+        q.Parameters.AddWithValue("$d", LifeDay.Today(_db.Clock));
         q.Parameters.AddWithValue("$n", runs);
         q.Parameters.AddWithValue("$g", giveUps);
         q.ExecuteNonQuery();

@@ -149,7 +149,7 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         {
             settle?.Invoke(conn, tx);
             if (taken != null) Dungeons.DungeonEventStore.Write(conn, tx, accountId, taken);
-            DialogueStore.Put(conn, tx, accountId, rowId, runs + 1, giveUps);
+            store.Put(conn, tx, accountId, rowId, runs + 1, giveUps);
             if (alignment is { } a) DialogueStore.PutAlignment(conn, tx, accountId, a);
         };
         return r;

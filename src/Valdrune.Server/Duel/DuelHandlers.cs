@@ -132,7 +132,7 @@ public sealed class DuelPkHandler : AccountHandler<WS_FreeHD_PK_C>
         var id = ZoneAccountId.Of(request.Session);
         var store = request.Store<DuelStore>();
         var records = request.Store<BattleRecordStore>();
-        var day = LifeDay.Today();
+        var day = LifeDay.Today(request.Context.Clock);
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
@@ -212,7 +212,7 @@ public sealed class ChallengeListHandler : AccountHandler<WS_FreeHD_TiaoZhan_Lis
     {
         var id = ZoneAccountId.Of(request.Session);
         var store = request.Store<DuelStore>();
-        var day = LifeDay.Today();
+        var day = LifeDay.Today(request.Context.Clock);
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var r = DayStepResult.Read(new WS_NormalRC());
@@ -238,7 +238,7 @@ public sealed class ChallengeHandler : AccountHandler<WS_FreeHD_TiaoZhanC>
         var store = request.Store<DuelStore>();
         var records = request.Store<BattleRecordStore>();
         var win = request.Context.ChallengeWinScore;
-        var day = LifeDay.Today();
+        var day = LifeDay.Today(request.Context.Clock);
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (online.m_oPlayer == null) return DayStepResult.Refused(DaySteps.NoSaveTips);

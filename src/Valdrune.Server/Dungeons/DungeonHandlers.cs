@@ -166,7 +166,7 @@ public sealed class DungeonSweepHandler
         var d = day.dungeon;
         if (d == null) return DayStepResult.Refused(DungeonRules.NotInTips);
         // the day's sweep service is spent only by a sweep that runs
-        if (!Explore.ExploreSteps.Spend(Explore.ExploreSteps.Store(request), account.Id, Explore.ExploreSteps.SweepService, jade, new WS_NormalRC { isSuc = true }, out var result))
+        if (!Explore.ExploreSteps.Spend(request, Explore.ExploreSteps.Store(request), account.Id, Explore.ExploreSteps.SweepService, jade, new WS_NormalRC { isSuc = true }, out var result))
             return result;
         result.Store = true;
         var xw = life.m_oPlayer.getDicNum("修为", false, false);

@@ -102,7 +102,7 @@ public static class ProgressSteps
         return parent != null ? Place(parent.id, row.left_pos) : Place(WorldPart, row.left_pos);
     }
 
-    public static int Now() => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    public static int Now(TimeProvider clock) => (int)clock.UnixSeconds();
 }
 
 /// <summary>Training or rest in the progress dungeon the account stands in (801), the same step the client takes after the reply.</summary>
@@ -313,7 +313,7 @@ public sealed class AutoTrainingHandler : AccountHandler<WS_TA_AutoLiLianC>
         {
             var row = ProgressSteps.Row(c.id);
             if (row == null) return DayStepResult.Refused(ProgressSteps.NoDungeon);
-            var now = ProgressSteps.Now();
+            var now = ProgressSteps.Now(request.Context.Clock);
             if (p.Home.auto_fb_id != row.id)
             {
                 p.Home.auto_fb_id = row.id;

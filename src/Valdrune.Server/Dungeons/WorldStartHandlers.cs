@@ -14,7 +14,7 @@ public sealed class GetPersonBaseHandler : AccountHandler<AnyBody>
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
         var ok = ZoneRequest.Write(new WS_FreeGetPD_BaseRC { isSuc = true });
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var now = request.Context.Clock.UnixSeconds();
         var reply = await Days.DaySteps.RunAsync(request, account, (online, day, _) =>
         {
             var pd = online.m_oPlayer;

@@ -45,7 +45,7 @@ public sealed class ExploreMapStore
             """;
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$j", SysFun.getObToJosn(m, Newtonsoft.Json.Formatting.None));
-        q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        q.Parameters.AddWithValue("$t", _db.Clock.UnixSeconds());
         q.ExecuteNonQuery();
     }
 

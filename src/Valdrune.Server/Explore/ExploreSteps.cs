@@ -42,9 +42,9 @@ public static class ExploreSteps
     /// one 仙玉 and the day is paid after it. The use is written with the step's own rows, so a refused step spends
     /// nothing; without the 仙玉 the step is refused.
     /// </summary>
-    public static bool Spend(ExploreMapStore store, int accountId, string type, int jade, object reply, out DayStepResult result)
+    public static bool Spend(ZoneRequest request, ExploreMapStore store, int accountId, string type, int jade, object reply, out DayStepResult result)
     {
-        var today = LifeDay.Today();
+        var today = LifeDay.Today(request.Context.Clock);
         var state = store.Service(accountId, type, today);
         if (state == true)
         {

@@ -33,7 +33,7 @@ public sealed class StoneSearchHandler : AccountHandler<NoBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var used = request.Store<Services.ServiceStore>().UsedOn(account.Id, Services.ServiceRules.SeekService, Days.LifeDay.Today());
+        var used = request.Store<Services.ServiceStore>().UsedOn(account.Id, Services.ServiceRules.SeekService, Days.LifeDay.Today(request.Context.Clock));
         return NpcButtonReplies.Answer(new WS_FreeFS_GetTX_T_RC { isSuc = true, t = used ? 0 : 1 });
     }
 }

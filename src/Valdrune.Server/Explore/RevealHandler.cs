@@ -13,7 +13,7 @@ public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
         var store = ExploreSteps.Store(request);
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
-            if (!ExploreSteps.Spend(store, account.Id, ExploreSteps.RevealService, jade, new WS_NormalRC { isSuc = true }, out var result)) return (result, false);
+            if (!ExploreSteps.Spend(request, store, account.Id, ExploreSteps.RevealService, jade, new WS_NormalRC { isSuc = true }, out var result)) return (result, false);
             foreach (var p in c.list_v ?? new List<M_Vector2>())
                 if (p != null && map.Cell(ExploreManage.getPosS(p.x, p.y)) is { } cell) cell.isHide = false;
             map.pos_d.is_un_show_mw = c.is_xy;

@@ -22,7 +22,7 @@ public sealed class ServicePriceHandler : AccountHandler<WS_CK_Vip_DoActionPreC>
         var store = ExploreSteps.Store(request);
         return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
-            var state = store.Service(account.Id, c.type, LifeDay.Today());
+            var state = store.Service(account.Id, c.type, LifeDay.Today(request.Context.Clock));
             if (state == null) return DayStepResult.Read(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 0 });
             if (state == true) return DayStepResult.Read(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 2 });
             if (jade < 1) return DayStepResult.Refused(ExploreSteps.NoJadeTips);

@@ -14,7 +14,7 @@ public sealed class SweepHandler : AccountHandler<AnyBody>
         var store = ExploreSteps.Store(request);
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
-            if (!ExploreSteps.Spend(store, account.Id, ExploreSteps.SweepService, jade, new WS_NormalRC { isSuc = true }, out var result)) return (result, false);
+            if (!ExploreSteps.Spend(request, store, account.Id, ExploreSteps.SweepService, jade, new WS_NormalRC { isSuc = true }, out var result)) return (result, false);
             var xw = online.ck_sd.m_oPlayer.getDicNum("修为", false, false);
             foreach (var cell in map.pos_d.pos_data.Values)
                 if (cell != null && cell.是否可以扫荡(xw) != -1) cell.SetPD(null);

@@ -29,7 +29,7 @@ public sealed class GetRandTF_Handler : AccountHandler<WS_CK_GetRandTF_C>
         var isInit = offer == null;
         if (offer == null)
         {
-            offer = new CreationOffer { flush_t = CreationRules.Rerolls, point_flush_t = CreationRules.Rerolls, reset_t = NextReset() };
+            offer = new CreationOffer { flush_t = CreationRules.Rerolls, point_flush_t = CreationRules.Rerolls, reset_t = NextReset(request.Context.Clock) };
             offer.list_tf = await CreationRules.DrawTalentsAsync();
             CreationRules.RollPoints(offer);
         }
@@ -51,7 +51,7 @@ public sealed class GetRandTF_Handler : AccountHandler<WS_CK_GetRandTF_C>
     }
 
     /// <summary>The rerolls come back at the next UTC midnight.</summary>
-    static int NextReset() => (int)new DateTimeOffset(DateTime.UtcNow.Date.AddDays(1)).ToUnixTimeSeconds();
+    static int NextReset(TimeProvider clock) => (int)new DateTimeOffset(clock.GetUtcNow().UtcDateTime.Date.AddDays(1)).ToUnixTimeSeconds();
 }
 
 /// <summary>Free attribute points (108), echoing <c>is_flush</c>; a reroll redraws the innate points.</summary>
@@ -102,7 +102,7 @@ public sealed class StartGameHandler : AccountHandler<WS_CK_StartGameC>
         if (offer == null) return Replies.Failed(Replies.NoOfferTips);
         var refusal = CreationRules.CheckChoice(offer, c);
         if (refusal != null) return Replies.Failed(refusal);
-        var (json, power) = await CreationRules.BuildSaveAndPowerAsync(id, offer, c, request.Context.Powers);
+        var (json, power) = await CreationRules.BuildSaveAndPowerAsync(id, offer, c, request.Context.Powers, request.Context.Clock);
         if (!await store.StoreNewSaveAsync(id, json, power)) return Replies.Failed(Replies.HasSaveTips);
         var reply = new Newtonsoft.Json.Linq.JObject
         {

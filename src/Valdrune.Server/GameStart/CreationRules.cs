@@ -72,23 +72,20 @@ public static class CreationRules
     }
 
     /// <summary>
-    /// The text of a new online save holding a fresh life-simulation save of the chosen character, built and
-    /// written by the game's own code on the game-code worker.
+    /// The text of a new online save holding a fresh life-simulation save of the chosen character, built and written
+    /// by the game's own code on the game-code worker, with what the rankings read of it, worked out in the same run
+    /// and stored with it.
     /// </summary>
-    public static Task<string> BuildSaveAsync(int accountId, CreationOffer offer, WS_CK_StartGameC c) =>
-        GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => ZoneRequest.Write(BuildSave(accountId, offer, c)));
-
-    /// <summary>As <see cref="BuildSaveAsync"/>, with what the rankings read of the new save, worked out in the same run and stored with it.</summary>
     public static Task<(string Json, SavePower Power)> BuildSaveAndPowerAsync(int accountId, CreationOffer offer, WS_CK_StartGameC c,
-        Activities.SavePowers.Kept powers) =>
+        Activities.SavePowers.Kept powers, TimeProvider clock) =>
         GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
-            var sd = BuildSave(accountId, offer, c);
+            var sd = BuildSave(accountId, offer, c, clock);
             var json = ZoneRequest.Write(sd);
             return (json, powers.Of(accountId, sd));
         });
 
-    static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c)
+    static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c, TimeProvider clock)
     {
         var pd = Quorvale.SaveData.getRandPD();
         var ck = new Quorvale.SaveData();
@@ -107,7 +104,7 @@ public static class CreationRules
         var player = new M_PData { SurName = pd.pre_n, Name = pd.aft_n, fullName = pd.getN(), m_bIsPlayer = true, isFeMale = !pd.isMale };
         var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
         ck.SetSD(sd);
-        State.TitleGrants.Grant(player, State.TitleGrants.Start, State.TitleGrants.Once, State.TitleGrants.Now());
+        State.TitleGrants.Grant(player, State.TitleGrants.Start, State.TitleGrants.Once, State.TitleGrants.Now(clock));
         return sd;
     }
 }

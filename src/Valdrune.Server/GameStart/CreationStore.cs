@@ -31,7 +31,7 @@ public sealed class CreationStore
     public Task PutOfferAsync(int accountId, CreationOffer offer)
     {
         var json = SysFun.getObToJosn(offer, Newtonsoft.Json.Formatting.None);
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var now = _db.Clock.UnixSeconds();
         return StoreWrites.RunAsync(_db, (c, tx) =>
         {
             using var q = StoreStatement.Of(c, tx, "INSERT INTO creation_offers (account_id, offer_json, updated_at) VALUES ($a, $j, $t) "
@@ -91,7 +91,7 @@ public sealed class CreationStore
     /// </summary>
     public async Task<bool> StoreNewSaveAsync(int accountId, string saveJson, SavePower power)
     {
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var now = _db.Clock.UnixSeconds();
         try { await StoreWrites.RunAsync(_db, (c, tx) => StoreNewSave(c, tx, accountId, saveJson, power, now)); }
         catch (WriteRefusedException) { return false; }
         return true;

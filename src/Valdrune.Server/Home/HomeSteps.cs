@@ -43,7 +43,7 @@ public static class HomeSteps
                 Home = new HomeStore(db).Read(account.Id),
                 Progress = new ProgressDungeonStore(db).Read(account.Id),
                 Tasks = new IdleTaskStore(db).Read(account.Id),
-                Now = HomeClock.Now(),
+                Now = HomeClock.Now(request.Context.Clock),
             };
             var r = step(h, online);
             if (r.Store && (h.HomeChanged || h.ChangedTasks.Count > 0 || h.Progress.Changed))

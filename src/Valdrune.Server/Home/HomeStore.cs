@@ -3,15 +3,10 @@ using Vosk;
 
 namespace Valdrune.Server.Home;
 
-/// <summary>The home room's clock: the server's time in Unix seconds, which tests may move or hold.</summary>
+/// <summary>The home room's time: the server's clock in Unix seconds.</summary>
 public static class HomeClock
 {
-    /// <summary>Seconds added to the real time.</summary>
-    public static long Offset;
-    /// <summary>When set, the time stands still at this value (plus the offset).</summary>
-    public static long? Fixed;
-
-    public static int Now() => (int)((Fixed ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds()) + Offset);
+    public static int Now(TimeProvider clock) => (int)clock.UnixSeconds();
 
     /// <summary>The calendar day (UTC) of a time, for the once-a-day rules.</summary>
     public static int Day(int t) => (int)Math.Floor(t / 86400.0);

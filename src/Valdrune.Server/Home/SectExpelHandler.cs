@@ -82,7 +82,7 @@ public sealed class SectExpelHandler : AccountHandler<WS_ZM_LeaveC>, ITwoAccount
                 // over the version read above: a step of the member's own in between would otherwise lose the expulsion
                 // the sect is nothing the power reads: the member's stored power is carried
                 SaveRows.Write(conn, tx, c.id, changed, powerKept: true);
-                SectBans.Ban(conn, tx, c.id, sect, DateTimeOffset.UtcNow);
+                SectBans.Ban(conn, tx, c.id, sect, request.Context.Clock.GetUtcNow());
             };
             return r;
         });

@@ -15,7 +15,7 @@ public static class TaskSystemSteps
         var db = request.Context.Database;
         // the account's order holds it: the read and the write below see the same row
         var ts = new HomeFeatureStore(db).Tasks(account.Id);
-        var now = HomeClock.Now();
+        var now = HomeClock.Now(request.Context.Clock);
         var changed = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
             var table = TaskSystem.GI();

@@ -18,7 +18,7 @@ public static class TransmuteSteps
         int.TryParse(context.Settings.GetOr("lj_daily_times", ""), out var n) && n >= 0 ? n : 10;
 
     public static int Left(ZoneRequest request, int accountId) =>
-        Math.Max(0, Daily(request.Context) - request.Store<HomeFeatureStore>().Used(accountId, Kind, HomeClock.DayText(HomeClock.Now())));
+        Math.Max(0, Daily(request.Context) - request.Store<HomeFeatureStore>().Used(accountId, Kind, HomeClock.DayText(HomeClock.Now(request.Context.Clock))));
 
     /// <summary>The books one transmutation of a graded skill takes with a tag: the grade for the first book, twice it for the others.</summary>
     public static int BooksPerOne(int grade, string tag) => tag == "天书1" ? grade : 2 * grade;
@@ -52,7 +52,7 @@ public sealed class TransmuteHandler : AccountHandler<WS_LJ_GenC>
         var daily = TransmuteSteps.Daily(request.Context);
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
-            var day = HomeClock.DayText(HomeClock.Now());
+            var day = HomeClock.DayText(HomeClock.Now(request.Context.Clock));
             var used = home.Used(account.Id, TransmuteSteps.Kind, day);
             var left = Math.Max(0, daily - used);
             var gen = LJ_Gen.GI();

@@ -59,63 +59,6 @@ public sealed partial class UseGoodsHandler
     }
 }
 
-/// <summary>
-/// Shop purchase and sale (553) at the catalogue's spirit-stone prices: buying spends <c>buyLS</c> a piece,
-/// selling gives <c>Sell_BD_LS</c> a piece. The client changes nothing itself, so every change is pushed.
-/// </summary>
-public sealed class BuyGoodsHandler : AccountHandler<WS_FreeBuyGoods4GameC>
-{
-    public override WS_Enum Message => WS_Enum.WS_FreeBuyGoods4Game;
-    protected override BodyRead BodyRead => BodyRead.AsSent;
-
-    static DayStepResult Refused(string tips) =>
-        new() { Reply = ZoneRequest.Write(new WS_FreeBuyGoods4GameRC { isSuc = false, tag = tips }) };
-
-    static bool IsBuy(SWBPOneClickType e) =>
-        e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
-
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeBuyGoods4GameC c)
-    {
-        return DaySteps.RunAsync(request, account, (online, _, _, jade) =>
-        {
-            var pd = online.m_oPlayer;
-            var entry = ItemTips.Entry(c.name);
-            if (pd == null || entry == null) return Refused(ItemTips.NoItem);
-            var sellAll = c.e == SWBPOneClickType.出售所有;
-            var num = sellAll ? (int)pd.getGoodNum(c.name) : c.num;
-            if (num <= 0) return Refused(sellAll ? ItemTips.NoItem : ItemTips.BadCount);
-            var done = new WS_FreeBuyGoods4GameRC { isSuc = true, e = c.e, m_oType = c.m_oType, num = num, name = c.name, tagN = c.tagN };
-            if (Shop.MarketKinds.Unoffered(c, entry) is { } unoffered) return Refused(unoffered);
-            if (Shop.ShopKinds.Try(c, online, entry, num, jade, done, Refused) is { } kind) return kind;
-            if (IsBuy(c.e) && c.m_oType == MarketTypeE.Normal)
-            {
-                if (entry.buyLS <= 0) return Refused(ItemTips.NotForSale);
-                var cost = entry.buyLS * num;
-                if (pd.getLS_Num() < cost) return Refused(ItemTips.NoStones);
-                pd.subGoods4Bags(ItemTips.Stones, cost, false);
-                pd.addGoods4Bag(c.name, num, false, Shop.MarketKinds.StockLevel, c.name, null, false, null);
-                var r = DayStepResult.Stored(done, true);
-                ItemTips.Pushed(r, pd, c.name, num, 0);
-                ItemTips.Pushed(r, pd, ItemTips.Stones, 0, cost);
-                return r;
-            }
-            if (c.e is SWBPOneClickType.出售 or SWBPOneClickType.出售所有)
-            {
-                if (entry.Sell_BD_LS <= 0) return Refused(ItemTips.CannotSell);
-                if (pd.getGoodNum(c.name) < num) return Refused(ItemTips.NotEnough);
-                var gain = entry.Sell_BD_LS * num;
-                pd.subGoods4Bags(c.name, num, false);
-                pd.addGoods4Bag(ItemTips.Stones, gain, false, 0, ItemTips.Stones, null, false, null);
-                var r = DayStepResult.Stored(done, true);
-                ItemTips.Pushed(r, pd, c.name, 0, num);
-                ItemTips.Pushed(r, pd, ItemTips.Stones, gain, 0);
-                return r;
-            }
-            return Refused(ItemTips.NotServed);
-        });
-    }
-}
-
 /// <summary>The score of the score shop (3001): 0 until the score shop exists.</summary>
 public sealed class ShopScoreHandler : AccountHandler<NoBody>
 {

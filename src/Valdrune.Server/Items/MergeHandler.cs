@@ -49,7 +49,7 @@ public sealed class MergeHandler : AccountHandler<WS_FreeHeChengC>
             }
             else if (!c.isHC && Array.IndexOf(s_bookTypes, ed.type) >= 0)
             {
-                to = ItemTips.Entry(ed.name + ShopKinds.Fragment);
+                to = ItemTips.Entry(ed.name + ShopGifts.Fragment);
                 if (to == null) return DayStepResult.Refused(CannotMerge);
                 take = c.num;
                 give = (double)FragmentsPerBook * c.num;

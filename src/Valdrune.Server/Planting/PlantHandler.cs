@@ -16,7 +16,7 @@ public static class PlotSteps
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var plots = store.Plots(account.Id);
-            var r = step(plots, online, HomeClock.Now());
+            var r = step(plots, online, HomeClock.Now(request.Context.Clock));
             if (r.Store) r.AlsoStore = (c, tx) => HomeFeatureStore.WritePlots(c, tx, account.Id, plots);
             return r;
         });

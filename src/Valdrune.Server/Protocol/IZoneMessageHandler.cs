@@ -31,8 +31,8 @@ public sealed class ZoneRequest
     /// <summary>When the request came in (Unix µs), before it waited for its account's order.</summary>
     public long ArrivedAtUs { get; } = NowUs();
 
-    /// <summary>The wall clock in Unix µs: fine enough that a reply's next request never shares its stamp.</summary>
-    public static long NowUs() => (DateTimeOffset.UtcNow - DateTimeOffset.UnixEpoch).Ticks / 10;
+    /// <summary>The real clock in Unix µs: fine enough that a reply's next request never shares its stamp.</summary>
+    public static long NowUs() => (ClockReads.Stamps.GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks / 10;
     public WS_Enum Message => Envelope.eTag;
     /// <summary>The request body: JSON text of the request record, <c>""</c> for an empty body.</summary>
     public string Body => Envelope.data ?? "";

@@ -1,8 +1,6 @@
-using Vosk;
-
 namespace Valdrune.Server.Protocol;
 
-/// <summary>The live socket sessions of one server, and the test script when one is attached.</summary>
+/// <summary>The live socket sessions of one server, and the tap on their requests when one is put in.</summary>
 public sealed class ZoneHub
 {
     readonly object _lock = new();
@@ -16,18 +14,11 @@ public sealed class ZoneHub
     /// <summary>The server this hub belongs to.</summary>
     public ServerContext Context { get; }
 
-    public ZoneScript? Script { get; internal set; }
-
-    public int SessionCount { get { lock (_lock) return _sessions.Count; } }
+    /// <summary>What sees each request before the server answers it; none in a running game.</summary>
+    public IZoneTap? Tap { get; set; }
 
     internal void Add(ZoneSession s) { lock (_lock) _sessions.Add(s); }
     internal void Remove(ZoneSession s) { lock (_lock) _sessions.Remove(s); }
 
     public ZoneSession[] Sessions() { lock (_lock) return _sessions.ToArray(); }
-
-    /// <summary>Sends an unasked message of number <paramref name="e"/> to every session.</summary>
-    public async Task PushAsync(WS_Enum e, string body)
-    {
-        foreach (var s in Sessions()) await s.SendAsync(new WS_Msg { eTag = e, data = body });
-    }
 }

@@ -1,4 +1,3 @@
-using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Valdrune.Server.Transport;
@@ -21,7 +20,7 @@ public sealed class ZoneProtocol : IZoneFrameHandler
         var session = new ZoneSession(connection, s_registry);
         connection.Items[ItemKey] = session;
         var hub = connection.Context.Hub;
-        connection.Authenticated = () => session.LoggedIn || (hub.Script?.SkipLogin ?? false);
+        connection.Authenticated = () => session.LoggedIn || (hub.Tap?.ServesBeforeLogin ?? false);
         hub.Add(session);
         return Task.CompletedTask;
     }
@@ -116,14 +115,8 @@ public sealed class ZoneSession
                 await AnswerBatchAsync(msg);
                 return;
             }
-            var step = Hub.Script?.Take(msg);
-            if (step != null)
-            {
-                await RunStepAsync(msg, step);
-                return;
-            }
             StepPhases.Mark("frame in", ref t);
-            var reply = await AnswerAsync(msg);
+            var reply = await (Hub.Tap?.Take(this, msg, inBatch: false) ?? AnswerAsync(msg));
             StepPhases.Mark("request", ref t);
             if (reply != null) await SendReplyAsync(reply);
             StepPhases.Mark("reply out", ref t);
@@ -188,9 +181,8 @@ public sealed class ZoneSession
                 continue;
             }
             if (inner == null) continue;
-            Hub.Script?.Record(inner);
             WS_Msg? r;
-            if (replyBytes < limits.MaxBatchReplyBytes) r = await AnswerAsync(inner);
+            if (replyBytes < limits.MaxBatchReplyBytes) r = await (Hub.Tap?.Take(this, inner, inBatch: true) ?? AnswerAsync(inner));
             else
             {
                 notRun++;
@@ -214,14 +206,11 @@ public sealed class ZoneSession
     };
 
     /// <summary>The reply envelope of one request, or null when it gets none.</summary>
-    internal async Task<WS_Msg?> AnswerAsync(WS_Msg m)
+    public async Task<WS_Msg?> AnswerAsync(WS_Msg m)
     {
-        var script = Hub.Script;
         string? body;
-        if (!LoggedIn && m.eTag != WS_Enum.WS_CK_Login && !(script?.SkipLogin ?? false))
+        if (!LoggedIn && m.eTag != WS_Enum.WS_CK_Login && !(Hub.Tap?.ServesBeforeLogin ?? false))
             body = NotLoggedInBody;
-        else if (script != null && script.TryCanned(m.eTag, out var canned))
-            body = canned;
         else
         {
             try { body = await _registry.DispatchAsync(new ZoneRequest(this, m)); }
@@ -239,49 +228,12 @@ public sealed class ZoneSession
         return body == null ? null : new WS_Msg { tag = m.tag, eTag = m.eTag, data = body };
     }
 
-    async Task RunStepAsync(WS_Msg m, ZoneScriptStep step)
-    {
-        // a held undecodable frame goes out only once its test lets it
-        if (step.Hold != null && step.Kind is ZoneScriptStep.StepKind.BadFrame or ZoneScriptStep.StepKind.ShortContainer)
-        {
-            step.Hold.MarkReached();
-            await step.Hold.Released;
-        }
-        switch (step.Kind)
-        {
-            case ZoneScriptStep.StepKind.Silent:
-                return;
-            case ZoneScriptStep.StepKind.Drop:
-                // Leaving the session without a closing handshake cuts the connection.
-                throw step.Fault ?? new WebSocketException("connection dropped by the script");
-            case ZoneScriptStep.StepKind.BadFrame:
-                await Connection.SendTextAsync("this is not a frame");
-                return;
-            case ZoneScriptStep.StepKind.ShortContainer:
-                await Connection.SendTextAsync(CheatFun.AES_Encrypt(Convert.ToBase64String(new byte[] { 1, 0, 0, 0 }), Key));
-                return;
-            case ZoneScriptStep.StepKind.Hold:
-                step.Hold!.MarkReached();
-                await step.Hold.Released;
-                break;
-        }
-        var reply = step.Body != null ? new WS_Msg { tag = m.tag, eTag = m.eTag, data = step.Body } : await AnswerAsync(m);
-        if (step.Kind == ZoneScriptStep.StepKind.Batch)
-        {
-            var list = step.Extras!.Select(x => x.toJsonS()).ToList();
-            if (reply != null) list.Insert(0, reply.toJsonS());
-            await SendAsync(BatchOf(0, WS_Enum.WS_MultipleMsg4S, list));
-            return;
-        }
-        if (reply != null) await SendAsync(reply);
-    }
-
     /// <summary>Where this session's messages go in place of its socket (a session that has none); null: the socket.</summary>
     internal Func<WS_Msg, Task>? Deliver { get; set; }
 
     public Task SendAsync(WS_Msg envelope) => Deliver != null ? Deliver(envelope) : Connection.SendTextAsync(Encode(envelope));
 
-    string Encode(WS_Msg envelope) => WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key, pack: !(Hub.Script?.StoredForm ?? false));
+    string Encode(WS_Msg envelope) => WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key);
 
     /// <summary>The answer of the frame being handled; it may be encoded and sent beside the handling of the next one.</summary>
     Task SendReplyAsync(WS_Msg reply)
@@ -298,6 +250,4 @@ public sealed class ZoneSession
             }
         });
     }
-
-    public Task SendRawAsync(string frame) => Connection.SendTextAsync(frame);
 }

@@ -40,7 +40,7 @@ public sealed class ClickerRankStore
             q.Parameters.AddWithValue("$u", uid);
             q.Parameters.AddWithValue("$s", score);
             q.Parameters.AddWithValue("$d", Day(local));
-            q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            q.Parameters.AddWithValue("$t", _db.Clock.UnixSeconds());
             if (q.ExecuteNonQuery() == 0)
             {
                 tx.Commit();

@@ -26,8 +26,8 @@ public sealed class DjRank : IHttpFunHandler
         if (judged.Refusal != null) return Reply(new Pellcrest.PellcrestRet { isSuc = false, tips = judged.Refusal });
         var d = judged.Report!;
         var store = request.Store<ClickerRankStore>();
-        store.Add(d.rank, d.uid, d.score, DateTime.Now);
-        return Reply(store.Report(d.rank, d.uid, DateTime.Now));
+        store.Add(d.rank, d.uid, d.score, request.Context.Clock.Local());
+        return Reply(store.Report(d.rank, d.uid, request.Context.Clock.Local()));
     }
 
     public readonly record struct Judgement(Pellcrest.PellcrestD? Report, string? Refusal);

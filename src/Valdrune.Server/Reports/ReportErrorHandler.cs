@@ -50,7 +50,7 @@ public sealed class ReportErrorHandler : ZoneHandler<AnyBody>
         {
             cmd.CommandText = "INSERT INTO error_reports (account_id, received_at, setting, jq_sd, error, game, uid) VALUES ($a, $t, $s, $j, $e, $g, $u)";
             cmd.Parameters.AddWithValue("$a", (object?)SessionAccounts.Of(request.Session)?.Id ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            cmd.Parameters.AddWithValue("$t", request.Context.Clock.UnixSeconds());
             cmd.Parameters.AddWithValue("$s", (object?)setting ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$j", (object?)jqSd ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$e", (object?)error ?? DBNull.Value);

@@ -13,6 +13,17 @@ public static class MerchantStock
     public const string Fragments = FS_Ma.FragmentKind, Limited = FS_Ma.JadeKind, Equipment = FS_Ma.EquipShop;
     public const int FragmentRows = 4, LimitedRows = 3, EquipmentRows = 4;
 
+    /// <summary>The market kind a merchant sells in: fragments for spirit stones, the limited goods and equipment for jade; null for a kind the server never draws.</summary>
+    public static MarketTypeE? Currency(string kind) => kind switch
+    {
+        Fragments => MarketTypeE.LingShi,
+        Limited or Equipment => MarketTypeE.XianYu,
+        _ => null,
+    };
+
+    /// <summary>The key of a stocked item in the save's stock, counts and prices alike.</summary>
+    public static string Key(string kind, string name) => kind + "/" + name;
+
     /// <summary>One stocked item: its name, how many are offered and the unit price in the merchant's currency.</summary>
     public readonly record struct Offer(string Name, int Count, double Price);
 
@@ -28,8 +39,8 @@ public static class MerchantStock
         foreach (var k in online.m_dicRandShopPrice.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList()) online.m_dicRandShopPrice.Remove(k);
         foreach (var o in Draw(kind, rand))
         {
-            online.m_dicRandShopLeft[prefix + o.Name] = o.Count;
-            online.m_dicRandShopPrice[prefix + o.Name] = o.Price;
+            online.m_dicRandShopLeft[Key(kind, o.Name)] = o.Count;
+            online.m_dicRandShopPrice[Key(kind, o.Name)] = o.Price;
         }
         online.m_dicRandShopDay[kind] = today;
         return true;
@@ -66,7 +77,7 @@ public static class MerchantStock
     }
 
     /// <summary>The window's goods: each stocked item as the catalogue has it, with what is left and the stock's price.</summary>
-    public static Dictionary<string, explainsData> Shown(Vosk.SaveData online, string kind, MarketTypeE currency)
+    public static Dictionary<string, explainsData> Shown(Vosk.SaveData online, string kind)
     {
         var dic = new Dictionary<string, explainsData>();
         var prefix = kind + "/";
@@ -78,18 +89,18 @@ public static class MerchantStock
             if (entry == null || !online.m_dicRandShopPrice.TryGetValue(key, out var price)) continue;
             var shown = entry.Clone();
             shown.r_num = new List<int> { left };
-            if (currency == MarketTypeE.LingShi) shown.buyLS = price;
+            if (Currency(kind) == MarketTypeE.LingShi) shown.buyLS = price;
             else shown.buyXY = (int)price;
             dic[name] = shown;
         }
         return dic;
     }
 
-    public static Task<string?> Serve(ZoneRequest request, Account account, string kind, MarketTypeE currency, Func<Dictionary<string, explainsData>, object> reply) =>
+    public static Task<string?> Serve(ZoneRequest request, Account account, string kind, Func<Dictionary<string, explainsData>, object> reply) =>
         DaySteps.RunAsync(request, account, (online, _, _) =>
         {
-            var drawn = Ensure(online, kind, LifeDay.Today(), Vosk.Manage.getRand());
-            var rc = reply(Shown(online, kind, currency));
+            var drawn = Ensure(online, kind, LifeDay.Today(request.Context.Clock), Vosk.Manage.getRand());
+            var rc = reply(Shown(online, kind));
             return drawn ? DayStepResult.Stored(rc, true) : DayStepResult.Read(rc);
         });
 }
@@ -102,7 +113,8 @@ public sealed class RandShopHandler : AccountHandler<WS_FreeFS_GetRandShopC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetRandShopC c)
     {
         var limited = c.type == MerchantStock.Limited;
-        return MerchantStock.Serve(request, account, limited ? MerchantStock.Limited : MerchantStock.Fragments, limited ? MarketTypeE.XianYu : MarketTypeE.LingShi,
+        var kind = limited ? MerchantStock.Limited : MerchantStock.Fragments;
+        return MerchantStock.Serve(request, account, kind,
             dic => new WS_FreeFS_GetRandShopRC { isSuc = true, type = limited ? MerchantStock.Limited : "", dic = dic });
     }
 }
@@ -113,7 +125,7 @@ public sealed class EquipShopHandler : AccountHandler<NoBody>
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetEquipShop;
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
-        MerchantStock.Serve(request, account, MerchantStock.Equipment, MarketTypeE.XianYu, dic => new WS_FreeFS_GetEquipShopRC { isSuc = true, dic = dic });
+        MerchantStock.Serve(request, account, MerchantStock.Equipment, dic => new WS_FreeFS_GetEquipShopRC { isSuc = true, dic = dic });
 }
 
 /// <summary>The mysterious merchant's jade rate (2700): the rate the server's merchants price economy goods at.</summary>
@@ -122,5 +134,5 @@ public sealed class JadeRateHandler : AccountHandler<NoBody>
     public override WS_Enum Message => WS_Enum.WS_EC_GetXY_Rate;
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
-        Task.FromResult<string?>(ZoneRequest.Write(new WS_EC_GetXY_RateRC { isSuc = true, xy_rate = MarketKinds.JadeRate }));
+        Task.FromResult<string?>(ZoneRequest.Write(new WS_EC_GetXY_RateRC { isSuc = true, xy_rate = ShopOffers.JadeRate }));
 }

@@ -105,7 +105,7 @@ public sealed class SeekStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
         var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
-            var today = LifeDay.Today();
+            var today = LifeDay.Today(request.Context.Clock);
             var pd = online.m_oPlayer;
             if (pd == null || store.UsedOn(account.Id, ServiceRules.SeekService, today)) return DayStepResult.Refused(ServiceRules.SoughtToday);
             var found = Vosk.Manage.getRand().Next(ServiceRules.SeekMin, ServiceRules.SeekMax + 1);
@@ -131,7 +131,7 @@ public sealed class SwordArtHandler : AccountHandler<NoBody>
         var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
-            var today = LifeDay.Today();
+            var today = LifeDay.Today(request.Context.Clock);
             var pd = online.m_oPlayer;
             if (pd == null || store.UsedOn(account.Id, ServiceRules.SwordArtService, today)) return DayStepResult.Refused(ServiceRules.ComprehendedToday);
             var r = DayStepResult.Stored(new WS_FreeFS_CanWuJS_RC { isSuc = true }, true);
@@ -179,7 +179,7 @@ public sealed class AgeHandler : AccountHandler<NoBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
         DaySteps.RunAsync(request, account, (online, _, _) =>
         {
-            var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var now = (int)request.Context.Clock.UnixSeconds();
             var stamp = online.m_oBirthT <= 0;
             if (stamp) online.m_oBirthT = now;
             var rc = new WS_XK_GetDaoLingRC { isSuc = true, birthT = online.m_oBirthT, year = Math.Max(0, now - online.m_oBirthT) / (float)SecondsPerYear, idx = 0 };

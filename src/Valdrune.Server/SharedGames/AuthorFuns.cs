@@ -76,32 +76,32 @@ public sealed class GetAuthorInfo4UserName : IHttpFunHandler
 
     public string Fun => "GetAuthorInfo4UserName";
 
-    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    public async Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
         var caller = SharingFun.Caller(request);
         var name = request.Get("user_name");
         var pwd = request.Get("pwd");
-        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        if (!AuthorRules.IsName(name) || !AuthorRules.IsPwd(pwd)) return SharingFun.Refuse(UnknownTips);
+        if (caller == null) return await SharingFun.Refuse(SharingFun.BadRequestTips);
+        if (!AuthorRules.IsName(name) || !AuthorRules.IsPwd(pwd)) return await SharingFun.Refuse(UnknownTips);
         var store = request.Store<SharedGameStore>();
-        if (!store.AuthorNameExists(name!)) return SharingFun.Refuse(UnknownTips);
+        if (!store.AuthorNameExists(name!)) return await SharingFun.Refuse(UnknownTips);
         var limits = request.Context.Limits;
         var gate = new Storage.AttemptGate(request.Context.Database, limits.LoginBounds);
         // a device already holding a token logs in as the device it is
         var device = caller.Sent == caller.Uid ? caller.Uid : store.TokenDevice(caller.Sent) ?? caller.Sent;
         // the caller's tries wait, never the author's: nobody's wrong passwords keep the author out
-        var entered = gate.TryEnter(new Storage.AttemptGate.Try("author", name!, new[] { device }, request.RemoteAddress), out var waitMs);
-        if (entered == null)
-            return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
+        using var entered = await gate.EnterAsync(new Storage.AttemptGate.Try("author", name!, new[] { device }, request.RemoteAddress));
+        if (entered.Refused)
+            return await SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(entered.RefusedMs)));
         var result = store.Login(name!, pwd!, device, out var token);
         if (result != SharedGameStore.LoginResult.WrongPassword) gate.Succeeded(entered);
-        else return SharingFun.After(gate.FailedAsync(entered), WrongTips);
-        return result switch
+        else return await SharingFun.After(gate.FailedAsync(entered), WrongTips);
+        return await (result switch
         {
             SharedGameStore.LoginResult.Ok => SharingFun.Done(new GE_GetAuthorInfo4UserName { isSuc = true, uid = token }),
             SharedGameStore.LoginResult.TooManyDevices => SharingFun.Refuse(DevicesTips),
             _ => SharingFun.Refuse(UnknownTips),
-        };
+        });
     }
 }
 

@@ -64,25 +64,25 @@ public sealed class GetTestGame : IHttpFunHandler
 
     public string Fun => "GetTestGame";
 
-    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    public async Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
         var caller = SharingFun.Caller(request);
-        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        if (caller == null) return await SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = request.Store<SharedGameStore>();
         var gameId = SharingFun.Int(request.Get("game_id"));
         var limits = request.Context.Limits;
         var gate = new Storage.AttemptGate(request.Context.Database, limits.TestBounds);
         // a try on an id that is no test game counts for the caller too: guessing ids is guessing
-        var entered = gate.TryEnter(new Storage.AttemptGate.Try("test", gameId.ToString(CultureInfo.InvariantCulture), new[] { caller.Uid }, request.RemoteAddress), out var waitMs);
-        if (entered == null)
-            return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
+        using var entered = await gate.EnterAsync(new Storage.AttemptGate.Try("test", gameId.ToString(CultureInfo.InvariantCulture), new[] { caller.Uid }, request.RemoteAddress));
+        if (entered.Refused)
+            return await SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(entered.RefusedMs)));
         var g = store.GameById(gameId);
         var pwd = request.Get("pwd");
         if (g == null || g.TestPwd == null || pwd == null || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(g.TestPwd), Encoding.UTF8.GetBytes(pwd)))
-            return SharingFun.After(gate.FailedAsync(entered), WrongTips);
+            return await SharingFun.After(gate.FailedAsync(entered), WrongTips);
         gate.Succeeded(entered);
-        if (g.Uid != caller.Uid && !store.AddTester(g.Idx, caller.Uid)) return SharingFun.Refuse(FullTips);
-        return SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = store.PublicId(g.Uid), idx = g.IdxText });
+        if (g.Uid != caller.Uid && !store.AddTester(g.Idx, caller.Uid)) return await SharingFun.Refuse(FullTips);
+        return await SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = store.PublicId(g.Uid), idx = g.IdxText });
     }
 }
 

@@ -70,10 +70,10 @@ public sealed class SharedGameStore
 
     public SharedGameStore(ServerDatabase db) => _db = db;
 
-    public static long NowMs => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-    public static int Now => (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-    public static int DayNo => (int)(DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 86400);
-    public static int WeekNo => DayNo / 7;
+    public long NowMs => _db.Clock.UnixMs();
+    public int Now => (int)_db.Clock.UnixSeconds();
+    public int DayNo => (int)(_db.Clock.UnixSeconds() / 86400);
+    public int WeekNo => DayNo / 7;
 
     SqliteCommand Cmd(SqliteConnection c, string sql, params (string, object?)[] ps)
     {

@@ -64,7 +64,7 @@ public sealed partial class RedeemStore
             u.CommandText = "INSERT OR IGNORE INTO redeem_uses (code, uid, used_at) VALUES ($c, $u, $t)";
             u.Parameters.AddWithValue("$c", code);
             u.Parameters.AddWithValue("$u", uid);
-            u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            u.Parameters.AddWithValue("$t", _db.Clock.UnixSeconds());
             if (u.ExecuteNonQuery() == 0)
             {
                 credits = 0;

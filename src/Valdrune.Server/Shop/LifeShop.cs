@@ -39,7 +39,7 @@ public static class LifeShop
         return DaySteps.RunAsync(request, account, (_, _, _) =>
         {
             var stock = DailyStock(request);
-            var bought = Bought(request, account!.Id, LifeDay.Today());
+            var bought = Bought(request, account!.Id, LifeDay.Today(request.Context.Clock));
             var rc = new WS_CK_Market_InfoRC { isSuc = true };
             foreach (var n in (c.list_n ?? new List<string>()).Distinct(StringComparer.Ordinal))
             {
@@ -59,7 +59,7 @@ public static class LifeShop
             var g = string.IsNullOrEmpty(c.n) ? null : Quorvale.MarketG.GI().getD4GenName(c.n);
             if (g == null) return DayStepResult.Refused(NoGoods);
             if (c.num <= 0) return DayStepResult.Refused(BadCount);
-            var day = LifeDay.Today();
+            var day = LifeDay.Today(request.Context.Clock);
             var r = DayStepResult.Stored(new WS_CK_Market_TradeRC { isSuc = true, n = c.n }, true);
             if (c.isBuy)
             {

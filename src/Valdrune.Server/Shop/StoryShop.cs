@@ -20,7 +20,7 @@ public static class StoryShop
             if (!e.isDieJia && (pd.getGoodNum(c.name) > 0 || online.m_dicGetGoods.ContainsKey(c.name))) return failed;
             // the item's own price decides the currency
             var kind = MarketWin.StoryKind(e);
-            var cost = MarketWin.GoodsPrice(kind, e, MarketKinds.JadeRate) * c.num;
+            var cost = MarketWin.GoodsPrice(kind, e, ShopOffers.JadeRate) * c.num;
             if (cost <= 0) return failed;
             switch (kind)
             {
@@ -35,7 +35,7 @@ public static class StoryShop
                 case MarketTypeE.LingShi:
                     if (pd.getLS_Num() < cost) return failed;
                     // the client takes the same price from its own copy
-                    pd.subGoods4Bags(MarketKinds.Stones, cost, false);
+                    pd.subGoods4Bags(ShopOffers.Stones, cost, false);
                     break;
                 default:
                     return failed;
@@ -51,10 +51,10 @@ public static class StoryShop
             var pd = online.m_oPlayer;
             var e = ItemTips.Entry(c.n);
             if (pd == null || e == null) return DayStepResult.Refused(ItemTips.NoItem);
-            if (!e.isDieJia && (pd.getGoodNum(c.n) > 0 || online.m_dicGetGoods.ContainsKey(c.n))) return DayStepResult.Refused(MarketKinds.Owned);
-            var cost = (int)MarketWin.GoodsPrice(MarketTypeE.XianYu, e, MarketKinds.JadeRate);
-            if (cost <= 0) return DayStepResult.Refused(MarketKinds.NotForSale);
-            if (jade < cost) return DayStepResult.Refused(MarketKinds.NoJade);
+            if (!e.isDieJia && (pd.getGoodNum(c.n) > 0 || online.m_dicGetGoods.ContainsKey(c.n))) return DayStepResult.Refused(ShopOffers.Owned);
+            var cost = (int)MarketWin.GoodsPrice(MarketTypeE.XianYu, e, ShopOffers.JadeRate);
+            if (cost <= 0) return DayStepResult.Refused(ShopOffers.NotForSale);
+            if (jade < cost) return DayStepResult.Refused(ShopOffers.NoJade);
             pd.addGoods4Bag(c.n, 1, false, 1, c.n, null, false, null);
             online.m_dicGetGoods[c.n] = true;
             var r = DayStepResult.Stored(new WS_Buy4AppStoreRC { isSuc = true, xy = jade - cost }, true);

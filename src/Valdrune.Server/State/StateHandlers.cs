@@ -106,10 +106,18 @@ public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
     public override WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c) =>
-        DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) => other?.m_oPlayer == null
-            ? Replies.Failed(StateTips.NoPerson)
-            : ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c)
+    {
+        var store = request.Store<StateStore>();
+        return DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) =>
+        {
+            if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
+            var card = PublicCard(other);
+            // the last login is the account's, which the store keeps; the save itself never learns it
+            if (store.LastLogin(c.id) is { } last) card.last_login = (int)last;
+            return ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = card });
+        });
+    }
 
     /// <summary>
     /// What the card shows of a player: the person with only its equipped items in the bag, the life character
@@ -152,7 +160,7 @@ public sealed class SparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAccoun
     {
         var id = account.Id;
         var store = request.Store<StateStore>();
-        var today = LifeDay.Today();
+        var today = LifeDay.Today(request.Context.Clock);
         var sparred = store.SparDay(id) == today;
         var records = request.Store<BattleRecordStore>();
         var (reply, fought) = await DaySteps.ReadAsync(request, account, c.o_id, (mine, other) =>
@@ -206,7 +214,7 @@ public sealed class BreakContractHandler : AccountHandler<AnyBody>, ITwoAccountS
             if (mine.qy_d == null) return DayStepResult.Refused(StateTips.NoContract);
             var partner = mine.qy_d.qy_id;
             var last = store.LastLogin(partner);
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var now = request.Context.Clock.UnixSeconds();
             if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds) return DayStepResult.Refused(StateTips.PartnerActive);
             mine.qy_d = null;
             var r = DayStepResult.Stored(new WS_NormalRC { isSuc = true }, true);
@@ -236,7 +244,7 @@ public sealed class ChangeTitleHandler : AccountHandler<WS_FreeChangeCH_C>
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var ch = online.m_oPlayer?.m_oCH_D;
-            if (ch == null || !ch.Wear(c.s, DateTimeOffset.UtcNow.ToUnixTimeSeconds())) return DayStepResult.Refused(StateTips.NoTitle);
+            if (ch == null || !ch.Wear(c.s, request.Context.Clock.UnixSeconds())) return DayStepResult.Refused(StateTips.NoTitle);
             return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
         });
     }

@@ -31,5 +31,5 @@ public static class TitleGrants
         return got;
     }
 
-    public static long Now() => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+    public static long Now(TimeProvider clock) => clock.UnixSeconds();
 }

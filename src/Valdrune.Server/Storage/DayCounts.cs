@@ -12,7 +12,7 @@ public sealed class DayCounts
 
     public DayCounts(ServerDatabase db) => _db = db;
 
-    static long Today => DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 86400;
+    long Today => _db.Clock.UnixSeconds() / 86400;
 
     /// <summary>Counts one more for <paramref name="who"/> today unless <paramref name="max"/> are counted already; whether it was.</summary>
     public bool TryAdd(string kind, string who, int max)
@@ -22,7 +22,7 @@ public sealed class DayCounts
     }
 
     /// <summary>The same inside a caller's transaction, so the count and the write it allows stand or fall together.</summary>
-    public static bool TryAdd(SqliteConnection c, SqliteTransaction? tx, string kind, string who, int max)
+    public bool TryAdd(SqliteConnection c, SqliteTransaction? tx, string kind, string who, int max)
     {
         using var q = c.CreateCommand();
         q.Transaction = tx;

@@ -121,7 +121,7 @@ public static partial class SaveRows
             """);
         u.Parameters.AddWithValue("$a", accountId);
         u.Parameters.AddWithValue("$j", json);
-        u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        u.Parameters.AddWithValue("$t", ClockReads.Stamps.UnixSeconds());
         u.Parameters.AddWithValue("$v", read.HasValue ? read.Value : DBNull.Value);
         u.Parameters.AddWithValue("$pk", powerKept && power == null);
         AddPower(u, power, rankText);
@@ -148,7 +148,7 @@ public static partial class SaveRows
             """);
         i.Parameters.AddWithValue("$a", accountId);
         i.Parameters.AddWithValue("$j", json);
-        i.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        i.Parameters.AddWithValue("$t", ClockReads.Stamps.UnixSeconds());
         var version = FreshVersion();
         i.Parameters.AddWithValue("$v", version);
         AddPower(i, power);
@@ -160,7 +160,7 @@ public static partial class SaveRows
     /// A first version for a new row: from the clock, so a save deleted and made again never starts at a version
     /// a step may still hold from the old row.
     /// </summary>
-    public static long FreshVersion() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() * 1000;
+    public static long FreshVersion() => ClockReads.Stamps.UnixMs() * 1000;
 
     /// <summary>Stores what the rankings read of a save for the version it was worked out on; nothing when the save moved on.</summary>
     public static void SetPower(SqliteConnection c, int accountId, long version, SavePower power, SqliteTransaction? tx = null)

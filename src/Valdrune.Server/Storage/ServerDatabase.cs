@@ -14,6 +14,9 @@ public sealed class ServerDatabase
     public string FilePath { get; }
     readonly string _connectionString;
 
+    /// <summary>The server's one clock (<see cref="ServerContext.Clock"/>), kept here so every store reads it too.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
     ServerDatabase(string path)
     {
         FilePath = path;
@@ -126,6 +129,9 @@ public sealed class ServerDatabase
 
     KeptReads? _reads;
 
+    /// <summary>The secrets' tries being checked now on this store (<see cref="AttemptGate"/>).</summary>
+    internal AttemptGate.Checking AttemptChecks { get; } = new();
+
     /// <summary>The reads every step starts with, their statements kept prepared; closed with <see cref="CloseKeptReads"/>.</summary>
     public KeptReads Reads => _reads ?? Interlocked.CompareExchange(ref _reads, new KeptReads(this), null) ?? _reads;
 
@@ -199,7 +205,7 @@ public sealed class ServerDatabase
                 mark.Transaction = tx;
                 mark.CommandText = "INSERT INTO schema_version (version, applied_at) VALUES ($v, $t)";
                 mark.Parameters.AddWithValue("$v", m.Version);
-                mark.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+                mark.Parameters.AddWithValue("$t", Clock.UnixSeconds());
                 mark.ExecuteNonQuery();
             }
             tx.Commit();

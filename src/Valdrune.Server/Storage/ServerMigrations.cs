@@ -607,6 +607,14 @@ public static class ServerMigrations
                     '"4002101"', '"4102101"'), '"4002102"', '"4102102"'), '"4002103"', '"4102103"'), '"4002104"', '"4102104"')
             WHERE save_json LIKE '%"400210_"%';
             """),
+        // a try's wrong answer keeps its time, so that pruning forgets only failures older than their window; the
+        // callers that got in to a target before, which keep their own count while guessers besiege it
+        new(9301, """
+            ALTER TABLE share_attempts ADD COLUMN failed_at_ms INTEGER NOT NULL DEFAULT 0;
+            CREATE TABLE attempt_known_callers (
+                gate_key TEXT NOT NULL PRIMARY KEY,
+                seen_ms INTEGER NOT NULL);
+            """),
     };
 
     public const int RegionsMoved = 8901;

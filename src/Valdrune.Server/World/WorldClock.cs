@@ -35,7 +35,7 @@ public sealed class GetNowTimeHandler : AccountHandler<NoBody>
         int zone = 1;
         for (int i = 0; i < ports.Count; i++)
             if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var now = request.Context.Clock.UnixSeconds();
         var t = request.Store<WorldClockStore>().WorldTime(zone, now);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_GetNowT_RC { isSuc = true, nowT = t }));
     }

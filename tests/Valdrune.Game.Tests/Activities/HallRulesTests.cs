@@ -137,7 +137,7 @@ public class HallRulesTests : IDisposable
     [InlineData(10, 10, 0)]
     [InlineData(500, 10, 0)]
     public void The_sky_gift_waits_out_the_rest_of_its_interval_after_an_ad(int elapsed, int w_t, int left) =>
-        Assert.Equal(left, GiftMa.SkyWait(elapsed, w_t));
+        Assert.Equal(left, TianJiangC.SkyWait(elapsed, w_t));
 
     [Fact]
     public void The_weekly_code_is_one_to_four_digits_the_same_all_week_and_a_padded_entry_is_not_it()

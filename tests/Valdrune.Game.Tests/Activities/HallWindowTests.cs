@@ -20,7 +20,7 @@ public class HallWindowTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _v.W.Server.ActivityClock(0);
+        _v.W.Server.ClockOffset(0);
         await _v.DisposeAsync();
     }
 
@@ -63,7 +63,7 @@ public class HallWindowTests : IAsyncLifetime
     {
         var now = DateTimeOffset.Now;
         var at = new DateTimeOffset(now.Date.AddHours(hour).AddMinutes(30), now.Offset);
-        W.Server.ActivityClock((long)(at - now).TotalSeconds);
+        W.Server.ClockOffset((long)(at - now).TotalSeconds);
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class HallWindowTests : IAsyncLifetime
             sd.m_oPlayer.m_uXingDongLi = 100;
             sd.ck_sd.m_oPlayer.AddDicNum(ActivityGoods.Stones, 5000);
         });
-        W.Server.ActivityClock(0);
+        W.Server.ClockOffset(0);
         // the dialogue rows a map of the online world loads (the encounter dialogue's among them)
         Vosk.ManageCharacterAction.Current().init("100/config_character_action_100_1.json");
         // nothing in play opens the encounter window: it is opened as its scene opens it, and the list the server
@@ -231,7 +231,7 @@ public class HallWindowTests : IAsyncLifetime
         Tap(running.m_oC);
         Toasted(EncounterRules.NotDoneTips);
 
-        W.Server.ActivityClock(plain.min_num * 60 + 1);
+        W.Server.ClockOffset(plain.min_num * 60 + 1);
         FS_Ma.GI().WS_QY_List();
         W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "the encounter done");
         var before = Stored.m_oPlayer.getGoodNum(plain.AddKey[0]);
@@ -413,7 +413,7 @@ public class HallWindowTests : IAsyncLifetime
         Toasted(GiftMa.NameEmpty);
         foreach (var (name, tips) in new[] { ("无名氏", GiftRules.UnknownNameTips), (Stored.m_oPlayer.getName(), GiftRules.SelfTips), (otherName, "你获得了回神香x2。"), (otherName, GiftRules.TakenTips) })
         {
-            W.Type(g.m_oTuiJianInput, name);
+            W.Type(Button(GiftMa.TuiJian, "Claim").GetComponent<GiftTuiJianClick>()!.m_oInput, name);
             Tap(Button(GiftMa.TuiJian, "Claim"));
             Toasted(tips);
         }
@@ -422,11 +422,11 @@ public class HallWindowTests : IAsyncLifetime
 
         // the group gift needs this week's code; then it gives once
         TabTo(GiftMa.JiaQun);
-        W.Type(g.m_oJiaQunInput, "x");
+        W.Type(Button(GiftMa.JiaQun, "Claim").GetComponent<GiftJoinQ_Qun>()!.m_oInput, "x");
         Tap(Button(GiftMa.JiaQun, "Claim"));
         Toasted(GiftMa.CodeWrong);
         Assert.Empty(LifeStart.Sent(W, WS_Enum.WS_JiaQun));
-        W.Type(g.m_oJiaQunInput, GiftMa.getWeekYanZhengMaS(DateTime.Now));
+        W.Type(Button(GiftMa.JiaQun, "Claim").GetComponent<GiftJoinQ_Qun>()!.m_oInput, GiftMa.getWeekYanZhengMaS(DateTime.Now));
         Tap(Button(GiftMa.JiaQun, "Claim"));
         Toasted("你获得了奇缘石x2。");
         Tap(Button(GiftMa.JiaQun, "Claim"));
@@ -449,11 +449,11 @@ public class HallWindowTests : IAsyncLifetime
         W.StepUntil(() => g.m_oYqmL.text == GiftRules.CodeOf(_v.Id), "one's own code");
         foreach (var (code, tips) in new[] { (GiftRules.CodeOf(_v.Id), GiftRules.OwnCodeTips), ("12345", GiftRules.BadCodeTips) })
         {
-            W.Type(g.m_oTiYanInput, code);
+            W.Type(Button(GiftMa.TiYan, "Confirm").GetComponent<TiYanC>()!.m_oInput, code);
             Tap(Button(GiftMa.TiYan, "Confirm"));
             Toasted(tips);
         }
-        W.Type(g.m_oTiYanInput, GiftRules.CodeOf(other.Id));
+        W.Type(Button(GiftMa.TiYan, "Confirm").GetComponent<TiYanC>()!.m_oInput, GiftRules.CodeOf(other.Id));
         Tap(Button(GiftMa.TiYan, "Confirm"));
         _v.Idle();
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("回神香") == 3, "the invitation's gift");
@@ -462,7 +462,7 @@ public class HallWindowTests : IAsyncLifetime
 
         // the festival: its text fetched with the tab, its gift once
         Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>()!);
-        W.StepUntil(() => g.dicExplainGo[GiftMa.JieRi].activeSelf && g.m_oJieRiL.text.StartsWith("岁末将至", StringComparison.Ordinal), "the festival text");
+        W.StepUntil(() => g.dicExplainGo[GiftMa.JieRi].activeSelf && g.PanelL(g.m_oJieRiL).text.StartsWith("岁末将至", StringComparison.Ordinal), "the festival text");
         Tap(g.m_oJieRiC);
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("奇缘石") == 3, "the festival gift");
         Tap(g.m_oJieRiC);

@@ -18,7 +18,7 @@ public class RankWindowTests : MainSceneTests
 
     public override async Task DisposeAsync()
     {
-        _world.Server.ContestClock(0);
+        _world.Server.ClockOffset(0);
         await base.DisposeAsync();
     }
 
@@ -142,7 +142,7 @@ public class RankWindowTests : MainSceneTests
     {
         // the server's clock a little after five
         var now = DateTime.Now;
-        _world.Server.ContestClock((long)(now.Date.AddHours(17).AddMinutes(5) - now).TotalSeconds);
+        _world.Server.ClockOffset((long)(now.Date.AddHours(17).AddMinutes(5) - now).TotalSeconds);
         LogIn();
         Hub(HuoDong.ContestTitle);
         _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.ContestTitle), "the rules");

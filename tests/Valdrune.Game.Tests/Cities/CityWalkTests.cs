@@ -95,12 +95,16 @@ public class CityWalkTests : IAsyncLifetime
         var closing = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.dayEndKey == DayEventData.CutSceneKey).dayEndV;
         var before = Ex.getNowPos();
         Press(Ex.m_oDayEnd.gameObject);
-        _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_DayEnd).Count == 1 && !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the day's end on the server");
-        Assert.Contains(closing, DayEventData.GI().shownTexts);
+        _w.StepUntil(() => DayEventData.GI().shownTexts.Contains(closing) && !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the day's end");
+        // the day ends on the client alone: the server keeps its own days
+        Assert.Empty(LifeStart.Sent(_w, WS_Enum.WS_DayEnd));
         Assert.Null(ContinuePlotShown());
         Assert.Equal(before, Ex.getNowPos());
         Assert.True(Spy(), "the spy still in the town's street");
-        OnlineAgreement.Check(_w, account, "after the day's end");
+        // the day's end sets the client's shown action points to 3 and tells the server nothing; the stored points
+        // follow the server's own refill (the siege sends no points push, so the two stay apart to the end)
+        Assert.Equal(3, Client.m_oPlayer.m_uXingDongLi);
+        OnlineAgreement.Check(_w, account, "after the day's end", "m_oPlayer.m_uXingDongLi");
 
         // the cities' names in their camps' colours: the player's side, the enemy, the merchants; an unowned one white
         Assert.Equal("[00FFFF]云霞城[-]", Cell(2, -1).m_oLabel.text);
@@ -149,7 +153,7 @@ public class CityWalkTests : IAsyncLifetime
         Assert.Equal(owner, stored.m_dicCityAppertain[key]);
         Assert.Equal(owner, Client.m_dicCityAppertain[key]);
         Assert.Equal(key, stored.m_oPlayer != null ? stored.m_dicShiLiD[me].dicPD_Name[me] : null);
-        OnlineAgreement.Check(_w, account, "after the siege");
+        OnlineAgreement.Check(_w, account, "after the siege", "m_oPlayer.m_uXingDongLi");
 
         // the defenders changed: the player holds it, counted on the world map, and the dialogue is his side's
         Assert.Equal(new[] { me }, Ex.getCityD_ByPos(key, -1).getDefend());

@@ -75,20 +75,11 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The clicker ranking port the server listens on.</summary>
     public int RankPort => Call<int>(nameof(TestServerKnobs.RankPort));
 
-    /// <summary>Moves the auction's clock by some seconds (0 puts it back).</summary>
-    public void AuctionClock(long offset) => Call(nameof(TestServerKnobs.AuctionClock), offset);
+    /// <summary>Moves the server's one clock by some seconds from the real time (0 puts it back): the auction, the contest, the home features, the timed activities, the days.</summary>
+    public void ClockOffset(long seconds) => Call(nameof(TestServerKnobs.ClockOffset), seconds);
 
-    /// <summary>Moves the daily contest's clock by <paramref name="offset"/> seconds from the local time (0 puts it back).</summary>
-    public void ContestClock(long offset) => Call(nameof(TestServerKnobs.ContestClock), offset);
-
-    /// <summary>Holds the home room's clock at a Unix time, so idle tasks cool down by the test's steps; −1 lets it run again.</summary>
-    public void HomeClock(long at) => Call(nameof(TestServerKnobs.HomeClock), at);
-
-    /// <summary>Moves the clock of the home features (plots, tasks, daily counts) by some seconds (0 puts it back).</summary>
-    public void HomeOffset(long offset) => Call(nameof(TestServerKnobs.HomeOffset), offset);
-
-    /// <summary>Moves the timed activities' clock (encounters, the ticket market's hours) by some seconds (0 puts it back).</summary>
-    public void ActivityClock(long offset) => Call(nameof(TestServerKnobs.ActivityClock), offset);
+    /// <summary>Holds the server's clock at a Unix time, so cool-downs pass by the test's steps; −1 lets it run again.</summary>
+    public void ClockAt(long at) => Call(nameof(TestServerKnobs.ClockAt), at);
 
     /// <summary>The auction stones an account has not claimed yet.</summary>
     public double AuctionUnclaimed(int accountId) => Call<double>(nameof(TestServerKnobs.AuctionUnclaimed), accountId);

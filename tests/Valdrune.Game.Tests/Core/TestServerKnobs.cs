@@ -17,6 +17,7 @@ namespace Valdrune.Game.Tests.Core;
 public sealed class TestServerKnobs
 {
     readonly LocalServer _server;
+    readonly TestClock _clock = new();
     ZoneScript? _script;
     readonly List<string> _logLines = new();
     readonly List<(object handlers, WS_Enum message, object handler)> _replaced = new();
@@ -27,6 +28,7 @@ public sealed class TestServerKnobs
     internal TestServerKnobs(LocalServer server)
     {
         _server = server;
+        server.Context.Clock = _clock;
         lock (s_running) s_running.Add(this);
     }
 
@@ -82,7 +84,7 @@ public sealed class TestServerKnobs
     public string Received() =>
         new JArray(Script.Received.Select(m => new JObject { ["tag"] = m.tag, ["eTag"] = (int)m.eTag, ["data"] = m.data })).ToString();
 
-    public int SessionCount() => Script.Hub.SessionCount;
+    public int SessionCount() => Script.Hub.Sessions().Length;
     public void DropNext(int message) => Script.DropNext((WS_Enum)message);
     public void ReplyOnce(int message, string body) => Script.ReplyOnce((WS_Enum)message, body);
     public Task Push(int message, string body) => Script.PushAsync((WS_Enum)message, body);
@@ -92,11 +94,8 @@ public sealed class TestServerKnobs
 
     public long LiveBattleStored(int accountId) => Valdrune.Server.Battle.LiveBattles.Of(_server.Context, accountId)?.StoredId ?? 0;
 
-    public void AuctionClock(long offset) => Valdrune.Server.Auction.AuctionStore.Offset = offset;
-    public void ContestClock(long offset) => Valdrune.Server.Activities.ContestRules.Offset = offset;
-    public void HomeClock(long at) => Valdrune.Server.Home.HomeClock.Fixed = at < 0 ? null : at;
-    public void HomeOffset(long offset) => Valdrune.Server.Home.HomeClock.Offset = offset;
-    public void ActivityClock(long offset) => Valdrune.Server.Activities.ActivityClock.Offset = offset;
+    public void ClockOffset(long seconds) => _clock.Offset = TimeSpan.FromSeconds(seconds);
+    public void ClockAt(long at) => _clock.HoldAt(at);
 
     public double AuctionUnclaimed(int accountId) =>
         new Valdrune.Server.Auction.AuctionStore(_server.Context.Database).Unclaimed(accountId);

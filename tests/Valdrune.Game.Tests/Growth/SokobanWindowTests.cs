@@ -29,6 +29,34 @@ public class SokobanWindowTests
         Assert.Equal("难度:3", win.m_oRound.text);
     }
 
+    [Fact]
+    public void The_next_board_is_the_live_game_and_its_solved_state_is_told_once()
+    {
+        using var w = GameWorld.WithScreen();
+        // the crate one push from its goal; the second board of the window replaces the first as the live game
+        var rc = new WS_TD_GetRC { isSuc = true, content = "#####\n#@$.#\n#####", round = 1 };
+        SokobanMa.ShowRC(rc);
+        var win = SokobanMa.GI();
+        var first = GameManager.instance;
+        SokobanMa.ShowRC(rc);
+        w.Step();
+        var gm = GameManager.instance;
+        Assert.NotSame(first, gm);
+        Assert.Same(win.m_oSokClone, gm.boardScript);
+        Assert.Equal(1, gm.goals);
+        Assert.False(gm.isWin);
+        win.right();
+        w.Step(30);
+        Assert.True(gm.isWin);
+        Assert.True(win.m_oCanWuC.gameObject.activeSelf);
+        var crate = win.m_oSokClone.dicGo["crate"][0];
+        Assert.Same(crate, win.m_oSokClone.getGo(crate.transform.localPosition));
+        // a solved board takes no further move
+        win.right();
+        w.Step(30);
+        Assert.Equal("r", win.addPosS);
+    }
+
     [Theory]
     [InlineData("text")]
     [InlineData("button")]

@@ -40,7 +40,7 @@ public class HomeServerWalkTests : IAsyncLifetime
     Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     double StoredNum(int id, string n) => Stored(id).m_oPlayer.getGoodNum(n);
 
-    void HomeClockOffset(long s) => _w.Server.HomeOffset(s);
+    void HomeClockOffset(long s) => _w.Server.ClockOffset(s);
 
     Account NewCharacter(string name)
     {

@@ -22,7 +22,7 @@ public class AuctionFlowTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _w.Server.AuctionClock(0);
+        _w.Server.ClockOffset(0);
         await _w.DisposeAsync();
     }
 
@@ -194,7 +194,7 @@ public class AuctionFlowTests : IAsyncLifetime
         Assert.Contains(PM_Ma.UnfollowOk, Toasts);
 
         // the end: the clock moves past it; settled once, the weapon the bidder's, the price less the fee the seller's
-        _w.Server.AuctionClock(3 * 86400);
+        _w.Server.ClockOffset(3 * 86400);
         Press(Btn(detail, "Close"));
         _w.StepUntil(() => browse.gameObject.activeSelf, "the browse window back");
         browse.Close();

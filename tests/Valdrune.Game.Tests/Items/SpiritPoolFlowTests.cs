@@ -219,7 +219,7 @@ public class SpiritPoolFlowTests : GoodsGameTests
         Confirm(string.Format(BagL_Click.GiftFragmentAsk, 5, "烈焰掌秘籍碎片"), 3, 5);
         _w.StepUntil(() => Me.getGoodNum("烈焰掌秘籍碎片") == 2, "the gift");
         Agree(a.Id, "the gift");
-        Assert.Equal(3 * Valdrune.Server.Shop.ShopKinds.ExpPerFragment, Stored(a.Id).m_dicPD_SD[Companion].m_dicNameWG["烈焰掌秘籍"].exp);
+        Assert.Equal(3 * Valdrune.Server.Shop.ShopGifts.ExpPerFragment, Stored(a.Id).m_dicPD_SD[Companion].m_dicNameWG["烈焰掌秘籍"].exp);
     }
 
     [Fact]

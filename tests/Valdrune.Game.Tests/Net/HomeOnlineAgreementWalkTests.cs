@@ -11,7 +11,9 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
 {
-    const long T0 = 1_900_000_000;
+    // today's noon (UTC): the server's whole clock is held there, so the login this test made is still good and the
+    // cool-downs it steps through stay inside one day
+    static readonly long T0 = DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 86400 * 86400 + 12 * 3600;
 
     string SeededSave() =>
         "{\"db_id\":" + Me.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"韩\",\"Name\":\"立\",\"m_bIsPlayer\":true,\"m_uJJ_Idx\":1,\"m_uXingDongLi\":3," +
@@ -68,7 +70,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
     [Fact]
     public void The_home_rooms_sect_task_and_region_actions_ask_the_server_and_both_copies_agree_after_each()
     {
-        W.Server.HomeClock(T0);
+        W.Server.ClockAt(T0);
         try
         {
             LogIn(SeededSave());
@@ -132,13 +134,13 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
         }
         finally
         {
-            W.Server.HomeClock(-1);
+            W.Server.ClockAt(-1);
         }
     }
     [Fact]
     public void A_companions_regions_are_switched_to_entered_and_switched_back_each_asking_the_server_first()
     {
-        W.Server.HomeClock(T0);
+        W.Server.ClockAt(T0);
         try
         {
             LogIn(SeededSaveWithCompanion());
@@ -175,7 +177,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
         }
         finally
         {
-            W.Server.HomeClock(-1);
+            W.Server.ClockAt(-1);
         }
     }
 }

@@ -103,7 +103,7 @@ public class SoundTests
         new Vosk.FuBenD_Ma().OnStart();
         w.Step(2);
         Vosk.ManageSetting.GI().SetInt(Vosk.Manage.MusicEffectUnOpen, unOpen);
-        var win = Vosk.UIManage.GI().ShowUpdate(null, Vosk.SettingMa.TutorialType);
+        var win = Vosk.UIManage.GI().ShowUpdate(null, "新手教程");
         w.Step();
         w.Host.Audio.Started.Clear();
         w.Tap(win.m_oNext.gameObject);

@@ -319,7 +319,7 @@ public class StateMenuTests
     }
 
     [Fact]
-    public void The_settings_tab_opens_the_shipped_tutorial_pages_in_order_over_the_menu_which_returns_when_they_close()
+    public void The_settings_tab_holds_only_its_own_buttons()
     {
         using var w = GameWorld.WithScreen();
         UseSave();
@@ -327,21 +327,12 @@ public class StateMenuTests
         w.Tap(m.getListL("设置L"));
         w.Step();
         var s = m.GetComponentInChildren<SettingMa>()!;
-        w.Tap(s.m_oTutorial.gameObject);
-        w.Step();
-        var win = UpdateWin.GI();
-        Assert.NotNull(win);
-        Assert.Equal(SettingMa.TutorialType, win.m_oTitleL.text);
-        Assert.False(m.gameObject.activeSelf);
-        var rows = win.listP.Select(r => r.GetComponent<UpdateWinOne>()!.m_oName.text).ToArray();
-        Assert.Equal(new[] { "1. 时光流转", "2. 行动与任务", "3. 在线世界" }, rows);
-        // a page's row opens nothing in play (the info window's own test shows it)
-        w.Tap(win.listP[2]);
-        w.Step();
-        Assert.Null(InfoWinMa.m_sInfoWinMa);
-        win.Remove();
-        w.Step();
-        Assert.True(m.gameObject.activeSelf);
+        var captions = s.GetComponentsInChildren<UIHitArea>(true)
+            .Select(h => h.GetComponentInChildren<UILabel>(true)?.text ?? "").OrderBy(t => t, StringComparer.Ordinal).ToArray();
+        var expected = new[] { "一键加群", "删除角色", "错误报告", "返回开始界面", "返回" }
+            .Concat(new[] { true, false }.Select(music => s.transform.Find(music ? "CloseMusic" : "CloseMusicEffect")!.GetComponentInChildren<UILabel>()!.text))
+            .OrderBy(t => t, StringComparer.Ordinal).ToArray();
+        Assert.Equal(expected, captions);
     }
 
     [Theory]

@@ -2,16 +2,18 @@ using Vosk;
 
 namespace Valdrune.Game.Tests.World;
 
-/// <summary>The dialogue click recorder's file: off without the developer setting, its round trip, and the step kinds it refuses to read.</summary>
+/// <summary>The dialogue click recorder's file: nothing in play creates it, its round trip, and the step kinds it refuses to read.</summary>
 [Collection("World")]
 public class DialogueRecorderTests
 {
     static string FilePath() => Path.Combine(AppPaths.PersistentData, "save", AP_SaveD.FileName + ".data");
 
     [Fact]
-    public void Without_the_developer_setting_nothing_creates_the_recorder_or_writes_its_file()
+    public void In_play_nothing_creates_the_recorder_so_a_step_records_nothing_and_writes_no_file()
     {
         using var w = new GameWorld();
+        // whatever the deployment settings say: the recorder has no switch
+        DeploymentSettings.Current.Set("dialogue_recorder", "on");
         AP_SaveD.AddOne(new AP_MCA_D { idx = 1 });
         Assert.Null(AP_SaveD.GI());
         Assert.False(AP_SaveD.GetIsRun());
@@ -23,7 +25,7 @@ public class DialogueRecorderTests
     public void Recorded_steps_of_every_kind_come_back_from_the_file_with_their_kinds_and_fields()
     {
         using var w = new GameWorld();
-        DeploymentSettings.Current.Set(AP_SaveD.SettingKey, "on");
+        AP_SaveD.Init();
         AP_SaveD.AddOne(new AP_MCA_D { idx = 2 });
         AP_SaveD.AddOne(new AP_PosD { x = 3, y = -1 });
         AP_SaveD.AddOne(new AP_ShowCharacterWinD { c_d_name = "守山老人", x = 1, y = 2 });
@@ -53,7 +55,6 @@ public class DialogueRecorderTests
     public void A_file_naming_any_other_type_fails_the_load_and_a_new_recorder_starts(string type)
     {
         using var w = new GameWorld();
-        DeploymentSettings.Current.Set(AP_SaveD.SettingKey, "on");
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath())!);
         File.WriteAllText(FilePath(), "{\"dic_d\":{\"10:00:00\":{\"name\":\"10:00:00\",\"list_d\":[{\"$type\":\"" + type + "\",\"idx\":1}]}},\"isSave\":true}");
         AP_SaveD.Init();
@@ -65,7 +66,7 @@ public class DialogueRecorderTests
     public void Turning_saving_off_keeps_the_stored_recordings_and_a_replay_clears_its_running_flag()
     {
         using var w = new GameWorld();
-        DeploymentSettings.Current.Set(AP_SaveD.SettingKey, "on");
+        AP_SaveD.Init();
         AP_SaveD.AddOne(new AP_PosD { x = 0, y = 0 });
         var r = AP_SaveD.GI();
         var first = r.m_oNowD.name;
@@ -84,22 +85,15 @@ public class DialogueRecorderTests
     }
 
     [Fact]
-    public void The_settings_page_offers_the_developer_menu_only_with_the_setting_and_its_option_lists_the_recordings()
+    public void The_developer_scene_creates_the_recorder_and_its_list_shows_the_recordings_and_their_options()
     {
         using var w = GameWorld.WithScreen();
-        Assert.False(SettingMa.DeveloperMenuShown());
-        DeploymentSettings.Current.Set(AP_SaveD.SettingKey, "on");
-        Assert.True(SettingMa.DeveloperMenuShown());
+        AP_SaveD.Init();
         AP_SaveD.AddOne(new AP_PosD { x = 1, y = 2 });
         var name = AP_SaveD.GI().m_oNowD.name;
 
-        SettingMa.OpenDeveloperMenu();
-        w.Step(30);
-        var menu = CharacterManage.GI().getTopWin();
-        Assert.Equal(AP_Win.DevMenu, menu.getCharacterName());
-        w.Tap(menu.list_b.Single(b => b.getL().text == AP_Win.Title).gameObject);
+        var list = AP_Win.ShowWin();
         w.Step(5);
-        var list = SimpleSelWin.getTop();
         Assert.Equal(AP_Win.Title, list.m_oWinD.title);
         Assert.Equal(new[] { AP_Win.Global, name }, list.m_oWinD.sel_listD.Select(r => r[0]));
         Assert.Equal("1", list.m_oWinD.sel_listD[1][1]);

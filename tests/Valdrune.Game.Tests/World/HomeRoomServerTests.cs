@@ -14,7 +14,9 @@ namespace Valdrune.Game.Tests.World;
 public class HomeRoomServerTests : OnlineSceneTests
 {
     const int SlideFrames = 20;
-    const long T0 = 1_900_000_000;
+    // today's noon (UTC): the server's whole clock is held there, so the login this test made is still good and the
+    // cool-downs it steps through stay inside one day
+    static readonly long T0 = DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 86400 * 86400 + 12 * 3600;
 
     static string Save(int id) =>
         "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"韩\",\"Name\":\"立\",\"m_bIsPlayer\":true,\"m_uJJ_Idx\":1,\"m_uXingDongLi\":3," +
@@ -25,12 +27,12 @@ public class HomeRoomServerTests : OnlineSceneTests
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        _server.HomeClock(T0);
+        _server.ClockAt(T0);
     }
 
     public override async Task DisposeAsync()
     {
-        _server.HomeClock(-1);
+        _server.ClockAt(-1);
         await base.DisposeAsync();
     }
 
@@ -225,7 +227,7 @@ public class HomeRoomServerTests : OnlineSceneTests
         Tap(Herb().gameObject);
         Assert.True(Logged(room, "灵草尚未长成。"));
         Assert.Equal(1, Received(WS_Enum.WS_TA_Complete));
-        _server.HomeClock(T0 + 600);
+        _server.ClockAt(T0 + 600);
         Tap(room.m_oBack.gameObject);
         Tap(room.m_oTaskB.gameObject);
         _world.StepUntil(() => room.listTaskOne.Count == 4 && Vosk.WaitingMa.m_sWaitingMa == null && Herb().pass == -1, "the task ready again");

@@ -22,7 +22,7 @@ public class ShortSocketLogTests
         }
         // the last socket's end has been seen once the hub holds no session any more
         var hub = server.Context.Hub;
-        await WaitUntil(() => hub.SessionCount == 0);
+        await WaitUntil(() => hub.Sessions().Length == 0);
         var lines = log.Entries.Select(e => e.Text).ToList();
         Assert.True(lines.Count <= 5 + 2, lines.Count + " lines:\n" + string.Join("\n", lines.Take(20)));
     }

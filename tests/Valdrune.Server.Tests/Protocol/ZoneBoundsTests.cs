@@ -264,7 +264,7 @@ public class ZoneBoundsTests
         await using var b = await RawZone.ConnectAsync(server);
         await Assert.ThrowsAsync<WebSocketException>(() => RawZone.ConnectAsync(server));
         await a.DisposeAsync();
-        await ZoneLoopback.Until(() => server.Context.Hub.SessionCount == 1, "the closed socket to leave");
+        await ZoneLoopback.Until(() => server.Context.Hub.Sessions().Length == 1, "the closed socket to leave");
         await using var c = await RawZone.ConnectAsync(server);
         Assert.Equal(ZoneSession.NotLoggedInBody, await c.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
     }
@@ -301,7 +301,7 @@ public class ZoneBoundsTests
             for (var i = 0; i < 200; i++) await z.SendRawAsync("not a frame " + i);
             Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
         }
-        await ZoneLoopback.Until(() => server.Context.Hub.SessionCount == 0, "the session to end");
+        await ZoneLoopback.Until(() => server.Context.Hub.Sessions().Length == 0, "the session to end");
         Assert.Equal(3, log.Entries.Count(e => e.Text.StartsWith("Zone frame dropped", StringComparison.Ordinal)));
         var summary = Assert.Single(log.Entries, e => e.Text.Contains("left out of the log"));
         Assert.StartsWith("197 ", summary.Text);
@@ -345,7 +345,7 @@ public class ZoneBoundsTests
 
         await z.SendAsync(new WS_Msg { tag = 1, eTag = WS_Enum.WS_CK_GetEvent, data = "\"\"" });
         await ZoneLoopback.Until(() => log.Entries.Any(e => e.Text.Contains("ended: " + fault.GetType().Name)), "the connection's end in the log");
-        await ZoneLoopback.Until(() => server.Context.Hub.SessionCount == 0, "the session to end");
+        await ZoneLoopback.Until(() => server.Context.Hub.Sessions().Length == 0, "the session to end");
 
         var ended = Assert.Single(log.Entries, e => e.Text.Contains(" ended: "));
         Assert.Equal(LogLevel.Info, ended.Level);

@@ -45,6 +45,8 @@ public sealed partial class ZoneLoopback : IAsyncDisposable
     public ZoneScript Script = null!;
     public Quorvale.WS_Run Run = null!;
     public readonly ManualTimer Timer = new();
+    /// <summary>The server's clock, which the test moves.</summary>
+    public readonly TestClock Clock = new();
     int _reLogins;
     public int ReLogins => Volatile.Read(ref _reLogins);
 
@@ -54,6 +56,7 @@ public sealed partial class ZoneLoopback : IAsyncDisposable
         try
         {
             l.Server = await LocalServer.StartAsync(l._dirs.Options(new int[zones]));
+            l.Server.Context.Clock = l.Clock;
             l.Script = ZoneScript.Attach(l.Server.Context);
             l.Script.SkipLogin = skipLogin;
             WS_Hooks.ShowReLogin = () => Interlocked.Increment(ref l._reLogins);

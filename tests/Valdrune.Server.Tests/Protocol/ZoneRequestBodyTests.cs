@@ -124,7 +124,7 @@ public class ZoneRequestBodyTests
         Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeLS_LianQiFu).WaitAsync(ZoneLoopback.Wait));
         // a message without a body takes a JSON null as none: the tower answers this account that has no character
         Assert.Equal(Valdrune.Server.Protocol.ZoneRequest.Write(new WS_NormalRC { tips = Valdrune.Server.Days.DaySteps.NoSaveTips }), await l.Post(WS_Enum.WS_Free_SYT_GetT, "null").WaitAsync(ZoneLoopback.Wait));
-        Assert.Equal(1, l.Script.Hub.SessionCount);
+        Assert.Single(l.Script.Hub.Sessions());
     }
 
     [Fact]

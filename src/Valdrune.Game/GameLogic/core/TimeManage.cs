@@ -153,13 +153,7 @@ namespace Vosk
             }
             DayEndLogic();
             ManageSave.GI()?.Save(false, null, null);
-            // the online world's save lives on the server: it ends the same day on its copy
-            if (m != null && m.m_uNowChapter == 100 && ManageSave.GI()?.m_oSD?.m_oPlayer != null)
-                WS_Send.World(new WS_DayEndC(), WS_Enum.WS_DayEnd, WS_DayEndRC, showWait: false);
         }
-
-        /// <summary>The server's day end: nothing to apply, a refusal is shown.</summary>
-        public void WS_DayEndRC(string d) => WS_Reply.Checked<WS_NormalRC>(d, _ => { });
 
         /// <summary>The dungeon day reply: on success the date moves and the run flags apply; a failure changes nothing.</summary>
         public void WS_F_PDFB_PassRoundRC(string d) => WS_Reply.Checked<WS_F_PDFB_PassRoundRC>(d, rc =>

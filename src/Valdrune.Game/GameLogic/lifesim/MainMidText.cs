@@ -426,7 +426,6 @@ namespace Quorvale
         {
             if (string.IsNullOrEmpty(n)) return null;
             var t = TaskG.GI()?.getD4Name(n);
-            var d = new CharacterOne_D { name = UIMarkup.Escape(n), explain = t?.getShowS(SaveData.GI()) ?? "" };
             var buttons = new List<MC_ActionTextD>();
             if (t != null && t.need_do) buttons.Add(new MC_ActionTextD("去完成", -240, 200));
             else
@@ -434,7 +433,7 @@ namespace Quorvale
                 buttons.Add(new MC_ActionTextD("去完成", -180, 200));
                 buttons.Add(new MC_ActionTextD("放弃任务", -260, 200));
             }
-            d.AddMCA(buttons, (s, win) =>
+            var w = C_Win.ShowWin(UIMarkup.Escape(n), t?.getShowS(SaveData.GI()) ?? "", buttons, (s, win) =>
             {
                 if (s.tag == "去完成")
                 {
@@ -451,7 +450,6 @@ namespace Quorvale
                     GI()?.FlushTaskNum();
                 }));
             });
-            var w = CharacterManage.GI()?.ShowCharacterWin(d, null);
             if (w)
             {
                 MainMidTextOne.Layout(w, 700, 80, -1, 310);

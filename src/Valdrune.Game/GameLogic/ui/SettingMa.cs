@@ -21,14 +21,6 @@ namespace Vosk
         public GameObject m_oReset, m_oBackStart, m_oError;
         public UILabel m_oQunL;
         public BtnC m_oOneKeyJoinQQ, 返回;
-        /// <summary>Opens the tutorial pages in the paged window.</summary>
-        public BtnC m_oTutorial;
-        public const string TutorialType = "新手教程";
-        /// <summary>The developer menu's button, shown only while a developer setting asks for it.</summary>
-        public BtnC m_oDevMenu;
-        public const string DevMenuL = "开发者菜单";
-        public static Func<bool> DeveloperMenuShown;
-        public static Action OpenDeveloperMenu;
         public Dictionary<string, MoreGameOneD> dic_game = new Dictionary<string, MoreGameOneD>();
 
         static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 260)
@@ -60,9 +52,7 @@ namespace Vosk
             s.m_oError.AddComponent<ReportError>();
             s.m_oBackStart = Button(go, "BackStart", "返回开始界面", 0, -680).gameObject;
             s.m_oBackStart.AddComponent<BackStart>();
-            s.m_oTutorial = Button(go, "Tutorial", TutorialType, 0, -780);
-            s.m_oDevMenu = Button(go, "DevMenu", DevMenuL, 0, -880);
-            s.返回 = Button(go, "Back", "返回", 0, -1080, 200);
+            s.返回 = Button(go, "Back", "返回", 0, -800, 200);
             return s;
         }
 
@@ -73,16 +63,6 @@ namespace Vosk
             m_oQunL.text = string.Format(QunFormat, string.IsNullOrEmpty(q) ? Manage.getQ_Qun() : q);
             m_oOneKeyJoinQQ.setCB(QQ_JoinCB);
             返回.setCB(返回CB);
-            m_oTutorial.setCB(() => ShowTutorial());
-            m_oDevMenu.gameObject.SetActive(DeveloperMenuShown?.Invoke() ?? false);
-            m_oDevMenu.setCB(() => OpenDeveloperMenu?.Invoke());
-        }
-
-        /// <summary>The tutorial pages over the state menu, which shows again when they close.</summary>
-        public UpdateWin ShowTutorial()
-        {
-            var menu = GetComponentInParent<StateMenuManage>();
-            return UIManage.GI()?.ShowUpdate(menu ? menu.gameObject : null, TutorialType);
         }
 
         /// <summary>Opens a web address of the settings in the browser; an empty one opens nothing.</summary>

@@ -6,6 +6,9 @@ namespace Quorvale
         /// The push-box window of a dungeon's heavenly-way event on the server's level; nothing while an insight
         /// puzzle (or another event's window) is open.
         /// </summary>
+        /// <summary>The heavenly-dao puzzle window, opened (without a check record) when none is open.</summary>
+        public Vosk.SokobanMa ShowTianDao() => Vosk.SokobanMa.GI() ?? Vosk.SokobanMa.Open(null);
+
         public Vosk.SokobanMa4CB ShowTianDao4CB(Vosk.WS_TD_GetRC rc)
         {
             if (Vosk.SokobanMa.GI() || Vosk.SokobanMa4CB.GI()) return null;

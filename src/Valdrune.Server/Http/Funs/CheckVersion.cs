@@ -54,7 +54,7 @@ public sealed class CheckVersion : IHttpFunHandler
     public static VersionReply Build(int clientVersion, string gameName, ServerContext context)
     {
         var opened = long.Parse(
-            context.Database.GetOrAddMeta(FirstStartKey, DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture)),
+            context.Database.GetOrAddMeta(FirstStartKey, context.Clock.UnixSeconds().ToString(CultureInfo.InvariantCulture)),
             CultureInfo.InvariantCulture);
         var reply = new VersionReply
         {
@@ -62,7 +62,7 @@ public sealed class CheckVersion : IHttpFunHandler
             game_name = gameName,
             custom_json = GameJson.Write(new VersionCustomJson(), GameJson.Plain),
         };
-        var remaining = Math.Max(0, opened + ZoneLifetimeSeconds - DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var remaining = Math.Max(0, opened + ZoneLifetimeSeconds - context.Clock.UnixSeconds());
         for (var i = 0; i < context.ZonePorts.Count; i++)
             reply.list_sever.Add(new VersionZone { dq_idx = i + 1, port = context.ZonePorts[i], open_t = opened, have_t = remaining });
         return reply;

@@ -6,7 +6,28 @@ public static partial class GameScenes
     public const string RewardDemoPerson = "山贼头目";
     public const int RewardDemoHerbs = 5;
 
-    static void RegisterDialogueScenes() => SceneManager.Register(RewardDemo, BuildRewardDemo);
+    /// <summary>The dialogue click recorder's list (nothing in play creates the recorder), with one recording held in memory.</summary>
+    public const string DialogueRecorder = "dialogue-recorder";
+    public const string DialogueRecorderDemo = "演示回放";
+
+    static void RegisterDialogueScenes()
+    {
+        SceneManager.Register(RewardDemo, BuildRewardDemo);
+        SceneManager.Register(DialogueRecorder, s => BuildWithTables(s, DialogueRecorderStep));
+    }
+
+    /// <summary>Creates the recorder from its file and lists it; the demo recording is not written back.</summary>
+    static void DialogueRecorderStep()
+    {
+        Vosk.AP_SaveD.Init();
+        var r = Vosk.AP_SaveD.GI();
+        var demo = new Vosk.AP_SaveOneD { name = DialogueRecorderDemo };
+        demo.list_d.Add(new Vosk.AP_PosD { x = 1, y = 2 });
+        demo.list_d.Add(new Vosk.AP_MCA_D { idx = 0 });
+        r.dic_d[demo.name] = demo;
+        var win = Vosk.AP_Win.ShowWin();
+        DebugLog.Log(DialogueRecorder + " " + win?.m_oWinD.title + " " + string.Join("/", win?.m_oWinD.sel_listD.ConvertAll(row => row[0] + ":" + row[1]) ?? new List<string>()));
+    }
 
     static void BuildRewardDemo(Scene scene)
     {

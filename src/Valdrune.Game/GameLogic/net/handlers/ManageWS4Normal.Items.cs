@@ -1,15 +1,12 @@
 namespace Vosk
 {
-    /// <summary>Item use, shop purchase, sale and gift, score, exchange and attribute points.</summary>
+    /// <summary>Item use, exchange and attribute points.</summary>
     public partial class ManageWS4Normal
     {
         public const string RenameCard = "改名卡";
         public const string RenameDone = "改名成功。";
         public const string RenameReload = "改名后需重进游戏，点击确定后将重进游戏。";
         public const string ExchangeDone = "兑换成功";
-        public const string FragmentMark = "碎片";
-        public const string FragmentGift = "经验增加了";
-        public const string BookGift = "学会了";
 
         /// <summary>Sets the one-shot step run after the next successful item use.</summary>
         public void SetUseCB(Action cb) => m_oUseCB = cb;
@@ -95,66 +92,6 @@ namespace Vosk
         /// <summary>The own-check failure: one toast, the whole tips or the network line.</summary>
         public static void OwnCheckFailed(string tips) =>
             UIManage.GI()?.ShowCenterText(string.IsNullOrEmpty(tips) ? NetFailLine1 : tips);
-
-        /// <summary>Buys, sells or gives an item (553).</summary>
-        /// <summary>The level a given piece keeps: its bag entry's, else the asked one (at least 1).</summary>
-        public static int GiftLevel(M_PData pd, string name, int lv) =>
-            name != null && pd?.m_dicGoodsNum != null && pd.m_dicGoodsNum.TryGetValue(name, out var g) && g != null ? g.lv : Math.Max(1, lv);
-
-        /// <summary>The level of the piece a pending gift gives, read before its goods push takes it from the bag.</summary>
-        int m_iGiftLv;
-
-        public void WS_FreeBuyGoods4Game(string s, SWBPOneClickType e, string tagN, int lv, MarketTypeE type_e, string _isRandType, int num)
-        {
-            if (e == SWBPOneClickType.赠送) m_iGiftLv = GiftLevel(ManagePerson.GI()?.getPlayerD(), s, lv);
-            WS_Send.Session(new WS_FreeBuyGoods4GameC { name = s, e = e, tagN = tagN, lv = lv, m_oType = type_e, isRandType = _isRandType, num = num, s_e = NowKind },
-                WS_Enum.WS_FreeBuyGoods4Game, WS_FreeBuyGoods4GameRC);
-        }
-
-        public void WS_FreeBuyGoods4GameRC(string d) => WS_Reply.OnMain<WS_FreeBuyGoods4GameRC>(d, BuyStep);
-
-        void BuyStep(WS_FreeBuyGoods4GameRC rc)
-        {
-            if (rc == null || !rc.isSuc)
-            {
-                if (!string.IsNullOrEmpty(rc?.tag)) UIManage.GI()?.ShowCenterText(rc.tag);
-                return;
-            }
-            var cat = ManageExplains.GI();
-            var entry = cat?.getExplainByName(rc.name);
-            if (entry != null && BoughtOnce(rc, entry)) ManageSave.GI()?.AddGetGoods(rc.name);
-            if (rc.m_oType == MarketTypeE.Rank)
-            {
-                WS_DR_GetShopScore();
-                var text = "你获得了" + rc.num + "个" + rc.name;
-                if (!string.IsNullOrEmpty(entry?.showColor)) text = "[" + entry.showColor + "]" + text + "[-]";
-                UIManage.GI()?.ShowCenterText(text);
-            }
-            // the companion takes the gift as the stored one did (the bag's side came with the goods pushes)
-            if (rc.e == SWBPOneClickType.赠送 && rc.m_oType == MarketTypeE.GiveGongFa && rc.tagN != null
-                && ManageSave.GI()?.getSaveData()?.m_dicPD_SD is { } members && members.TryGetValue(rc.tagN, out var member) && member != null)
-                member.TakeGift(rc.name, entry, rc.num, m_iGiftLv);
-            if (rc.e == SWBPOneClickType.赠送 && entry != null && cat.isSubType("修炼", entry.type))
-            {
-                UIManage.GI()?.ShowCenterText(rc.name.Contains(FragmentMark, StringComparison.Ordinal)
-                    ? rc.name + FragmentGift : rc.tagN + BookGift + rc.name);
-                BattleStateMenuWG.AfterGift(rc.tagN, rc.name);
-            }
-            BattleStateMenu.FlushIfOpen();
-        }
-
-        /// <summary>
-        /// A purchase the server marks as bought in the save: every buy of the spirit-stone and jade markets, and of
-        /// the plain shop's goods priced only in copper. The copy here takes the same mark.
-        /// </summary>
-        static bool BoughtOnce(WS_FreeBuyGoods4GameRC rc, explainsData entry) =>
-            rc.e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有
-            && (rc.m_oType is MarketTypeE.LingShi or MarketTypeE.XianYu || (rc.m_oType == MarketTypeE.Normal && entry.buyMoney > 0 && entry.buyLS <= 0));
-
-        /// <summary>Asks for the score of the score shop (3001).</summary>
-        public void WS_DR_GetShopScore() => WS_Send.Session("", WS_Enum.WS_DR_GetShopScore, WS_DR_GetShopScoreRC);
-
-        public void WS_DR_GetShopScoreRC(string d) => WS_Reply.Checked<WS_DR_GetShopScoreRC>(d, rc => UIManage.ShowScoreMarketWin(rc));
 
         /// <summary>Exchanges an item for one of its exchange list (506).</summary>
         public void WS_FreeDuiHuanED(string f_n, string t_n, int num) =>

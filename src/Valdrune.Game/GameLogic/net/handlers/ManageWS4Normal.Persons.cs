@@ -3,6 +3,16 @@ namespace Vosk
     /// <summary>Compact person records the server changed (470): stored or replaced by name, and removed by name.</summary>
     public partial class ManageWS4Normal
     {
+        /// <summary>Raises a team member's ladder by the help count (559); the reply hands the member to the training rule.</summary>
+        public void WS_FreeZZDW(string n, JJEnum e) =>
+            WS_Send.Session(new WS_FreeZZDW_C { n = n, e = e, s_e = NowKind, num = XiuLianManage.GI().ZhiZuNum + 1 }, WS_Enum.WS_FreeZZDW, WS_FreeZZDW_RC);
+
+        public void WS_FreeZZDW_RC(string d) => WS_Reply.OnMain<WS_FreeZZDW_RC>(d, rc =>
+        {
+            if (rc == null || !rc.isSuc) OwnCheckFailed(rc?.tips);
+            else XiuLianManage.GI().ZZ_PD(rc.n, rc.e);
+        });
+
         public static void WS_FreePD_SD_Flush(string d) => WS_Reply.OnMain<WS_FreePD_SD_FlushRC>(d, rc =>
         {
             var save = ManageSave.GI();

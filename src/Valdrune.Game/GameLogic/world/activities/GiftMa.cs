@@ -33,13 +33,13 @@ namespace Vosk
 
         public static GiftMa m_sGiftMa;
 
+        /// <summary>The tabs and their content panels, in the order of <see cref="Keys"/>.</summary>
+        public GameObject m_oHaoPing, m_oTuiJian, m_oJiaQun, m_oGoneLue, m_oTianJiang, m_oQianDao, m_oTiYan, m_oJieRi;
+        public GameObject m_oHaoPingL, m_oTuiJianL, m_oJiaQunL, m_oGongLueL, m_oTianJiangL, m_oQianDaoL, m_oTiYanL, m_oJieRiL;
         public readonly Dictionary<string, GameObject> dicGo = new Dictionary<string, GameObject>();
         public readonly Dictionary<string, GameObject> dicExplainGo = new Dictionary<string, GameObject>();
-        public UILabel m_oTitle, m_oJiaQunL, m_oJieRiL, m_oTimeL, m_oYqmL;
-        public UIInput m_oTuiJianInput, m_oJiaQunInput, m_oTiYanInput;
+        public UILabel m_oTitle, m_oYqmL;
         public BtnC m_oJieRiC, m_oDHM_C, m_oClose;
-        /// <summary>Seconds left before the sky gift can be claimed again, and the least seconds between claims.</summary>
-        public int nowDT, w_t = 10;
 
         public static GiftMa GI() => m_sGiftMa ? m_sGiftMa : null;
 
@@ -64,49 +64,71 @@ namespace Vosk
             var go = PM_Kit.Window("GiftMa", 70, out var top);
             var w = go.AddComponent<GiftMa>();
             w.m_oTitle = PM_Kit.Text(go, "Title", "", 0, top - 60, UiStyle.FontTitle);
+            var tabs = new GameObject[Keys.Length];
+            var panels = new GameObject[Keys.Length];
             for (var i = 0; i < Keys.Length; i++)
             {
                 var k = Keys[i];
                 // each tab shows its own key: the review tab's panel button already reads 分享, and the invitation tab is keyed 分享
                 var tab = PM_Kit.Button(go, k + "BG", k, -195 + 130 * (i % 4), top - 140 - 70 * (i / 4), 120, null, UiStyle.JadeDark);
-                var key = k;
-                tab.setCB(() => w.ClickOne(w.dicGo[key]));
-                w.dicGo[k] = tab.gameObject;
+                tab.setCB(tab.gameObject.AddComponent<GiftOneClick>().OnClick);
+                tabs[i] = tab.gameObject;
                 var panel = Quorvale.UiKit.Child(go, k + "L", 0, top - 520);
                 Quorvale.UiKit.Sprite(panel, "BG", "底板", UiStyle.PaperDark, 600, 520, 1);
-                if (PanelTexts.TryGetValue(k, out var t))
-                {
-                    var l = PM_Kit.Text(panel, "l", t, 0, 180, UiStyle.FontNormal, 0, 540);
-                    if (k == JieRi) w.m_oJieRiL = l;
-                }
-                w.dicExplainGo[k] = panel;
+                if (PanelTexts.TryGetValue(k, out var t)) PM_Kit.Text(panel, "l", t, 0, 180, UiStyle.FontNormal, 0, 540);
+                panels[i] = panel;
             }
+            (w.m_oHaoPing, w.m_oTuiJian, w.m_oJiaQun, w.m_oGoneLue, w.m_oTianJiang, w.m_oQianDao, w.m_oTiYan, w.m_oJieRi) =
+                (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4], tabs[5], tabs[6], tabs[7]);
+            (w.m_oHaoPingL, w.m_oTuiJianL, w.m_oJiaQunL, w.m_oGongLueL, w.m_oTianJiangL, w.m_oQianDaoL, w.m_oTiYanL, w.m_oJieRiL) =
+                (panels[0], panels[1], panels[2], panels[3], panels[4], panels[5], panels[6], panels[7]);
             w.BuildPanels();
-            w.m_oClose = PM_Kit.Button(go, "Close", CloseL, 0, top - 860, 200, w.Close, UiStyle.Cinnabar);
+            w.m_oClose = PM_Kit.Button(go, "Close", CloseL, 0, top - 860, 200, null, UiStyle.Cinnabar);
+            var close = w.m_oClose.gameObject.AddComponent<GiftClose>();
+            close.m_oGo = go;
+            w.m_oClose.setCB(close.OnClick);
             UiKit.BringToFront(w);
             w.OnStart();
             return w;
         }
 
+        /// <summary>A panel's text label.</summary>
+        public UILabel PanelL(GameObject panel) => panel ? panel.transform.Find("l")?.GetComponent<UILabel>() : null;
+
+        static T On<T>(BtnC b) where T : Behaviour, new() => b.gameObject.AddComponent<T>();
+
         void BuildPanels()
         {
-            var p = dicExplainGo;
-            PM_Kit.Button(p[HaoPing], "Share", ShareL, 0, 0, 200, HaoPingClick);
-            m_oTuiJianInput = PM_Kit.Field(p[TuiJian], "Input", "输入道友名称", 0, 40, 360, 12);
-            PM_Kit.Button(p[TuiJian], "Claim", ClaimL, 0, -60, 200, GiftTuiJianClick);
-            m_oJiaQunL = PM_Kit.Text(p[JiaQun], "l", string.Format(CultureInfo.InvariantCulture, GroupTemplate, Manage.getQ_Qun()), 0, 180, UiStyle.FontNormal, 0, 540);
-            m_oJiaQunInput = PM_Kit.Field(p[JiaQun], "Input", CodeHint, 0, 40, 360, 4);
-            PM_Kit.Button(p[JiaQun], "Claim", ClaimL, 0, -60, 200, GiftJoinQ_Qun);
-            PM_Kit.Button(p[GongLue], "Guide", GuideL, 0, 0, 200, KanGongLue);
-            m_oTimeL = PM_Kit.Text(p[TianJiang], "Time", "", 0, 60, UiStyle.FontNormal);
-            PM_Kit.Button(p[TianJiang], "Claim", ClaimL, 0, -30, 200, TianJiangClick);
-            m_oDHM_C = PM_Kit.Button(p[TianJiang], "DHM", CodeL, 0, -110, 200, null, UiStyle.Gold);
-            PM_Kit.Button(p[QianDao], "Sign", SignL, 0, 0, 200, QianDaoClick);
-            m_oTiYanInput = PM_Kit.Field(p[TiYan], "Input", EnterInvite, 0, 60, 360, 12);
-            PM_Kit.Button(p[TiYan], "Confirm", ConfirmL, -110, -40, 180, () => TiYanClick(ConfirmL));
-            PM_Kit.Button(p[TiYan], "Mine", MyCodeL, 110, -40, 180, () => TiYanClick(MyCodeL), UiStyle.Gold);
-            m_oYqmL = PM_Kit.Text(p[TiYan], "Yqm", "", 0, -120, UiStyle.FontNormal);
-            m_oJieRiC = PM_Kit.Button(p[JieRi], "Claim", ClaimL, 0, -60, 200, null);
+            var share = PM_Kit.Button(m_oHaoPingL, "Share", ShareL, 0, 0, 200, null);
+            var hp = On<HaoPingClick>(share);
+            hp.m_uName = share.transform.Find("Name")?.GetComponent<UILabel>();
+            share.setCB(hp.OnClick);
+            var tj = On<GiftTuiJianClick>(PM_Kit.Button(m_oTuiJianL, "Claim", ClaimL, 0, -60, 200, null));
+            tj.m_oInput = PM_Kit.Field(m_oTuiJianL, "Input", "输入道友名称", 0, 40, 360, 12);
+            tj.GetComponent<BtnC>().setCB(tj.OnClick);
+            PM_Kit.Text(m_oJiaQunL, "l", string.Format(CultureInfo.InvariantCulture, GroupTemplate, Manage.getQ_Qun()), 0, 180, UiStyle.FontNormal, 0, 540);
+            var jq = On<GiftJoinQ_Qun>(PM_Kit.Button(m_oJiaQunL, "Claim", ClaimL, 0, -60, 200, null));
+            jq.m_oInput = PM_Kit.Field(m_oJiaQunL, "Input", CodeHint, 0, 40, 360, 4);
+            jq.GetComponent<BtnC>().setCB(jq.OnClick);
+            var gl = PM_Kit.Button(m_oGongLueL, "Guide", GuideL, 0, 0, 200, null);
+            gl.setCB(On<KanGongLue>(gl).OnClick);
+            var sky = On<TianJiangC>(PM_Kit.Button(m_oTianJiangL, "Claim", ClaimL, 0, -30, 200, null));
+            sky.m_oTimeL = PM_Kit.Text(m_oTianJiangL, "Time", "", 0, 60, UiStyle.FontNormal);
+            sky.GetComponent<BtnC>().setCB(sky.OnClick);
+            m_oDHM_C = PM_Kit.Button(m_oTianJiangL, "DHM", CodeL, 0, -110, 200, null, UiStyle.Gold);
+            var sign = PM_Kit.Button(m_oQianDaoL, "Sign", SignL, 0, 0, 200, null);
+            sign.setCB(On<QianDaoC>(sign).OnClick);
+            var code = PM_Kit.Field(m_oTiYanL, "Input", EnterInvite, 0, 60, 360, 12);
+            foreach (var (n, tag, x, look) in new[] { ("Confirm", ConfirmL, -110, UiStyle.Jade), ("Mine", MyCodeL, 110, UiStyle.Gold) })
+            {
+                var b = PM_Kit.Button(m_oTiYanL, n, tag, x, -40, 180, null, look);
+                var c = On<TiYanC>(b);
+                c.c_tag = tag;
+                c.m_oInput = code;
+                b.setCB(c.OnClick);
+            }
+            m_oYqmL = PM_Kit.Text(m_oTiYanL, "Yqm", "", 0, -120, UiStyle.FontNormal);
+            m_oJieRiC = PM_Kit.Button(m_oJieRiL, "Claim", ClaimL, 0, -60, 200, null);
         }
 
         /// <summary>
@@ -117,11 +139,17 @@ namespace Vosk
         {
             m_sGiftMa = this;
             var guide = XXYD_UI_Ma.GI(true);
-            if (guide != null) guide.CanAddOne(dicGo[HaoPing], XXYD_AddType.礼包, null, 0.01f, false, HaoPing);
+            if (guide != null) guide.CanAddOne(m_oHaoPing, XXYD_AddType.礼包, null, 0.01f, false, HaoPing);
+            var tabs = new[] { m_oHaoPing, m_oTuiJian, m_oJiaQun, m_oGoneLue, m_oTianJiang, m_oQianDao, m_oTiYan, m_oJieRi };
+            var panels = new[] { m_oHaoPingL, m_oTuiJianL, m_oJiaQunL, m_oGongLueL, m_oTianJiangL, m_oQianDaoL, m_oTiYanL, m_oJieRiL };
+            for (var i = 0; i < Keys.Length; i++)
+            {
+                dicGo[Keys[i]] = tabs[i];
+                dicExplainGo[Keys[i]] = panels[i];
+            }
             m_oJieRiC.setCB(JieRiC);
             m_oDHM_C.setCB(() => ShowYQM_Win());
-            FlushSky();
-            ClickOne(dicGo[TianJiang]);
+            ClickOne(m_oTianJiang);
         }
 
         public void ClickOne(GameObject go)
@@ -132,15 +160,17 @@ namespace Vosk
                 WS_Send.Ask<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = true }, WS_Enum.WS_FreeFS_GetJieRi, rc =>
                 {
                     if (!rc.isPre || !this) return;
-                    ClickOne2(dicGo[JieRi]);
-                    m_oJieRiL.text = rc.s ?? "";
+                    ClickOne2(m_oJieRi);
+                    var l = PanelL(m_oJieRiL);
+                    if (l) l.text = rc.s ?? "";
                 });
                 return;
             }
             if (go.name == JiaQun + "BG")
             {
                 var q = SeverInfo.GI()?.m_oNow?.Q_Qun;
-                if (!string.IsNullOrEmpty(q)) m_oJiaQunL.text = string.Format(CultureInfo.InvariantCulture, GroupTemplate, q);
+                var l = PanelL(m_oJiaQunL);
+                if (!string.IsNullOrEmpty(q) && l) l.text = string.Format(CultureInfo.InvariantCulture, GroupTemplate, q);
             }
             ClickOne2(go);
             if (isInAds() || go.name == "剧情分享") UIManage.GI()?.ShowCenterText(AdsToast);
@@ -159,7 +189,6 @@ namespace Vosk
 
         public void Close()
         {
-            CancelInvoke();
             Destroy(gameObject);
             if (ReferenceEquals(m_sGiftMa, this)) m_sGiftMa = null;
         }
@@ -168,7 +197,7 @@ namespace Vosk
         public static string LiBaoText(WS_LiBaoRC rc) =>
             rc.isSuc ? string.Format(CultureInfo.InvariantCulture, GotFormat, rc.g_name, rc.num.ToString("0.#########", CultureInfo.InvariantCulture)) : rc.failedTips;
 
-        static void PostLiBao(object body, WS_Enum e) =>
+        internal static void PostLiBao(object body, WS_Enum e) =>
             WS_Send.World(body, e, d => WS_Reply.OnMain<WS_LiBaoRC>(d, read =>
             {
                 var rc = read ?? new WS_LiBaoRC { failedTips = "" };
@@ -177,133 +206,8 @@ namespace Vosk
                 if (!string.IsNullOrEmpty(LiBaoText(rc))) UIManage.GI()?.ShowCenterText(LiBaoText(rc));
             }));
 
-        public void GiftTuiJianClick()
-        {
-            var n = m_oTuiJianInput.value ?? "";
-            if (n.Length == 0)
-            {
-                UIManage.GI()?.ShowCenterText(NameEmpty);
-                return;
-            }
-            PostLiBao(new WS_RecommendFriendC { name = n }, WS_Enum.WS_RecommendFriend);
-        }
-
-        public void GiftJoinQ_Qun()
-        {
-            if ((m_oJiaQunInput.value ?? "") != getWeekYanZhengMaS(DateTime.Now))
-            {
-                UIManage.GI()?.ShowCenterText(CodeWrong);
-                return;
-            }
-            PostLiBao("", WS_Enum.WS_JiaQun);
-        }
-
-        /// <summary>
-        /// No share sheet here: the game's link goes to the clipboard, which counts as the share; the once-only mark
-        /// is set when the reward for it is granted, so a refused reward can be asked again.
-        /// </summary>
-        public void HaoPingClick()
-        {
-            if (ManageSetting.GI().GetInt(ShareKey) != 0)
-            {
-                UIManage.GI()?.ShowCenterText(OnlyOnce);
-                return;
-            }
-            Quorvale.ClipboardCopy.Copy(Quorvale.Game_KV.GI().GetGameUrl ?? "");
-            FengXiangEnd4Android("");
-        }
-
-        public static void FengXiangEnd4Android(string s)
-        {
-            UIManage.GI()?.ShowCenterText(Shared);
-            var c = new WS_Buy4AdsC { isFree = Manage.GI()?.getNowChapter() == 100, s_e = ManageSave.getSDE() };
-            WS_Send.World(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, _ => ManageSetting.GI().SetInt(ShareKey, 1)));
-        }
-
-        public void KanGongLue()
-        {
-            var url = Quorvale.Game_KV.GI().Get游戏攻略;
-            if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
-        }
-
-        public void QianDaoClick() =>
-            WS_Send.Ask<WS_FreeFS_QianDaoRC>("", WS_Enum.WS_FreeFS_QianDao, _ => { });
-
-        public void TiYanClick(string c_tag)
-        {
-            if (c_tag == ConfirmL)
-            {
-                var code = m_oTiYanInput.value ?? "";
-                if (code.Length == 0)
-                {
-                    UIManage.GI()?.ShowCenterText(EnterInvite);
-                    return;
-                }
-                WS_Send.Ask<WS_UI_YaoQingRC>(new WS_UI_YaoQingC { yqm = code }, WS_Enum.WS_UI_YaoQing, _ => { });
-                return;
-            }
-            WS_Send.Ask<WS_UI_FengXiangRC>("", WS_Enum.WS_UI_FengXiang, rc =>
-            {
-                if (this) m_oYqmL.text = UIMarkup.Escape(rc.yqm ?? "");
-            });
-        }
-
         public void JieRiC() =>
             WS_Send.Ask<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = false }, WS_Enum.WS_FreeFS_GetJieRi, _ => { });
-
-        // ---- the sky gift ----
-
-        /// <summary>The seconds still to wait after an ad that ended <paramref name="elapsed"/> seconds ago.</summary>
-        public static int SkyWait(int elapsed, int w_t) => elapsed < w_t ? w_t - elapsed : 0;
-
-        public void FlushSky()
-        {
-            var last = ManageAds.getLastDT();
-            nowDT = last == 0 ? 0 : SkyWait(G_Fun.getNowTimeInt() - last, w_t);
-            CancelInvoke(nameof(SkyTime));
-            if (nowDT > 0) InvokeRepeating(nameof(SkyTime), 1, 1);
-            FlushSkyL();
-        }
-
-        void FlushSkyL() => m_oTimeL.text = nowDT < 1 ? "" : string.Format(CultureInfo.InvariantCulture, LeftFormat, nowDT);
-
-        public void SkyTime()
-        {
-            if (nowDT <= 1)
-            {
-                nowDT = 0;
-                CancelInvoke(nameof(SkyTime));
-            }
-            else nowDT--;
-            FlushSkyL();
-        }
-
-        /// <summary>The sky gift: granted only after a watched video.</summary>
-        public void TianJiangClick()
-        {
-            if (nowDT != 0)
-            {
-                UIManage.GI()?.ShowCenterText(OnceAWhile);
-                return;
-            }
-            UIManage.GI()?.ShowConfirmWin(SkyAsk, () => ManageAds.LoadAds(false, null, ok =>
-            {
-                AdsEnd(ok);
-                if (this) FlushSky();
-            }, AdsPlacementE.激励视频, null));
-        }
-
-        public static void AdsEnd(bool b)
-        {
-            if (!b) return;
-            var sd = ManageSave.GI()?.getSaveData();
-            if (sd == null) return;
-            foreach (var n in new[] { SkyGoods, Jade })
-            {
-                CDZ_S_Goods.FlushBag(sd, n, 1, ZX_PD_GenBaseE.获得, 100, null, true);
-                CDZ_S_JuQing.FixNum(n, 1);
-            }
-        }
 
         // ---- the weekly code ----
 

@@ -70,7 +70,7 @@ public partial class HuoDong
 
     public static void 谁与争锋(int page, int jj_idx, string n)
     {
-        ServerPages(page, (paging, p) => WS_Send.Ask<WS_FreePK_GetBiWuRankRC>(new WS_FreePK_GetBiWuRankC { page = p, needMy = p == 1, idx = jj_idx }, WS_Enum.WS_FreePK_GetBiWuRank,
+        ServerPages(page, (paging, to_page) => WS_Send.Ask<WS_FreePK_GetBiWuRankRC>(new WS_FreePK_GetBiWuRankC { page = to_page, needMy = to_page == 1, idx = jj_idx }, WS_Enum.WS_FreePK_GetBiWuRank,
             rc => BoardPage(paging, rc, jj_idx, n)));
     }
 

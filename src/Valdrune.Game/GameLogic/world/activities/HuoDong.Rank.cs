@@ -13,7 +13,7 @@ public partial class HuoDong
 
     public static void 混沌榜(int page)
     {
-        ServerPages(page, (paging, p) => WS_Send.Ask<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = p, needMy = p == 1 }, WS_Enum.WS_FreeRK_FT_List,
+        ServerPages(page, (paging, to_page) => WS_Send.Ask<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = to_page, needMy = to_page == 1 }, WS_Enum.WS_FreeRK_FT_List,
             rc => RankPage(paging, rc, rc.page == 1 ? OwnRow(paging.sd) : null)));
     }
 
@@ -25,14 +25,14 @@ public partial class HuoDong
     {
         var paging = new UniversalPageWinD();
         System.Action<int> to = null;
-        to = p =>
+        to = to_page =>
         {
-            if (p < 1)
+            if (to_page < 1)
             {
                 G_UI.ShowCenterL(PageBottomText);
                 return;
             }
-            ask(paging, p);
+            ask(paging, to_page);
         };
         paging.init(to);
         to(page);

@@ -11,12 +11,12 @@ namespace Vosk
     }
 
     /// <summary>
-    /// The developer's dialogue click recorder: the recordings kept in save/AP_SaveD.data and their replay. It exists
-    /// only when the developer setting "dialogue_recorder" is "on".
+    /// The developer's dialogue click recorder: the recordings kept in save/AP_SaveD.data and their replay. Play
+    /// creates none, so recording does nothing there; the developer scene creates it.
     /// </summary>
     public class AP_SaveD
     {
-        public const string FileName = "AP_SaveD", SettingKey = "dialogue_recorder";
+        public const string FileName = "AP_SaveD";
 
         public static AP_SaveD m_sAP_SaveD;
 
@@ -30,21 +30,12 @@ namespace Vosk
 
         public static bool GetIsRun() => m_sAP_SaveD?.isRun ?? false;
 
-        public static bool IsEnabled() => DeploymentSettings.Current.GetOr(SettingKey, "off") == "on";
-
-        /// <summary>The recorder, created (from the file) the first time it is asked for while the developer setting is on.</summary>
-        public static AP_SaveD EnsureIfEnabled()
-        {
-            if (m_sAP_SaveD == null && IsEnabled()) Init();
-            return m_sAP_SaveD;
-        }
-
         public static void Reset() => m_sAP_SaveD = null;
 
         /// <summary>Appends a step to the current recording and keeps the file up to date; nothing without a recorder.</summary>
         public static void AddOne(AP_Data d)
         {
-            var r = EnsureIfEnabled();
+            var r = m_sAP_SaveD;
             if (r == null || d == null) return;
             G_Fun.Print(GameJson.Write(d, GameJson.Plain));
             r.m_oNowD ??= NewRecording();

@@ -1,30 +1,16 @@
 namespace Vosk
 {
-    /// <summary>The recorder's list window and its per-recording dialogue, opened from the developer menu.</summary>
+    /// <summary>The recorder's list window and its per-recording dialogue (nothing in play opens them; a developer scene does).</summary>
     public static class AP_Win
     {
         public const string Title = "读取回放", CountL = "个数:", Global = "全局操作", TimeCol = "时间", StepCol = "步数", Pick = "选择";
         public const string DelAll = "删除所有", SaveOff = "关闭保存", SaveOn = "开启保存", Del = "删除", Replay = "回放", ReplayInherit = "回放并继承";
         public const string AskDel = "确定要删除{0}的回放文件吗？", AskReplay = "确定要回放{0}吗？", AskDelAll = "确定要删除所有回放文件吗？", Done = "操作成功";
-        public const string DevMenu = "开发者菜单", DevMenuText = "请选择你要进行的行动。";
-
-        /// <summary>The developer menu: a dialogue whose one option opens the recordings.</summary>
-        public static CharacterWin ShowDevMenu()
-        {
-            var d = new CharacterOne_D { name = DevMenu, explain = DevMenuText };
-            d.AddMCA(new List<string> { Title }, (_, win) =>
-            {
-                CharacterManage.GI()?.RemoveWin(win);
-                ShowWin();
-            });
-            var w = CharacterManage.Ensure().ShowCharacterWin(d, true);
-            if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
-            return w;
-        }
+        public const string DevMenuText = "请选择你要进行的行动。";
 
         public static SimpleSelWin ShowWin()
         {
-            var r = AP_SaveD.EnsureIfEnabled();
+            var r = AP_SaveD.GI();
             if (r == null) return null;
             var d = new SimpleSelWinD(0)
             {

@@ -1,11 +1,8 @@
-/// <summary>The dialogue's windows, its party and developer menu, and their state put back.</summary>
+/// <summary>The dialogue's windows, its party, and their state put back.</summary>
 internal static class DialogueWiring
 {
     internal static void Install()
     {
-        // the settings page's developer menu, with the dialogue recorder's list, when the developer setting turns it on
-        Vosk.SettingMa.DeveloperMenuShown = Vosk.AP_SaveD.IsEnabled;
-        Vosk.SettingMa.OpenDeveloperMenu = () => Vosk.AP_Win.ShowDevMenu();
         Vosk.CW4CDZ.ShowDianDangPu = Vosk.CW4CDZ.KeepAndShowShop;
         Vosk.ManageWS4DW.PartyListed = Vosk.ManageCharacterAction.AddPartyToMaps;
     }

@@ -14,6 +14,13 @@ namespace Vosk
         public int weight;
     }
 
+    /// <summary>A local round's ores: when it began and the drawn ores by name.</summary>
+    public class Wk_C
+    {
+        public int t;
+        public Dictionary<string, int> dic = new Dictionary<string, int>();
+    }
+
     /// <summary>
     /// The mining rules: the draw of a round's ores by weight, and the pay of what was collected. The client uses
     /// them outside the online world; the server draws and pays with the same rules.
@@ -76,10 +83,10 @@ namespace Vosk
         public string WS_WK_Start()
         {
             var pd = ManagePerson.GI()?.getPlayerD();
-            var rc = pd == null || pd.m_uXingDongLi <= 0
-                ? new WS_WK_StartRC { isSuc = false, tips = NoPoints }
-                : new WS_WK_StartRC { isSuc = true, dic = Draw(Manage.getRand()) };
-            return G_Fun.getObToJosn(rc);
+            if (pd == null || pd.m_uXingDongLi <= 0) return G_Fun.getObToJosn(new WS_WK_StartRC { isSuc = false, tips = NoPoints });
+            // the round's record holds the drawn ores; the reply carries the same dictionary
+            var wk = new Wk_C { t = G_Fun.getNowTimeInt(), dic = Draw(Manage.getRand()) };
+            return G_Fun.getObToJosn(new WS_WK_StartRC { isSuc = true, dic = wk.dic });
         }
 
         /// <summary>The end of a local round: every collected ore but stone goes to the bag, with a toast; no action point is spent.</summary>

@@ -16,7 +16,8 @@ namespace Vosk
         {
             if (Manage.GI()?.m_uNowChapter == 100)
             {
-                GrubOnline(name, id);
+                // the online world's shipped places offer digging too (the grave by the mine)
+                LiLianMa.Grub(name, id);
                 return;
             }
             var sd = ManageSave.GI()?.getSaveData();
@@ -39,19 +40,6 @@ namespace Vosk
             bool tired = SysFun.getIsRandIn(TiredChance, 100);
             var found = Draw(items, n => sd != null && sd.m_dicGetGoods != null && sd.m_dicGetGoods.ContainsKey(n));
             return (broke, tired, found);
-        }
-
-        /// <summary>Digging in the online world: the server rolls on the stored save; the reply's spade and find are shown here.</summary>
-        public static void GrubOnline(string name, string id)
-        {
-            var c = new WS_FreeFB_GrubC { n = name, action_id = id, fb_id = Manage.GI()?.m_uChapterPart ?? 0, s_e = ManageSave.getSDE() };
-            WS_Send.Session(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
-            {
-                ShowDuanS(rc.is_d);
-                // the server put the find in the stored bag; the client's copy takes it the same way
-                Take(ManageSave.GI()?.getSaveData(), ManageExplains.GI().getExplainByID(rc.e_id));
-                ShowExplainByID(rc.e_id);
-            }));
         }
 
         /// <summary>One item by its place weight among those not taken; null when no weight is left.</summary>

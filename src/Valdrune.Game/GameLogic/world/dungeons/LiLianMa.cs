@@ -28,6 +28,8 @@ namespace Vosk
 
         public GameObject m_oSV;
         public Func<GameObject> m_oOne = BuildEntry;
+        /// <summary>Carried, not read.</summary>
+        public bool isEnterFB, isEnterWS;
         public BtnC m_oBack;
         public readonly List<GameObject> listOne = new List<GameObject>();
 
@@ -143,6 +145,33 @@ namespace Vosk
         {
             if (ReferenceEquals(m_sLiLianMa, this)) m_sLiLianMa = null;
             base.Remove();
+        }
+
+        public const string FuBenEndText = "历练已经结束，可以点击右上角离开按钮返回。";
+        public const string DuLiAsk = "调整阵营后将在世界消息里面公布，并且需重进游戏，点击确定后将重进游戏。";
+
+        /// <summary>In part 31 the end window (which shows nothing here) and the line that says how to leave. No caller.</summary>
+        public static void FuBenEnd()
+        {
+            if (Manage.GI()?.m_uChapterPart != 31) return;
+            UIManage.GI()?.ShowFree31EndWin();
+            DebugLog.Log(FuBenEndText);
+        }
+
+        /// <summary>Asks before a change of camp, which needs a new login. No caller.</summary>
+        public static void YJ_DuLi() => UIManage.GI()?.ShowConfirmWin(DuLiAsk, Manage.LoginAgain);
+
+        /// <summary>Digging in the online world, asked of the server (652); the reply's spade and find are shown.</summary>
+        public static void Grub(string name, string id)
+        {
+            var c = new WS_FreeFB_GrubC { n = name, action_id = id, fb_id = Manage.GI()?.m_uChapterPart ?? 0, s_e = ManageSave.getSDE() };
+            WS_Send.Session(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
+            {
+                GrubManage.ShowDuanS(rc.is_d);
+                // the server put the find in the stored bag; the client's copy takes it the same way
+                GrubManage.Take(ManageSave.GI()?.getSaveData(), ManageExplains.GI().getExplainByID(rc.e_id));
+                GrubManage.ShowExplainByID(rc.e_id);
+            }));
         }
 
         // ---- entering ----

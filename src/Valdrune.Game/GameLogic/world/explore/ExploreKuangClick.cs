@@ -11,6 +11,24 @@ namespace Vosk
     }
 
     /// <summary>
+    /// A tap area placed on a cell: taps go to the cell, drags to the map's drag handler. The cells built here take
+    /// their own taps and drags, so none carries one.
+    /// </summary>
+    public class ExploreClickKuangL : Behaviour, IUIClickHandler, IUIDragStartHandler, IUIDragHandler
+    {
+        public ExploreKuangClick m_oKuang;
+
+        public void OnClick()
+        {
+            if (m_oKuang) m_oKuang.OnClick();
+        }
+
+        public void OnDragStart() => ExploreManage.m_oManageExplore?.m_oMapTouchC?.OnDragStart();
+
+        public void OnDrag(Vector2 delta) => ExploreManage.m_oManageExplore?.m_oMapTouchC?.OnDrag(delta);
+    }
+
+    /// <summary>
     /// One cell of the exploration map: its label, icon, counts and fog; a tap plans a route there and walks it.
     /// The walk state is shared by all cells.
     /// </summary>
@@ -23,6 +41,8 @@ namespace Vosk
         public string m_sName;
         public UILabel m_oLabel, m_uNumL, m_oEndL, m_oHideL;
         public UISprite m_oIcon, m_oSp;
+        /// <summary>The fog quad's template, hidden; each of the four quads is a copy of it.</summary>
+        public UISprite m_oMiWu;
         public List<MiWuD> list_wm = new List<MiWuD>();
         public int num;
         public int m_oHideNum;
@@ -148,14 +168,24 @@ namespace Vosk
         {
             if (m_oSp != null) m_oSp.SetDimensions(w, w);
             ClearMW();
-            if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图) return;
+            if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图)
+            {
+                if (m_oMiWu != null) m_oMiWu.gameObject.SetActive(false);
+                return;
+            }
+            if (m_oMiWu == null) m_oMiWu = UiKit.Sprite(gameObject, "MiWu", UIArt.FogName, UiStyle.InkSoft, w / 2 + 2, w / 2 + 2, 8);
+            m_oMiWu.gameObject.SetActive(true);
+            m_oMiWu.SetDimensions(w / 2 + 2, w / 2 + 2);
             for (int i = 0; i < 4; i++)
             {
                 float a = i % 2 - 0.5f, b = i / 2 - 0.5f;
-                var go = UiKit.Sprite(gameObject, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", a, b), UIArt.FogName, UiStyle.InkSoft,
-                    w / 2 + 2, w / 2 + 2, 8, w / 2 * a, w / 2 * b).gameObject;
+                var go = Instantiate(m_oMiWu.gameObject, m_oMiWu.transform.parent);
+                go.name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", a, b);
+                go.transform.localScale = Vector3.one;
+                go.transform.localPosition = new Vector3(w / 2 * a, w / 2 * b, 0);
                 list_wm.Add(new MiWuD { x = a, y = b, go = go });
             }
+            m_oMiWu.gameObject.SetActive(false);
         }
 
         public void ClearMW()
@@ -284,6 +314,7 @@ namespace Vosk
 
         public void OnClick()
         {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
             var ex = ExploreManage.m_oManageExplore;
             if (ex == null) return;
             if (isMoveAni)

@@ -117,10 +117,20 @@ namespace Vosk
             set => m_vNowPos = new Vector2(m_vNowPos.x, value);
         }
 
+        // the scene's templates and widgets: cells, NPC buttons and the message log are built in code here
+        // (ExploreKuangClick.Build, NPCButton.Build, ChatWindow), so these stay empty
+        public GameObject m_oKuang_New, m_oNPCBtn, m_oNPCBtn_New, m_oChatWin, 菜单按钮;
+        public UIWidget m_oNPC_Wid;
+        /// <summary>The touch area that drags the map (its handler is <see cref="m_oMapTouchC"/>).</summary>
+        public GameObject m_oMapTouch;
+        /// <summary>The illusion-realm controller, taken when the view is created.</summary>
+        public HuanJingMa m_oHuanJingM;
+
         public override void Awake()
         {
             m_oManageExplore = this;
             m_vNowPos = Vector2.zero;
+            m_oHuanJingM = HuanJingMa.GI();
         }
 
         public override void OnDestroy()
@@ -156,6 +166,7 @@ namespace Vosk
             var touch = UiKit.Sprite(m_oMapClip, "MapTouch", "面板", UiStyle.PaperDark, MapPanelW, MapPanelH, -5);
             touch.color = UiKit.Rgba(0xB9C8B0FFu);
             UIHitArea.Add(touch.gameObject);
+            m_oMapTouch = touch.gameObject;
             m_oMapTouchC = touch.gameObject.AddComponent<MapTouch>();
             var layer = UiKit.Child(m_oMapClip, Valdrune.Platform.UI.LayoutCheck.MapLayerName);
             m_oKuangParent = layer.AddComponent<ExploreMap>();
@@ -387,7 +398,7 @@ namespace Vosk
             if (WorldEntry.IsWorldMap(move.pos_d)) WorldEntry.AddPersons(this);
             SetBlankMap();
             // a story trial's map starts the trial afresh
-            if (HuanJingMa.isInHJ()) HuanJingMa.GI().Enter();
+            if (HuanJingMa.isInHJ()) (m_oHuanJingM ?? HuanJingMa.GI()).Enter();
         }
 
         /// <summary>The place table shipped for a part of the online world, or null when none ships.</summary>
@@ -451,6 +462,8 @@ namespace Vosk
                 k.transform.localScale = Vector3.one;
                 k.transform.localPosition = new Vector3(x * uPerPosx, y * uPerPosY, 0);
                 m_dicKuang[key] = k;
+                // a guide step may point at the cell; its tap area is its child "click" where the cell has one
+                XXYD_UI_Ma.GI(true)?.CanAddOne(k.gameObject, XXYD_AddType.地图, k.transform.Find("click")?.gameObject, 0.01f, false, k.getL() + "_" + key);
             }
         }
 
@@ -563,6 +576,44 @@ namespace Vosk
             {
                 var p = k.getPos();
                 k.gameObject.SetActive((p.x == p1.x && p.y == p1.y) || (p.x == p2.x && p.y == p2.y));
+            }
+        }
+
+        /// <summary>The wide one-step view: the cells within three steps of p, and the lines near each. No caller.</summary>
+        public void HideKuang(Vector2 p)
+        {
+            foreach (var k in m_dicKuang.Values)
+            {
+                var q = k.getPos();
+                var on = Manhattan(q, p) <= 3;
+                k.gameObject.SetActive(on);
+                if (on) HideLine(q);
+            }
+            HideLine(p);
+        }
+
+        /// <summary>Shows exactly the link lines whose two ends lie within three steps of p. No caller.</summary>
+        public void HideLine(Vector2 p)
+        {
+            foreach (var l in m_dicMovePath.Values)
+                foreach (var c in l)
+                    if (c.m_oLineGO) c.m_oLineGO.gameObject.SetActive(Manhattan(c.fromPos, p) <= 3 && Manhattan(c.toPos, p) <= 3);
+        }
+
+        static float Manhattan(Vector2 a, Vector2 b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y);
+
+        /// <summary>Un-tints the selected cell and the highlighted lines, then highlights the lines leaving <paramref name="k"/>. No caller.</summary>
+        public void flushGoPoskuangLineUI(ExploreKuangClick k)
+        {
+            if (m_oSelKuang) m_oSelKuang.setUnSel();
+            foreach (var l in m_ListSellLine) if (l) l.setUnSel();
+            m_ListSellLine.Clear();
+            if (k == null || !m_dicMovePath.TryGetValue(getPosS(k.getPos()), out var links)) return;
+            foreach (var c in links)
+            {
+                if (!c.m_oLineGO) continue;
+                c.m_oLineGO.setSel();
+                m_ListSellLine.Add(c.m_oLineGO);
             }
         }
 

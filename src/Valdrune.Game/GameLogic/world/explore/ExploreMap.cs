@@ -64,7 +64,11 @@ namespace Vosk
             var cb = m_oEndCB;
             m_oEndCB = null;
             cb?.Invoke();
+            XXYD_UI_Ma.GI(true)?.CheckWait(MoveDone, 0.01f);
         }
+
+        /// <summary>The guide's awaited event of a move's view having arrived.</summary>
+        public const string MoveDone = "移动完成";
 
         public bool isAni() => isStartAni;
         public bool isRunPosMove() => m_twPos != null && m_twPos.enabled;

@@ -33,6 +33,17 @@ namespace Vosk
             fromKey != null && toKey != null && pos_data != null && pos_data.TryGetValue(fromKey, out var a) && pos_data.TryGetValue(toKey, out var b)
             && Linked(a, fromKey, b, toKey);
 
+        /// <summary>Gives every cell of the cell map the position its key names. No caller: cells are positioned when their rows are built.</summary>
+        public void init4Pos()
+        {
+            if (pos_data == null) return;
+            foreach (var kv in pos_data)
+                kv.Value?.setPos(ExploreManage.getVecFromS(kv.Key));
+        }
+
+        /// <summary>A deep copy of the table. No caller: every shown table is the one its move carried.</summary>
+        public ExplorePlacePos_D CloneData() => G_Fun.DeepCopy(this, new ExplorePlacePos_D());
+
         /// <summary>The task tied to the part, or null.</summary>
         public Quorvale.TaskOneD getTask(Quorvale.SaveData sd) =>
             string.IsNullOrEmpty(task_n) ? null : Quorvale.TaskG.GI().getD4Name(task_n, sd);
@@ -103,6 +114,37 @@ namespace Vosk
                 d.m_vPos = new M_Vector2(x, y);
                 listD.Add(d);
             }
+        }
+
+        // the row builders of generated five-element maps; no caller: generated maps arrive with their cells made
+        /// <summary>Builds the row's cells as <see cref="init()"/> does; the generated map's action table is carried, not read.</summary>
+        public void init(MC_Action_D mca) => init();
+
+        /// <summary>A row made of generated cells: each one is the row's record at its x.</summary>
+        public void init4GenD(List<ExploreOne_D> cells)
+        {
+            m_oDicD = new Dictionary<string, ExploreOne_D>();
+            listD = new List<ExploreOne_D>();
+            if (cells == null) return;
+            foreach (var d in cells) AddD(d);
+        }
+
+        /// <summary>Rebuilds the cell list from the row's records alone, in their map's order.</summary>
+        public void initGenD()
+        {
+            listD = new List<ExploreOne_D>();
+            if (m_oDicD == null) return;
+            foreach (var d in m_oDicD.Values)
+                if (d != null) listD.Add(d);
+        }
+
+        /// <summary>Files a generated cell as the row's record at its own x and lists it.</summary>
+        public void AddD(ExploreOne_D d)
+        {
+            if (d == null) return;
+            setD(d.m_vPos.x, d);
+            listD ??= new List<ExploreOne_D>();
+            listD.Add(d);
         }
     }
 

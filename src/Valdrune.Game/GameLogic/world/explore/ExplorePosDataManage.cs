@@ -23,6 +23,12 @@ namespace Vosk
 
         public GenMapSaveGo getFB4ID(string id) => null;
 
+        /// <summary>The illusion realm's placements. No caller: the realm's map reads them through <see cref="loadData"/>.</summary>
+        public ExplorePosC_D getHJ_D() => m_oHuanJingD;
+
+        /// <summary>The placements as first loaded for the part, by id. No caller.</summary>
+        public Dictionary<string, ExplorePosC_One_D> getInitDic() => init_data;
+
         /// <summary>Files every placement under its name ("player" under the player's nickname) and prepares it; once per table.</summary>
         public static void initD(ExplorePosC_D t)
         {

@@ -87,6 +87,9 @@ namespace Vosk
         public static FB_ActionZH G() => s_gi ??= new FB_ActionZH();
         internal static void Reset() => s_gi = null;
 
+        /// <summary>The separator between a tag and its counter in a composed id.</summary>
+        public static string getID_AddS() => "^";
+
         internal static FB_ActionZH_OneData FindRow(Dictionary<string, FB_ActionZH_OneData> rows, string name)
         {
             foreach (var r in rows.Values) if (r?.name == name) return r;
@@ -208,7 +211,7 @@ namespace Vosk
                 _counters.TryGetValue(tag, out var counted);
                 int k = counted + 1;
                 _counters[tag] = counted + k;
-                var a = new MC_ActionOne_D { name = name, id = tag + "^" + k.ToString(CultureInfo.InvariantCulture) + "1" };
+                var a = new MC_ActionOne_D { name = name, id = tag + getID_AddS() + k.ToString(CultureInfo.InvariantCulture) + "1" };
                 foreach (var e in entries)
                 {
                     if (e != null && e.StartsWith("T_", StringComparison.Ordinal) && FindRow(_rows, e.Substring(2)) is { } t)

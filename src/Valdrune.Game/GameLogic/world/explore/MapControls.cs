@@ -182,6 +182,17 @@ namespace Vosk
         }
     }
 
+    /// <summary>A layout holder of the map view; nothing sets its instance, and its start and frame steps do nothing.</summary>
+    public class ChangeUI : Behaviour
+    {
+        public static readonly ChangeUI m_sChangeUI;
+
+        public Transform m_oExploreT;
+        public UIPanel m_oMapPanel;
+        public BtnC m_oBack;
+        public int m_oType;
+    }
+
     /// <summary>The drag surface of the map: drags move the target while the token stands still.</summary>
     public class MapTouch : Behaviour, IUIDragStartHandler, IUIDragHandler, IUIDragEndHandler
     {

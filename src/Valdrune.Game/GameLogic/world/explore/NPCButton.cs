@@ -31,6 +31,7 @@ namespace Vosk
             m_oData = d;
             m_oLabel.text = d?.name ?? "";
             if (m_oSp != null && !string.IsNullOrEmpty(string.IsNullOrEmpty(tx) ? d?.name : tx)) m_oSp.name = string.IsNullOrEmpty(tx) ? d.name : tx;
+            XXYD_UI_Ma.GI(true)?.CanAddOne(gameObject, XXYD_AddType.NPC按钮, null, 0.01f, false, d?.name ?? "");
         }
 
         public string getL_Name() => m_oLabel != null ? m_oLabel.text : "";
@@ -57,6 +58,7 @@ namespace Vosk
 
         public void OnClick()
         {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
             var d = m_oData;
             if (d == null) return;
             var ex = ExploreManage.m_oManageExplore;

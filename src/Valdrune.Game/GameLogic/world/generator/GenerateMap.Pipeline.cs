@@ -99,6 +99,16 @@ namespace Vosk
             return save_g;
         }
 
+        /// <summary>Writes a generated map's three tables as indented JSON under a folder. No caller: a developer's export.</summary>
+        public static void GenMapOne(string pre_path, int id, MC_Action_D mca_d, ExplorePlacePos_D place_d, ExplorePosC_D exp_d)
+        {
+            void Write(string format, object table) =>
+                AtomicFile.WriteAllText(string.Format(CultureInfo.InvariantCulture, format, id, pre_path), G_Fun.getObToJosn(table, Newtonsoft.Json.Formatting.Indented));
+            Write("{1}config_character_action_100_{0}.json", mca_d);
+            Write("{1}config_place_pos_100_{0}.json", place_d);
+            Write("{1}config_character_pos_100_{0}.json", exp_d);
+        }
+
         /// <summary>Layout, cells and actions of one map.</summary>
         public static GenViewAction GenMapFromFB_Data(GenerateFuBenOne desc, MC_Action_D mca_d, ExplorePlacePos_D place_d, ExplorePosC_D exp_d, Gen_ActionD g_a_d,
             Dictionary<string, Gen_Area> dicArea, Dictionary<string, Gen_MapOneD> dicMapOne, Dictionary<string, GenerateMapZuheOne> dic_zuhe,

@@ -173,6 +173,13 @@ namespace Vosk
         public Dictionary<string, GeneratePersonPosOne> data = new Dictionary<string, GeneratePersonPosOne>();
     }
 
+    /// <summary>Where a generated person stops.</summary>
+    public class MapPD_StopD
+    {
+        public string id;
+        public Vector2 to_pos;
+    }
+
     /// <summary>The kinds of places generated persons stand on ("/General/config_generate_person_pos.json").</summary>
     public class GeneratePersonPos
     {

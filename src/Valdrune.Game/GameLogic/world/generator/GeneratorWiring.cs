@@ -12,6 +12,7 @@ internal static class GeneratorWiring
         Vosk.GeneratePD_Job.Reset();
         Vosk.GenerateMap.Reset();
         Vosk.GenerateMap4Rule.Reset();
+        Vosk.GenMap4MCA.Reset();
         Vosk.RandName.Reset();
     }
 }

@@ -192,6 +192,11 @@ namespace Vosk
             }
             Tagged(m.m_oJiaDianGo, "OK", "确认加点", -130, -520, TagJD_OK, 200, 60);
             Tagged(m.m_oJiaDianGo, "Reset", "恢复加点", 130, -520, TagJD_Reset, 200, 60);
+            // the mind-method type button's template, hidden: the panel is made from it when asked
+            var xf = Button(m.m_oJiaDianGo, "XinFaBtn", "", 0, 0, 180, 120);
+            UiKit.Label(xf.gameObject, "now_v", "", UiStyle.FontSmall, UiStyle.TitleColor, 7, 0, -30);
+            m.m_oXinFaBtnClone = xf.gameObject;
+            m.m_oXinFaBtnClone.SetActive(false);
         }
 
         static void BuildElementsPage(BattleStateMenu m, GameObject go)

@@ -11,8 +11,14 @@ namespace Vosk
         public static BoardManager m_sBoardManager;
         public static BoardManager GI() => m_sBoardManager ? m_sBoardManager : null;
 
+        /// <summary>The built-in demonstration level; nothing reads it.</summary>
+        public static readonly string level1 = "#########\n#       #\n# # # # #\n# #  .  #\n#    $# #\n#  @    #\n#    ## #\n#       #\n#########";
+        public static readonly List<string> levels = new List<string> { level1 };
+
         public SokobanGrid grid;
         public SokobanInfoOneD siod;
+        /// <summary>Replayed moves so far; the replay runs while it is below the move text's length.</summary>
+        public int autoStepNum;
         public GameObject board;
         public readonly Dictionary<string, List<GameObject>> dicGo = new Dictionary<string, List<GameObject>>();
         public So_PlayerController player;
@@ -21,6 +27,38 @@ namespace Vosk
         public int cell = 40;
 
         public void Setup(SokobanInfoOneD d) => siod = d;
+
+        static bool Same(Vector3 a, Vector3 b) => Math.Abs(a.x - b.x) < 0.01f && Math.Abs(a.y - b.y) < 0.01f;
+
+        /// <summary>True when no listed piece but <paramref name="go"/>, and none that is sliding away, stands on the target.</summary>
+        public bool isCanMove(GameObject go, Vector3 pos)
+        {
+            foreach (var l in dicGo.Values)
+                foreach (var o in l)
+                {
+                    if (!o || o == go || !Same(o.transform.localPosition, pos)) continue;
+                    var mc = o.GetComponent<MoveController>();
+                    if (mc == null || !mc.moving) return false;
+                }
+            return true;
+        }
+
+        /// <summary>The first listed piece (walls, crates, the player) standing on the position, or none.</summary>
+        public GameObject getGo(Vector3 pos)
+        {
+            foreach (var l in dicGo.Values)
+                foreach (var o in l)
+                    if (o && Same(o.transform.localPosition, pos)) return o;
+            return null;
+        }
+
+        /// <summary>Every listed piece's kind and position, to the debug log.</summary>
+        public void Print() // no caller
+        {
+            foreach (var kv in dicGo)
+                foreach (var o in kv.Value)
+                    if (o) DebugLog.Log(kv.Key + " x = " + o.transform.localPosition.x.ToString(CultureInfo.InvariantCulture) + " y = " + o.transform.localPosition.y.ToString(CultureInfo.InvariantCulture));
+        }
 
         /// <summary>Builds the pieces of the level; returns the goal count, or -1 when the level cannot be built.</summary>
         public int SetupBoard(GameObject parent)
@@ -83,13 +121,10 @@ namespace Vosk
             if (!immediately && IsSliding()) return false;
             if (!grid.Move(letter, out var pushed)) return false;
             foreach (var w in SokobanMa4CB.Open_s()) w.AddPos(char.ToLowerInvariant(letter));
-            if (pushed is { } from && crates.Remove(from, out var crate))
-            {
-                var to = (from.x + SokobanGrid.Step(letter).Value.dx, from.y + SokobanGrid.Step(letter).Value.dy);
-                crates[to] = crate;
-                crate.Move(PosOf(to), immediately);
-            }
-            player.Move(PosOf(grid.Player), immediately);
+            var step = SokobanGrid.Step(letter).Value;
+            if (pushed is { } from && crates.Remove(from, out var crate)) crates[(from.x + step.dx, from.y + step.dy)] = crate;
+            // the grid has decided; the pieces follow: the crate ahead first, then the player into its cell
+            if (player.Push(step.dx, -step.dy, immediately)) player.Move(PosOf(grid.Player), immediately);
             return true;
         }
 
@@ -101,6 +136,7 @@ namespace Vosk
             if (grid.IsSolved && !isWin)
             {
                 isWin = true;
+                if (GameManager.instance && GameManager.instance.boardScript == this) GameManager.instance.isWin = true;
                 foreach (var w in SokobanMa4CB.Open_s()) w.Win();
             }
         }
@@ -109,13 +145,20 @@ namespace Vosk
         public void AutoMove()
         {
             var moves = siod?.moves;
-            if (string.IsNullOrEmpty(moves)) return;
-            foreach (var m in moves.ToLowerInvariant())
-                foreach (var w in SokobanMa4CB.Open_s()) w.ToPos(m.ToString(), true);
+            if (string.IsNullOrEmpty(moves) || autoStepNum >= moves.Length) return;
+            foreach (var m in moves.ToLowerInvariant()) AutoMoveOne(m.ToString(), true);
+        }
+
+        /// <summary>One replayed letter through every open puzzle window, so its limit and counter apply.</summary>
+        public void AutoMoveOne(string letter, bool immediately)
+        {
+            foreach (var w in SokobanMa4CB.Open_s()) w.ToPos(letter, immediately);
         }
 
         public void Remove()
         {
+            // the next board's game state becomes the live one even before this object is gone
+            if (GameManager.instance && GameManager.instance.gameObject == gameObject) GameManager.instance = null;
             if (board) Destroy(board);
             if (gameObject) Destroy(gameObject);
             if (m_sBoardManager == this) m_sBoardManager = null;
@@ -129,18 +172,35 @@ namespace Vosk
 
         public bool moving;
         public BoardManager board;
+        public Collider2D collider;
+        public Rigidbody2D rigidbody;
+        /// <summary>From the scene; the movement does not use them.</summary>
+        public int blockingLayers;
+        public float moveTime = 0.5f;
         Vector3 m_from, m_to;
         float m_t;
 
         public bool getIsMove() => moving;
 
-        public void Move(Vector3 target, bool immediately)
+        public override void Start()
         {
+            collider = GetComponent<Collider2D>();
+            rigidbody = GetComponent<Rigidbody2D>();
+        }
+
+        /// <summary>The cell the piece stands on, or slides to.</summary>
+        public Vector3 Cell => moving ? m_to : transform.localPosition;
+
+        /// <summary>Starts a move to the target; false, and nothing moves, when a resting piece stands there.</summary>
+        public bool Move(Vector3 target, bool immediately)
+        {
+            if (board && !board.isCanMove(gameObject, target)) return false;
             moving = true;
             m_from = transform.localPosition;
             m_to = target;
             m_t = 0;
             if (immediately) MoveEnded();
+            return true;
         }
 
         public override void Update()
@@ -168,13 +228,37 @@ namespace Vosk
         public static So_PlayerController m_sPlayerController;
         public static So_PlayerController GI() => m_sPlayerController ? m_sPlayerController : null;
 
-        public override void Start() => m_sPlayerController = this;
+        public PhaseAnimator animator;
+        /// <summary>From the scene; the pushing does not use it.</summary>
+        public int pushingLayers;
+
+        public override void Start()
+        {
+            m_sPlayerController = this;
+            animator = GetComponent<PhaseAnimator>();
+            base.Start();
+        }
+
+        /// <summary>
+        /// Pushes what stands on the next cell in the direction (x right, y up, in cells): true when nothing
+        /// movable stands there, else whether that piece moved.
+        /// </summary>
+        public bool Push(int x, int y, bool immediately)
+        {
+            if (!board) return true;
+            var next = Cell + new Vector3(x * board.cell, y * board.cell, 0);
+            var go = board.getGo(next);
+            var mc = go ? go.GetComponent<MoveController>() : null;
+            if (mc == null) return true;
+            return mc.Move(next + new Vector3(x * board.cell, y * board.cell, 0), immediately);
+        }
 
         public override void MoveEnded()
         {
             base.MoveEnded();
             foreach (var w in SokobanMa4CB.Open_s()) w.MoveEnd();
-            if (board) board.CheckWin();
+            if (GameManager.instance && GameManager.instance.boardScript == board) GameManager.instance.CheckWin();
+            else if (board) board.CheckWin();
         }
     }
 

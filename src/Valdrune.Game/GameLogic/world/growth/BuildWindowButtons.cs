@@ -25,6 +25,10 @@ namespace Vosk
             var from = StateMenuManage.GI() ? StateMenuManage.GI().gameObject : null;
             UIManage.ShowPD_FT_Win(from, PersonOf(n), "");
         }
+
+        /// <summary>The debate person's reply: the same opener with that person in the debate state.</summary>
+        public void WS_LD_PD_OneRC(string d) => WS_Reply.Checked<WS_LD_PD_OneRC>(d, rc =>
+            UIManage.ShowPD_FT_Win(StateMenuManage.GI() ? StateMenuManage.GI().gameObject : null, rc.m_oPD, BattleStateMenu.DebateType)); // no caller: nothing sends the debate-person request
     }
 
     /// <summary>An equipment-slot button of the dialogue window's state panel: the tooltip of the item in its slot.</summary>

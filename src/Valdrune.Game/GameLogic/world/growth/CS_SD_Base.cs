@@ -8,12 +8,12 @@ namespace Vosk
         public Quorvale.MP_Data ck_pd;
         public M_PData pd;
 
-        public void initSD(SaveData s)
+        public void initSD(SaveData _sd)
         {
-            sd = s;
-            ck_sd = s?.ck_sd;
+            sd = _sd;
+            ck_sd = _sd?.ck_sd;
             ck_pd = ck_sd?.m_oPlayer;
-            pd = s?.m_oPlayer;
+            pd = _sd?.m_oPlayer;
         }
     }
 }

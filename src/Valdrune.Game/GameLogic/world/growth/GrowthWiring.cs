@@ -22,6 +22,8 @@ internal static class GrowthWiring
         Vosk.XiuLianUI_Ma.m_sXiuLianUI_Ma = null;
         Vosk.BoardManager.m_sBoardManager = null;
         Vosk.So_PlayerController.m_sPlayerController = null;
+        Vosk.GameManager.instance = null;
+        Vosk.GameManager.scale = 2f;
         Vosk.MS_GameManager.m_sMS_GameManager = null;
         Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;
         Vosk.BattleStateMenu.ResetForTests();

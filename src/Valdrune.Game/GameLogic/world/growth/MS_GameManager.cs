@@ -16,6 +16,8 @@ namespace Vosk
         public int gridsRow, gridsCol;
         public MS_ItemsType items_n;
         public bool click_mine, hasFlag, isDown, isHover;
+        /// <summary>Not used by the puzzle.</summary>
+        public bool vis;
         public UISprite m_oCellSP, m_oShowSP;
         public UILabel m_oShowL, m_oShowL2;
         public MS_GameManager gameManager;
@@ -133,6 +135,8 @@ namespace Vosk
 
         public static readonly (int dr, int dc)[] offset = { (-1, -1), (-1, 0), (-1, 1), (0, -1), (0, 1), (1, -1), (1, 0), (1, 1) };
 
+        /// <summary>One cell, hidden: the board is made of its copies, spaced by its sprite's width.</summary>
+        public GameObject gridPrefab;
         public GameObject m_oGridPanel, m_oStartSP;
         public UILabel m_oStepL, m_oGetL;
         public MS_Grid[,] grids;
@@ -144,6 +148,8 @@ namespace Vosk
         public readonly Dictionary<MS_ItemsType, int> dic_type_num = new Dictionary<MS_ItemsType, int>();
         public readonly Dictionary<MS_ItemsType, int> dic_get_num = new Dictionary<MS_ItemsType, int>();
         public int x_len, y_len;
+        /// <summary>Not used by the puzzle.</summary>
+        public int mine_count;
         public int pre_start_x = -10000, pre_start_y = -10000;
         public int can_step;
         bool m_bStarted;
@@ -176,10 +182,24 @@ namespace Vosk
             w.m_oGetL = UiKit.Label(go, "GetL", "", UiStyle.FontSmall, UiStyle.TextColor, 3, 0, -380, 600);
             w.m_oGridPanel = UiKit.Child(go, "GridPanel", 0, -40);
             w.m_oStartSP = UiKit.Sprite(w.m_oGridPanel, "StartSP", "标记", UiStyle.Cinnabar, 24, 24, 8).gameObject;
+            w.gridPrefab = GridTemplate(go);
             w.m_oHelp = Button(go, "Help", "说明", -220, -450);
             w.m_oClose = Button(go, "Close", "结束", 220, -450);
             w.FillColours();
             return go;
+        }
+
+        static GameObject GridTemplate(GameObject parent)
+        {
+            var cell = UiKit.Sprite(parent, "GridPrefab", "格", UiStyle.JadeDark, CellSize, CellSize, 4);
+            var g = cell.gameObject.AddComponent<MS_Grid>();
+            g.m_oCellSP = cell;
+            g.m_oShowSP = UiKit.Sprite(cell.gameObject, "ShowSP", "normal", UiStyle.PaperDark, CellSize - 16, CellSize - 16, 5);
+            g.m_oShowL = UiKit.Label(cell.gameObject, "ShowL", "", UiStyle.FontLarge, UiStyle.Ink, 6);
+            g.m_oShowL2 = UiKit.Label(cell.gameObject, "ShowL2", "", UiStyle.FontSmall, UiStyle.Ink, 6, 18, 18);
+            cell.gameObject.AddComponent<BtnC>();
+            cell.gameObject.SetActive(false);
+            return cell.gameObject;
         }
 
         static BtnC Button(GameObject parent, string name, string text, float x, float y)
@@ -247,22 +267,22 @@ namespace Vosk
             FlushStepL();
             if (grids != null) foreach (var g in grids) if (g) Destroy(g.gameObject);
             grids = new MS_Grid[rows, cols];
-            var a = CellSize + 1;
+            var a = gridPrefab.GetComponent<UISprite>().width + 1;
             for (var i = 0; i < rows; i++)
                 for (var j = 0; j < cols; j++)
                 {
                     var x = (j + 0.5f) * a - cols * 0.5f * a;
                     var y = (i + 0.5f) * a - rows * 0.5f * a + 50;
-                    var cell = UiKit.Sprite(m_oGridPanel, i + "_" + j, "格", UiStyle.JadeDark, CellSize, CellSize, 4, x, y);
-                    var g = cell.gameObject.AddComponent<MS_Grid>();
-                    g.m_oCellSP = cell;
-                    g.m_oShowSP = UiKit.Sprite(cell.gameObject, "ShowSP", "normal", UiStyle.PaperDark, CellSize - 16, CellSize - 16, 5);
-                    g.m_oShowL = UiKit.Label(cell.gameObject, "ShowL", "", UiStyle.FontLarge, UiStyle.Ink, 6);
-                    g.m_oShowL2 = UiKit.Label(cell.gameObject, "ShowL2", "", UiStyle.FontSmall, UiStyle.Ink, 6, 18, 18);
+                    var cell = Instantiate(gridPrefab, m_oGridPanel.transform);
+                    cell.name = i + "_" + j;
+                    cell.SetActive(true);
+                    cell.transform.localScale = Vector3.one;
+                    cell.transform.localPosition = new Vector3(x, y, 0);
+                    var g = cell.GetComponent<MS_Grid>();
                     g.gridsRow = i;
                     g.gridsCol = j;
                     g.gameManager = this;
-                    cell.gameObject.AddComponent<BtnC>().setCB(g.OnClick);
+                    cell.GetComponent<BtnC>().setCB(g.OnClick);
                     grids[i, j] = g;
                 }
             m_oStartSP.SetActive(false);
@@ -418,6 +438,14 @@ namespace Vosk
         }
 
         public void GameOver() => gameOver = true;
+
+        /// <summary>Counts a flag placed on (or taken from) a trap; all traps flagged wins.</summary>
+        public void ChangeFlag(bool isMine, bool add) // no caller: no cell can be flagged
+        {
+            if (!isMine) return;
+            flagCount += add ? 1 : -1;
+            if (flagCount == mineCount) WinGame();
+        }
 
         public void FlushUI()
         {

@@ -26,6 +26,8 @@ namespace Vosk
         public GameObject m_oFangXiang, m_oStartP, m_oContinueP, m_oGameBtnP, m_oBoardP;
         public UILabel m_oTimes, m_oRound, m_oExplain, m_o标题;
         public readonly Dictionary<string, (int dx, int dy)> dicPos = new Dictionary<string, (int, int)>();
+        /// <summary>The board template: its game state and board components, copied for each game.</summary>
+        public GameObject m_oSokoban;
         public BoardManager m_oSokClone;
         public WS_TD_GetRC m_oRC;
         public CDZ_S_TD_CheckCB m_oCB_D;
@@ -36,7 +38,7 @@ namespace Vosk
         /// <summary>The reply of the level request: opens the window when none is open, hides the top list window and starts the level.</summary>
         public static void ShowRC(WS_TD_GetRC rc)
         {
-            var win = GI() ?? Open(null);
+            var win = Quorvale.UIManage.GI()?.ShowTianDao() ?? GI() ?? Open(null);
             if (!win) return;
             SimpleSelWin.getTop()?.gameObject.SetActive(false);
             win.Flush(rc);
@@ -87,6 +89,12 @@ namespace Vosk
             w.m_oTimes = UiKit.Label(go, "Times", "", UiStyle.FontNormal, UiStyle.TextColor, 3, -180, 520);
             w.m_oRound = UiKit.Label(go, "Round", "", UiStyle.FontNormal, UiStyle.TextColor, 3, 180, 520);
             w.m_oBoardP = UiKit.Child(go, "BoardP", 0, 200);
+            // made inactive first, so the template itself never wakes as a live board
+            w.m_oSokoban = new GameObject("Sokoban");
+            w.m_oSokoban.SetActive(false);
+            w.m_oSokoban.transform.SetParent(go.transform);
+            w.m_oSokoban.AddComponent<GameManager>();
+            w.m_oSokoban.AddComponent<BoardManager>();
             w.m_oBack = Button(go, "Back", "返回", -250, 570, 110, UiStyle.JadeDark);
 
             w.m_oStartP = UiKit.Child(go, "StartP", 0, -200);
@@ -209,10 +217,18 @@ namespace Vosk
             m_oFangXiang.SetActive(true);
             m_oCanWuC.gameObject.SetActive(false);
             ShowStart(false);
-            var go = UiKit.Child(m_oBoardP, "Sokoban");
-            m_oSokClone = go.AddComponent<BoardManager>();
+            var go = Instantiate(m_oSokoban, m_oBoardP.transform);
+            go.name = "Sokoban";
+            go.transform.localPosition = Vector3.zero;
+            go.transform.localScale = Vector3.one;
+            go.SetActive(true);
+            m_oSokClone = go.GetComponent<BoardManager>();
             m_oSokClone.Setup(new SokobanInfoOneD { content = m_oRC?.content, moves = m_oRC?.moves });
-            m_oSokClone.SetupBoard(m_oBoardP);
+            // the board starts at once: its goals counted, the win tested, a stored move text replayed
+            var gm = go.GetComponent<GameManager>();
+            gm.boardScript = m_oSokClone;
+            gm.goals = m_oSokClone.SetupBoard(m_oBoardP);
+            gm.CheckWin();
             m_oSokClone.AutoMove();
         }
 

@@ -63,7 +63,10 @@ namespace Vosk
             ShowConinue(true);
         }
 
-        public override void CW()
+        public override void CW() => CW_OK();
+
+        /// <summary>The solved level's moves go to the dungeon's heavenly-way event.</summary>
+        public void CW_OK()
         {
             if (!m_oSokClone || !m_oSokClone.isWin) return;
             FB_Ma.GI()?.TianDaoEnd(addPosS);

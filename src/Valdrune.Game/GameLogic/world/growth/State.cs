@@ -73,6 +73,12 @@ namespace Vosk
         }
 
         /// <summary>True, with the refusal shown, when the card shown is not the player's.</summary>
+        /// <summary>Closes an item popup.</summary>
+        public static void ClickType(SWBPOneClickType e, WinClickShow card) // no caller
+        {
+            if (card) card.Close();
+        }
+
         public static bool CheckGF()
         {
             switch (m_oE)

@@ -48,73 +48,158 @@ namespace Vosk
             var ret = new Dictionary<PD_ShowE, Dictionary<string, PD_ShowD>>();
             var pd = sd?.m_oPlayer;
             if (pd == null || type_list == null) return ret;
-            var ck = sd.ck_sd?.m_oPlayer;
             foreach (var c in type_list)
             {
                 if (ret.ContainsKey(c)) continue;
-                var lines = new Dictionary<string, PD_ShowD>();
-                void Add(string k, string v) => lines[k] = new PD_ShowD(k, v);
-                switch (c)
+                ret[c] = c switch
                 {
-                    case PD_ShowE.境界:
-                        Add("境界", RealmName(sd));
-                        break;
-                    case PD_ShowE.装备信息:
-                        foreach (var slot in EquipSlots) Add(slot, Link(slot, EquipName(pd, slot) ?? Empty));
-                        break;
-                    case PD_ShowE.功法信息:
-                        getPD_Show4GF(sd, pd_e, Add);
-                        break;
-                    case PD_ShowE.战斗属性:
-                        {
-                            var br = BattleData(pd);
-                            if (br == null) break;
-                            Add("气血", Int(br.max_hp));
-                            Add("真气", Int(br.max_mp));
-                            Add("物理伤害", Int(br.body_atk));
-                            Add("魔法伤害", Int(br.mofa_atk));
-                            Add(Link("神识攻击", "神识攻击"), Int(br.ShenShiQD));
-                            Add(Link("神识防御", "神识防御"), Int(br.ShenShiQD_FY));
-                            Add("速度", Int(br.getSpeed4Show()));
-                            Add("战力", Int(br.uFT));
-                        }
-                        break;
-                    case PD_ShowE.队友信息:
-                        Add("灵魂契约", Link("灵魂契约", sd.qy_d != null ? sd.qy_d.n ?? "" : None));
-                        Add("宠物个数", CountLink("宠物个数", sd.m_listCW_D?.Count ?? 0));
-                        var cw = sd.getBattleCW_D();
-                        Add("出战宠物", cw?.pd != null ? UIMarkup.Escape(cw.pd.getName()) : None);
-                        Add(Link("契约者福利", "契约者福利"), Int(sd.m_uQY_XY));
-                        break;
-                    case PD_ShowE.宠物资质:
-                        if (pd.m_oCW_D?.d?.dic_gen_zz != null)
-                            foreach (var kv in pd.m_oCW_D.d.dic_gen_zz) Add(UIMarkup.Escape(kv.Key), SysFun.NumToString4DB_Show(kv.Value, 0, false));
-                        break;
-                    default:
-                        AddPropertyRows(c, pd_e, ck, Add);
-                        if (c == PD_ShowE.基础属性)
-                        {
-                            if (pd_e == PDType_ShowE.宠物) Add("出战", sd.isCW_ChuZhan ? "是" : "否");
-                            else
-                            {
-                                Add("性别", pd.isFeMale ? "女" : "男");
-                                Add("行动力", Num1(pd.m_uXingDongLi));
-                                Add("ID", sd.db_id.ToString(CultureInfo.InvariantCulture));
-                                Add("大区", (LoginUI.last_idx_d?.dq_idx ?? 0).ToString(CultureInfo.InvariantCulture));
-                                if (pd_e == PDType_ShowE.契约) Add("最后登录", SysFun.getDT_ByInt(sd.last_login).ToString("MM月dd日HH时", CultureInfo.InvariantCulture));
-                            }
-                        }
-                        else if (c == PD_ShowE.其他信息)
-                        {
-                            Add("拥有天赋", CountLink("拥有天赋", ck?.dic_buff?.Count ?? 0));
-                            Add("服用丹药", UseLink("服用丹药", getUseDanYao(pd)));
-                        }
-                        break;
-                }
-                ret[c] = lines;
+                    PD_ShowE.境界 => Lines(("境界", RealmName(sd))),
+                    PD_ShowE.装备信息 => getPD_Show4Equip(sd),
+                    PD_ShowE.功法信息 => getPD_Show4GF(sd, pd_e),
+                    PD_ShowE.战斗属性 => getPD_Show4Battle(sd),
+                    PD_ShowE.队友信息 => getDuiYouInfo(sd),
+                    PD_ShowE.宠物资质 => getChongWuZZ_Info(sd),
+                    _ => getPD_Show4Property(sd, c, pd_e),
+                };
             }
             return ret;
         }
+
+        static Dictionary<string, PD_ShowD> Lines(params (string k, string v)[] lines)
+        {
+            var d = new Dictionary<string, PD_ShowD>();
+            foreach (var (k, v) in lines) d[k] = new PD_ShowD(k, v);
+            return d;
+        }
+
+        static void Add(Dictionary<string, PD_ShowD> lines, string k, PD_ShowD v)
+        {
+            v.n = k;
+            lines[k] = v;
+        }
+
+        /// <summary>The battle values of the person with equipment; none when its combatant cannot be made.</summary>
+        public static Dictionary<string, PD_ShowD> getPD_Show4Battle(SaveData sd)
+        {
+            var br = BattleData(sd.m_oPlayer);
+            if (br == null) return new Dictionary<string, PD_ShowD>();
+            return Lines(("气血", Int(br.max_hp)), ("真气", Int(br.max_mp)), ("物理伤害", Int(br.body_atk)), ("魔法伤害", Int(br.mofa_atk)),
+                (Link("神识攻击", "神识攻击"), Int(br.ShenShiQD)), (Link("神识防御", "神识防御"), Int(br.ShenShiQD_FY)),
+                ("速度", Int(br.getSpeed4Show())), ("战力", Int(br.uFT)));
+        }
+
+        public static Dictionary<string, PD_ShowD> getPD_Show4Equip(SaveData sd)
+        {
+            var lines = new Dictionary<string, PD_ShowD>();
+            foreach (var slot in EquipSlots) Add(lines, slot, getPD_Show4EquipOne(sd, slot));
+            return lines;
+        }
+
+        /// <summary>A slot's link: the equipped item's catalogue name, or "点击切换" when the slot is empty.</summary>
+        public static PD_ShowD getPD_Show4EquipOne(SaveData sd, string slot) => new PD_ShowD(Link(slot, EquipName(sd.m_oPlayer, slot) ?? Empty));
+
+        public static Dictionary<string, PD_ShowD> getPD_Show4GF(SaveData sd, PDType_ShowE pd_e)
+        {
+            var lines = new Dictionary<string, PD_ShowD>();
+            for (int i = 0; i < GF_Slots.Length; i++) Add(lines, GF_Slots[i], getPD_Show4GF_One(sd, i));
+            Add(lines, "主动技能", getPD_Show4GF_One2(sd, false));
+            if (pd_e != PDType_ShowE.宠物) Add(lines, "被动心法", getPD_Show4GF_One2(sd, true));
+            var n = 获得释放技能个数(sd);
+            Add(lines, "智能施放", new PD_ShowD(Link("智能施放", n == 0 ? NotSet : n.ToString(CultureInfo.InvariantCulture) + "个")));
+            return lines;
+        }
+
+        /// <summary>A skill slot's link: the base name of the technique equipped there, or "点击切换".</summary>
+        public static PD_ShowD getPD_Show4GF_One(SaveData sd, int idx)
+        {
+            var w = sd.m_oPlayer.getWG_EquipByIdx(idx);
+            return new PD_ShowD(Link(GF_Slots[idx], w != null ? GongFaGenG.GI().getShowS(w.lsName) : Empty));
+        }
+
+        /// <summary>The count link of the active or the passive techniques.</summary>
+        public static PD_ShowD getPD_Show4GF_One2(SaveData sd, bool passive)
+        {
+            int n = 0;
+            foreachGF_JJ(sd, passive, (_, _) => n++);
+            return new PD_ShowD(CountLink(passive ? "被动心法" : "主动技能", n));
+        }
+
+        public static Dictionary<string, PD_ShowD> getDuiYouInfo(SaveData sd)
+        {
+            var lines = new Dictionary<string, PD_ShowD>();
+            Add(lines, "灵魂契约", getDuiYouInfoOne(sd));
+            Add(lines, "宠物个数", getDuiYouInfoOne2(sd));
+            Add(lines, "出战宠物", getDuiYouInfoOne3(sd));
+            Add(lines, Link("契约者福利", "契约者福利"), new PD_ShowD(Int(sd.m_uQY_XY)));
+            return lines;
+        }
+
+        /// <summary>The soul-contract partner's link, or "暂无".</summary>
+        public static PD_ShowD getDuiYouInfoOne(SaveData sd) => new PD_ShowD(Link("灵魂契约", sd.qy_d != null ? sd.qy_d.n ?? "" : None));
+
+        /// <summary>The count link of the pets.</summary>
+        public static PD_ShowD getDuiYouInfoOne2(SaveData sd) => new PD_ShowD(CountLink("宠物个数", sd.m_listCW_D?.Count ?? 0));
+
+        /// <summary>The battle pet's name, or "暂无".</summary>
+        public static PD_ShowD getDuiYouInfoOne3(SaveData sd)
+        {
+            var cw = sd.getBattleCW_D();
+            return new PD_ShowD(cw?.pd != null ? UIMarkup.Escape(cw.pd.getName()) : None);
+        }
+
+        /// <summary>The pet's aptitudes, each rounded to a whole number.</summary>
+        public static Dictionary<string, PD_ShowD> getChongWuZZ_Info(SaveData sd)
+        {
+            var lines = new Dictionary<string, PD_ShowD>();
+            var zz = sd.m_oPlayer.m_oCW_D?.d?.dic_gen_zz;
+            if (zz != null)
+                foreach (var kv in zz) Add(lines, UIMarkup.Escape(kv.Key), new PD_ShowD(SysFun.NumToString4DB_Show(kv.Value, 0, false)));
+            return lines;
+        }
+
+        /// <summary>The count link of the life character's talents.</summary>
+        public static PD_ShowD 添加天赋信息(SaveData sd) => new PD_ShowD(CountLink("拥有天赋", sd.ck_sd?.m_oPlayer?.dic_buff?.Count ?? 0));
+
+        /// <summary>The property rows shown under the category, then the category's fixed lines.</summary>
+        static Dictionary<string, PD_ShowD> getPD_Show4Property(SaveData sd, PD_ShowE c, PDType_ShowE pd_e)
+        {
+            var lines = new Dictionary<string, PD_ShowD>();
+            void AddS(string k, string v) => lines[k] = new PD_ShowD(k, v);
+            var pd = sd.m_oPlayer;
+            AddPropertyRows(c, pd_e, sd.ck_sd?.m_oPlayer, AddS);
+            if (c == PD_ShowE.基础属性)
+            {
+                if (pd_e == PDType_ShowE.宠物) AddS("出战", sd.isCW_ChuZhan ? "是" : "否");
+                else
+                {
+                    AddS("性别", pd.isFeMale ? "女" : "男");
+                    AddS("行动力", Num1(pd.m_uXingDongLi));
+                    AddS("ID", sd.db_id.ToString(CultureInfo.InvariantCulture));
+                    AddS("大区", (LoginUI.last_idx_d?.dq_idx ?? 0).ToString(CultureInfo.InvariantCulture));
+                    if (pd_e == PDType_ShowE.契约) AddS("最后登录", SysFun.getDT_ByInt(sd.last_login).ToString("MM月dd日HH时", CultureInfo.InvariantCulture));
+                }
+            }
+            else if (c == PD_ShowE.其他信息)
+            {
+                Add(lines, "拥有天赋", 添加天赋信息(sd));
+                AddS("服用丹药", UseLink("服用丹药", getUseDanYao(pd)));
+            }
+            return lines;
+        }
+
+        /// <summary>The categories' colours by name (a second table beside the list's own).</summary>
+        public static ColorE getTypeColor(PD_ShowE e) => e switch // no caller
+        {
+            PD_ShowE.基础属性 => ColorE.蓝色,
+            PD_ShowE.装备信息 => ColorE.黄色,
+            PD_ShowE.功法信息 => ColorE.绿色,
+            PD_ShowE.战斗属性 => ColorE.红色,
+            PD_ShowE.五行属性 => ColorE.紫色,
+            PD_ShowE.其他信息 => ColorE.橙色,
+            PD_ShowE.队友信息 => ColorE.浅黄,
+            PD_ShowE.宠物资质 => ColorE.紫色,
+            _ => ColorE.蓝色,
+        };
 
         /// <summary>The person's combatant record with equipment; null (logged) when its skills name actions this game lacks.</summary>
         static BattleRoleData BattleData(M_PData pd)
@@ -140,27 +225,6 @@ namespace Vosk
             var key = pd.getPDED_NameByType(slot);
             if (string.IsNullOrEmpty(key) || !pd.m_dicGoodsNum.TryGetValue(key, out var g) || g == null) return null;
             return g.toED(key, 0, false)?.name;
-        }
-
-        static void getPD_Show4GF(SaveData sd, PDType_ShowE pd_e, Action<string, string> add)
-        {
-            var pd = sd.m_oPlayer;
-            for (int i = 0; i < GF_Slots.Length; i++)
-            {
-                var w = pd.getWG_EquipByIdx(i);
-                add(GF_Slots[i], Link(GF_Slots[i], w != null ? GongFaGenG.GI().getShowS(w.lsName) : Empty));
-            }
-            add("主动技能", CountLink("主动技能", CountWalk(sd, false)));
-            if (pd_e != PDType_ShowE.宠物) add("被动心法", CountLink("被动心法", CountWalk(sd, true)));
-            var n = 获得释放技能个数(sd);
-            add("智能施放", Link("智能施放", n == 0 ? NotSet : n.ToString(CultureInfo.InvariantCulture) + "个"));
-        }
-
-        static int CountWalk(SaveData sd, bool passive)
-        {
-            int n = 0;
-            foreachGF_JJ(sd, passive, (_, _) => n++);
-            return n;
         }
 
         static void AddPropertyRows(PD_ShowE c, PDType_ShowE pd_e, MP_Data ck, Action<string, string> add)

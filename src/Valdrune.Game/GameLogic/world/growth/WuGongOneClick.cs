@@ -380,6 +380,29 @@ namespace Vosk
         public static string getPR_RateS(string s, float rate, float a) =>
             "[" + ManageColor.getLV_Color(BR_LV_AddOne.getRateLV(rate), a) + "]" + s + "[-]";
 
+        /// <summary>
+        /// The added-value text of one level bonus: a scratch action of the same kind (inner art or not) on the
+        /// action's combatant gets the bonus value in the field its key names, and lists what it adds.
+        /// </summary>
+        public static string getShowS(BR_LV_AddOne one, BR_BaseAction br) // no caller
+        {
+            if (one == null || br == null) return "";
+            var scratch = BR_BaseAction.IsNG(br) ? new BR_NG() : new BR_BaseAction();
+            scratch.m_oData = br.m_oData;
+            var f = string.IsNullOrEmpty(one.k) ? null
+                : typeof(BR_BaseAction).GetField(one.k, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+            if (f != null && f.FieldType == typeof(float)) f.SetValue(scratch, one.v);
+            else if (f != null && f.FieldType == typeof(int)) f.SetValue(scratch, (int)one.v);
+            if (scratch.m_oData == null) return "";
+            var sb = new System.Text.StringBuilder();
+            foreach (var kv in scratch.getAddValueS(false))
+            {
+                if (sb.Length > 0) sb.Append('\n');
+                sb.Append(kv.getKey()).Append(' ').Append(kv.getValue());
+            }
+            return sb.ToString();
+        }
+
         /// <summary>The extra tooltip panel of a skill: none in this game.</summary>
         public static GameObject getBR_Show(BR_BaseAction br, string title, int lv) => null;
 

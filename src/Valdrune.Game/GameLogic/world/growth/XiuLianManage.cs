@@ -183,6 +183,18 @@ namespace Vosk
         public int getZZNum() => ZhiZuNum;
         public void ZZ_PD(string name, JJEnum e) { }
 
+        /// <summary>Helps a team member's cultivation (online world only).</summary>
+        public void ZhiZhuXiuZhen(string n) // no caller: no screen offers the help
+        {
+            if (Manage.GI()?.m_uNowChapter == 100) ManageWS4Normal.GI().WS_FreeZZDW(n, JJEnum.修真);
+        }
+
+        /// <summary>Helps a team member's body training (online world only).</summary>
+        public void ZhiZhuLianTi(string n) // no caller: no screen offers the help
+        {
+            if (Manage.GI()?.m_uNowChapter == 100) ManageWS4Normal.GI().WS_FreeZZDW(n, JJEnum.炼体);
+        }
+
         public static void UseDuJieDan()
         {
             GI().isUseDuJieDan = true;

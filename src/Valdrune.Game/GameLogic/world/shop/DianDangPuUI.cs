@@ -436,15 +436,14 @@ namespace Vosk
             double total = 0;
             foreach (var t in picked)
             {
-                var c = new WS_FreeBuyGoods4GameC
-                {
-                    name = t.name, num = t.num, lv = t.lv, e = sell ? SWBPOneClickType.出售 : SWBPOneClickType.购买,
-                    m_oType = MarketTypeE.Normal, s_e = ManageSave.getSDE(), isRandType = "",
-                };
-                WS_Send.Read<WS_FreeBuyGoods4GameRC>(c, WS_Enum.WS_FreeBuyGoods4Game, rc =>
+                ManageWS4Normal.GI().WS_FreeBuyGoods4Game(t.name, sell ? SWBPOneClickType.出售 : SWBPOneClickType.购买, null, t.lv, MarketTypeE.Normal, "", t.num, rc =>
                 {
                     left--;
-                    if (rc == null || !rc.isSuc) Vosk.UIManage.ShowCenterTextAnyLayer(string.IsNullOrEmpty(rc?.tag) ? BagL_Click.UseFailed : rc.tag);
+                    // a refusal's own tips are shown by the trade's common step
+                    if (rc == null || !rc.isSuc)
+                    {
+                        if (string.IsNullOrEmpty(rc?.tag)) Vosk.UIManage.ShowCenterTextAnyLayer(BagL_Click.UseFailed);
+                    }
                     else
                     {
                         var ed = ManageExplains.GI().getExplainByName(t.name);

@@ -161,10 +161,14 @@ namespace Vosk
             return p;
         }
 
-        /// <summary>The goods-side price of an item; jade prices of economy items are divided by the merchant's rate.</summary>
         /// <summary>The currency of a story chapter's purchase (15): copper where the item has a copper price, else spirit stones.</summary>
         public static MarketTypeE StoryKind(explainsData e) => e.buyMoney > 0 ? MarketTypeE.Normal : MarketTypeE.LingShi;
 
+        /// <summary>Whether a trade's action (553) is a purchase; the server and the reply here read it the same way.</summary>
+        public static bool IsBuy(SWBPOneClickType e) =>
+            e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
+
+        /// <summary>The goods-side price of an item; jade prices of economy items are divided by the merchant's rate.</summary>
         public static double GoodsPrice(MarketTypeE k, explainsData e, double rate) => k switch
         {
             MarketTypeE.Normal => e.buyMoney,

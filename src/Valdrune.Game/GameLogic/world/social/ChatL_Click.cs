@@ -27,7 +27,7 @@ namespace Vosk
             var c = ChatClickContent.Parse(url);
             DebugLog.Log("ChatL_Click " + url);
             if (c == null) return;
-            if (!string.IsNullOrEmpty(c.battleID)) ManageWS.GI().WS_FreeGetBattleRec(c.battleID);
+            if (!string.IsNullOrEmpty(c.battleID)) StartBattle(c.battleID);
             if (!string.IsNullOrEmpty(c.chenghao))
             {
                 var d = ChengHaoData.GI().getD(c.chenghao);
@@ -53,6 +53,9 @@ namespace Vosk
             var w = UIManage.GI()?.ShowConfirmWin(text, ok);
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
+
+        /// <summary>Asks for the recorded battle; its reply replays it when the battle version is still ours.</summary>
+        public void StartBattle(string id) => ManageWS.GI().WS_FreeGetBattleRec(id);
 
         public void OK_YZ()
         {

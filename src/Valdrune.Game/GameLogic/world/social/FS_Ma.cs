@@ -14,11 +14,14 @@ namespace Vosk
         public const string BondToast = "拜师成功";
         public const string BondLineFormat = "恭喜，你已经拜{0}为师，在消息对话师徒界面可以和他沟通。";
 
-        static FS_Ma s_gi;
+        public static FS_Ma m_sFS_Ma;
 
-        public static FS_Ma GI() => s_gi ??= new FS_Ma();
+        public static FS_Ma GI() => m_sFS_Ma ??= new FS_Ma();
 
-        internal static void ResetForTests() => s_gi = null;
+        internal static void ResetForTests() => m_sFS_Ma = null;
+
+        /// <summary>Not used: nothing tells a request from the chat apart.</summary>
+        public bool isFromChat;
 
         /// <summary>The last referral request, sent again when the bond is confirmed.</summary>
         public WS_FR_JieYinMaC m_sJYM_C;

@@ -77,6 +77,10 @@ namespace Vosk
             if (m_oD != null) m_oD.fb_target = t;
         }
 
+        public bool isTask() => false;
+
+        public void GetMap() { } // does nothing: a region has no map of its own to show
+
         /// <summary>The dialogue body: the detail, then the enemies' power and the drops when the cache knows them.</summary>
         public string DialogueText()
         {
@@ -108,16 +112,19 @@ namespace Vosk
         void AskEnter(CharacterWin w)
         {
             var id = m_oD.id;
-            FS_Ma.Ask(EnterAsk, () =>
+            FS_Ma.Ask(EnterAsk, () => TestFB(id, w));
+        }
+
+        /// <summary>The question's OK: refused without an action point, else the dialogue closes and the region is entered.</summary>
+        public static void TestFB(string id, CharacterWin w)
+        {
+            if ((ManageSave.GI()?.getSaveData()?.m_oPlayer?.m_uXingDongLi ?? 0) < 1)
             {
-                if ((ManageSave.GI()?.getSaveData()?.m_oPlayer?.m_uXingDongLi ?? 0) < 1)
-                {
-                    UIManage.ShowCenterTextAnyLayer(NoPoints);
-                    return;
-                }
-                if (w) CharacterManage.GI()?.RemoveAllCharacterWin();
-                WoFangWin.InFB(id);
-            });
+                UIManage.ShowCenterTextAnyLayer(NoPoints);
+                return;
+            }
+            if (w) CharacterManage.GI()?.RemoveAllCharacterWin();
+            WoFangWin.InFB(id);
         }
     }
 }

@@ -84,7 +84,7 @@ namespace Vosk
                 SetAlpha(0.5f);
                 return;
             }
-            if (IsNoneTask(m_oTaskD, pd))
+            if (isNoneTask(m_oTaskD, pd))
             {
                 isMax = true;
                 m_oJL.text = NoReward;
@@ -101,7 +101,7 @@ namespace Vosk
         }
 
         /// <summary>A task pays nothing once the body or the cultivation experience is above its range.</summary>
-        public static bool IsNoneTask(GuaJiTaskOneD t, M_PData pd) =>
+        public static bool isNoneTask(GuaJiTaskOneD t, M_PData pd) =>
             pd != null && (pd.m_uBodyExp > t.maxExp || pd.m_uXiuZhenExp > t.maxExp);
 
         void SetAlpha(float a)

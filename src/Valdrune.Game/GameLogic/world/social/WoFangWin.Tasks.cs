@@ -16,8 +16,8 @@ namespace Vosk
         public static List<GuaJiTaskOneD> SortTasks(IEnumerable<GuaJiTaskOneD> tasks, M_PData pd)
         {
             var list = new List<GuaJiTaskOneD>(tasks);
-            var paying = list.FindAll(t => !WoFangTaskOne.IsNoneTask(t, pd));
-            var none = list.FindAll(t => WoFangTaskOne.IsNoneTask(t, pd));
+            var paying = list.FindAll(t => !WoFangTaskOne.isNoneTask(t, pd));
+            var none = list.FindAll(t => WoFangTaskOne.isNoneTask(t, pd));
             none.Sort((a, b) => string.CompareOrdinal(a.id, b.id));
             paying.AddRange(none);
             return paying;

@@ -186,6 +186,9 @@ namespace Vosk
         /// Rows for the ordinary techniques of the catalogue (realm index 2 up, not 五行诀): twenty stages capped at 10,
         /// one difficulty from the grade and realm. Runs once; a name the table has keeps its row.
         /// </summary>
+        /// <summary>Techniques by realm index, lowest first.</summary>
+        public static int SortSkill(explainsData a, explainsData b) => a.JJ_Idx.CompareTo(b.JJ_Idx);
+
         public void GameInitEnd()
         {
             if (m_bInitEnd) return;
@@ -196,9 +199,7 @@ namespace Vosk
                 var list = new List<explainsData>();
                 foreach (var e in cat.getDicExplains().Values) if (e.type == t) list.Add(e);
                 // a stable order by realm index, as the catalogue lists them
-                var sorted = new List<explainsData>(list);
-                sorted.Sort((a, b) => a.JJ_Idx.CompareTo(b.JJ_Idx) != 0 ? a.JJ_Idx.CompareTo(b.JJ_Idx) : list.IndexOf(a).CompareTo(list.IndexOf(b)));
-                foreach (var e in sorted)
+                foreach (var e in list.OrderBy(x => x, Comparer<explainsData>.Create(SortSkill)))
                 {
                     if (e.JJ_Idx < 2 || e.name == BagL_Click.WuXingJue) continue;
                     var br = ManageWuGong.GI().getBRByName(e.name)?.br_lv ?? 0;

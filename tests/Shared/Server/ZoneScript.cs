@@ -1,14 +1,18 @@
+#nullable enable
 using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using Valdrune.Server;
+using Valdrune.Server.Protocol;
 using Vosk;
 
-namespace Valdrune.Server.Protocol;
+namespace Valdrune.TestSupport;
 
 /// <summary>
 /// Scripted answers of the local server for loopback tests of the client's socket: canned replies per
 /// number, a reply held until released, a bad frame, a container under 8 bytes, a dropped connection,
-/// replies wrapped in a batch, the stored container form, and pushes.
+/// replies wrapped in a batch, the stored container form, and pushes. It is the server's tap on its requests.
 /// </summary>
-public sealed class ZoneScript
+public sealed class ZoneScript : IZoneTap
 {
     readonly ZoneHub _hub;
     readonly ConcurrentDictionary<WS_Enum, string> _canned = new();
@@ -23,7 +27,7 @@ public sealed class ZoneScript
     {
         var hub = context.Hub;
         var script = new ZoneScript(hub);
-        hub.Script = script;
+        hub.Tap = script;
         return script;
     }
 
@@ -31,6 +35,8 @@ public sealed class ZoneScript
 
     /// <summary>Serve every number without a login first.</summary>
     public bool SkipLogin { get; set; }
+
+    bool IZoneTap.ServesBeforeLogin => SkipLogin;
 
     /// <summary>Send containers in the stored form instead of LZ4 blocks.</summary>
     public bool StoredForm { get; set; }
@@ -85,25 +91,12 @@ public sealed class ZoneScript
     public void BatchNext(WS_Enum e, params WS_Msg[] after) =>
         Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.Batch) { Extras = after.ToList() });
 
-    public Task PushAsync(WS_Enum e, string body) => _hub.PushAsync(e, body);
-
-    /// <summary>Sends one server batch of these envelopes to every session.</summary>
-    public async Task PushBatchAsync(WS_Enum batchNumber, params WS_Msg[] envelopes)
-    {
-        var batch = ZoneSession.BatchOf(0, batchNumber, envelopes.Select(x => x.toJsonS()).ToList());
-        foreach (var s in _hub.Sessions()) await s.SendAsync(batch);
-    }
+    public Task PushAsync(WS_Enum e, string body) => SendAsync(new WS_Msg { eTag = e, data = body });
 
     /// <summary>Sends this envelope, as it stands, to every session.</summary>
     public async Task SendAsync(WS_Msg envelope)
     {
-        foreach (var s in _hub.Sessions()) await s.SendAsync(envelope);
-    }
-
-    /// <summary>Sends a text frame exactly as given.</summary>
-    public async Task PushRawAsync(string frame)
-    {
-        foreach (var s in _hub.Sessions()) await s.SendRawAsync(frame);
+        foreach (var s in _hub.Sessions()) await SendAsync(s, envelope);
     }
 
     /// <summary>
@@ -118,28 +111,93 @@ public sealed class ZoneScript
             d.SetName(name);
             return d;
         }
-        var b = await Battle.LiveBattles.OpenAsync(_hub.Context, accountId,
+        var b = await Valdrune.Server.Battle.LiveBattles.OpenAsync(_hub.Context, accountId,
             new[] { Fighter("林远", 5000, 60, 0.12f), Fighter("苏青", 4000, 55, 0.14f) },
             new[] { Fighter("血手", 5000, 58, 0.13f), Fighter("墨大夫", 4000, 62, 0.11f) }, maxStep);
-        return Battle.LiveBattles.ClientRecord(b);
+        return Valdrune.Server.Battle.LiveBattles.ClientRecord(b);
     }
 
     void Next(WS_Enum e, ZoneScriptStep step) => _steps.GetOrAdd(e, _ => new ConcurrentQueue<ZoneScriptStep>()).Enqueue(step);
 
-    internal void Record(WS_Msg m)
+    void Record(WS_Msg m)
     {
         if (!KeepReceived) return;
         lock (_received) _received.Add(m);
         _receivedSignal.Release();
     }
 
-    internal ZoneScriptStep? Take(WS_Msg m)
+    Task<WS_Msg?>? IZoneTap.Take(ZoneSession session, WS_Msg m, bool inBatch)
     {
         Record(m);
-        return _steps.TryGetValue(m.eTag, out var q) && q.TryDequeue(out var step) ? step : null;
+        // a batch's members keep the server's own way of answering them, canned bodies aside
+        if (!inBatch && _steps.TryGetValue(m.eTag, out var q) && q.TryDequeue(out var step)) return RunStepAsync(session, m, step);
+        if (!inBatch && StoredForm) return AnswerStoredAsync(session, m);
+        return TryCanned(session, m, out var reply) ? Task.FromResult<WS_Msg?>(reply) : null;
     }
 
-    internal bool TryCanned(WS_Enum e, out string body) => _canned.TryGetValue(e, out body!);
+    /// <summary>A canned reply, given only where the server would serve the request at all (a login first, unless skipped).</summary>
+    bool TryCanned(ZoneSession session, WS_Msg m, out WS_Msg? reply)
+    {
+        reply = null;
+        if (!session.LoggedIn && m.eTag != WS_Enum.WS_CK_Login && !SkipLogin) return false;
+        if (!_canned.TryGetValue(m.eTag, out var body)) return false;
+        reply = new WS_Msg { tag = m.tag, eTag = m.eTag, data = body };
+        return true;
+    }
+
+    Task<WS_Msg?> ServerAnswerAsync(ZoneSession session, WS_Msg m) =>
+        TryCanned(session, m, out var reply) ? Task.FromResult(reply) : session.AnswerAsync(m);
+
+    static string Key(ZoneSession session) => session.Connection.Context.Settings.Get("CheatKey");
+
+    Task SendAsync(ZoneSession session, WS_Msg envelope) => StoredForm
+        ? session.Connection.SendTextAsync(WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key(session), pack: false))
+        : session.SendAsync(envelope);
+
+    async Task<WS_Msg?> AnswerStoredAsync(ZoneSession session, WS_Msg m)
+    {
+        var reply = await ServerAnswerAsync(session, m);
+        if (reply != null) await SendAsync(session, reply);
+        return null;
+    }
+
+    async Task<WS_Msg?> RunStepAsync(ZoneSession session, WS_Msg m, ZoneScriptStep step)
+    {
+        // a held undecodable frame goes out only once its test lets it
+        if (step.Hold != null && step.Kind is ZoneScriptStep.StepKind.BadFrame or ZoneScriptStep.StepKind.ShortContainer)
+        {
+            step.Hold.MarkReached();
+            await step.Hold.Released;
+        }
+        switch (step.Kind)
+        {
+            case ZoneScriptStep.StepKind.Silent:
+                return null;
+            case ZoneScriptStep.StepKind.Drop:
+                // Leaving the session without a closing handshake cuts the connection.
+                throw step.Fault ?? new WebSocketException("connection dropped by the script");
+            case ZoneScriptStep.StepKind.BadFrame:
+                await session.Connection.SendTextAsync("this is not a frame");
+                return null;
+            case ZoneScriptStep.StepKind.ShortContainer:
+                await session.Connection.SendTextAsync(CheatFun.AES_Encrypt(Convert.ToBase64String(new byte[] { 1, 0, 0, 0 }), Key(session)));
+                return null;
+            case ZoneScriptStep.StepKind.Hold:
+                step.Hold!.MarkReached();
+                await step.Hold.Released;
+                break;
+        }
+        var reply = step.Body != null ? new WS_Msg { tag = m.tag, eTag = m.eTag, data = step.Body } : await ServerAnswerAsync(session, m);
+        if (step.Kind == ZoneScriptStep.StepKind.Batch)
+        {
+            var list = step.Extras!.Select(x => x.toJsonS()).ToList();
+            if (reply != null) list.Insert(0, reply.toJsonS());
+            await SendAsync(session, new WS_Msg { tag = 0, eTag = WS_Enum.WS_MultipleMsg4S, data = ZoneRequest.Write(new WS_MultipleMsgRC { list = list }) });
+            return null;
+        }
+        if (reply != null) await SendAsync(session, reply);
+        return null;
+    }
 }
 
 /// <summary>One scripted answer to one request.</summary>
@@ -167,7 +225,7 @@ public sealed class ZoneHold
     readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public Task Reached => _reached.Task;
-    internal Task Released => _released.Task;
-    internal void MarkReached() => _reached.TrySetResult();
+    public Task Released => _released.Task;
+    public void MarkReached() => _reached.TrySetResult();
     public void Release() => _released.TrySetResult();
 }

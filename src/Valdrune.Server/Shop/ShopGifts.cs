@@ -4,43 +4,21 @@ using Vosk;
 namespace Valdrune.Server.Shop;
 
 /// <summary>
-/// The kinds of 553 beyond the plain spirit-stone shop: a gift of a skill book, fragment or piece of equipment to a member of the
-/// save, a purchase with premium jade, and the score shop (whose score is 0 until it exists).
+/// A gift from the bag (553 with 赠送 in the gift market): a skill book, fragment or piece of equipment to a member of the save.
 /// </summary>
-public static class ShopKinds
+public static class ShopGifts
 {
     public const string NoReceiver = "没有这个人。";
     public const string NotABook = "此物品不能赠送。";
     public const string KnowsIt = "此人已学会该功法。";
     public const string KnowsNot = "此人尚未习得该功法，无法使用碎片。";
-    public const string NoJade = "仙玉不足。";
-    public const string NoScore = "积分不足。";
     public const string Fragment = "碎片";
     public const int ExpPerFragment = PD_SD.ExpPerFragment;
 
     static readonly string[] s_bookTypes = { "内功", "心法", "武技", "法术" };
 
-    /// <summary>The answer for a kind this file serves, or null when the request is none of them.</summary>
-    public static DayStepResult? Try(WS_FreeBuyGoods4GameC c, Vosk.SaveData online, explainsData entry, int num, int jade,
-        WS_FreeBuyGoods4GameRC done, Func<string, DayStepResult> refused)
-    {
-        if (MarketKinds.Try(c, online, entry, num, jade, done, refused) is { } market) return market;
-        if (c.e == SWBPOneClickType.赠送) return c.m_oType == MarketTypeE.GiveGongFa ? Give(c, online, entry, num, done, refused) : refused(NotABook);
-        if (!IsBuy(c.e)) return null;
-        return c.m_oType switch
-        {
-            MarketTypeE.XianYu => BuyWithJade(c, online.m_oPlayer, entry, num, jade, done, refused),
-            // nothing has a score price while every account's score is 0
-            MarketTypeE.Rank => refused(NoScore),
-            _ => null,
-        };
-    }
-
-    static bool IsBuy(SWBPOneClickType e) =>
-        e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
-
     /// <summary>A skill book teaches the member its skill; a fragment adds to a skill the member knows. The book leaves the bag (pushed).</summary>
-    static DayStepResult Give(WS_FreeBuyGoods4GameC c, Vosk.SaveData online, explainsData entry, int num, WS_FreeBuyGoods4GameRC done,
+    public static DayStepResult Give(WS_FreeBuyGoods4GameC c, Vosk.SaveData online, explainsData entry, int num, WS_FreeBuyGoods4GameRC done,
         Func<string, DayStepResult> refused)
     {
         if (string.IsNullOrEmpty(c.tagN) || !online.m_dicPD_SD.TryGetValue(c.tagN, out var member) || member == null) return refused(NoReceiver);
@@ -87,21 +65,6 @@ public static class ShopKinds
             pd.addGoods4Bag(back, 1, false, Math.Max(1, old!.lv), back, null, false, null);
             ItemTips.Pushed(r, pd, back, 1, 0);
         }
-        return r;
-    }
-
-    /// <summary>A purchase at the catalogue's jade price from the account's balance.</summary>
-    static DayStepResult BuyWithJade(WS_FreeBuyGoods4GameC c, M_PData pd, explainsData entry, int num, int jade, WS_FreeBuyGoods4GameRC done,
-        Func<string, DayStepResult> refused)
-    {
-        if (entry.buyXY <= 0) return refused(ItemTips.NotForSale);
-        var cost = (long)entry.buyXY * num;
-        if (cost > jade) return refused(NoJade);
-        pd.addGoods4Bag(c.name, num, false, MarketKinds.StockLevel, c.name, null, false, null);
-        var r = DayStepResult.Stored(done, true);
-        r.Jade = jade - (int)cost;
-        ItemTips.Pushed(r, pd, c.name, num, 0);
-        r.Push(WS_Enum.WS_FreeFlushXY, new WS_FreeFlushXY_RC { xy_num = r.Jade.Value });
         return r;
     }
 }

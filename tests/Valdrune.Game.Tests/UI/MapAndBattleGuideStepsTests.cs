@@ -1,0 +1,74 @@
+using Vosk;
+using UiKit = Quorvale.UiKit;
+
+namespace Valdrune.Game.Tests.UI;
+
+/// <summary>The online guide's steps on the exploration map and in the battle window: the targets they register, the taps and the awaited events.</summary>
+[Collection("World")]
+public class MapAndBattleGuideStepsTests
+{
+    sealed class Online
+    {
+        public GameWorld W = null!;
+        public XXYD_UI_Ma Guide = null!;
+    }
+
+    /// <summary>A first-chapter world on its first day with the online guide on and the given story steps started.</summary>
+    static Online Start(params string[] tags)
+    {
+        var w = GameWorld.WithScreen();
+        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+        m.m_oBattleGo = new GameObject("Battle");
+        new FuBenD_Ma().OnStart();
+        if (!ManagerBattle.m_oMB) new GameObject("ManagerBattle").AddComponent<ManagerBattle>();
+        w.Step(2);
+        m.m_uNowChapter = 1;
+        (TimeManage.GI() ?? new TimeManage()).SetTime(1, 1, 1);
+        GameKV.GI().isUnStartJQ = false;
+        var guide = XXYD_UI_Ma.Build(w.RootGo);
+        var d = new Vosk.BeginXXYD.BeginXXYDD();
+        var list = new List<BeginXXYDOneD>();
+        for (var i = 0; i < tags.Length; i++)
+        {
+            var s = new BeginXXYDOneD { id = (i + 1).ToString(), tag = tags[i], type = XXYD_UI_Ma.StoryType, content = tags[i] };
+            d.data[s.id] = s;
+            list.Add(s);
+        }
+        d.list_data[XXYD_UI_Ma.StoryType] = list;
+        Vosk.BeginXXYD.GI().m_oData = d;
+        guide.Start4Type(XXYD_UI_Ma.StoryType);
+        guide.isAutoCheck = false;
+        guide.StartCheck();
+        return new Online { W = w, Guide = guide };
+    }
+
+    static void WaitShown(Online o, string tag) =>
+        o.W.StepUntil(() => o.Guide.m_oLastOne?.tag == tag && o.Guide.bg.activeSelf, "the online guide showing " + tag);
+
+    [Fact]
+    public void A_map_cell_and_an_npc_button_are_guide_targets_and_an_arrived_move_passes_its_waiting_step()
+    {
+        var o = Start("地图_乙_x_1_y_0", ExploreMap.MoveDone, "NPC按钮_老者");
+        using var w = o.W;
+        var ex = ExploreManage.Create(UiKit.Child(w.RootGo, "Explore"));
+        var move = new PlayerMoveC { toPart = 1, x = 0, y = 0, pos_d = Explore.ExploreMapTests.Table(3, (0, 0, "甲"), (1, 0, "乙")) };
+        ex.Init(move);
+        ex.DayStart(move);
+        // the cell registers under its label and key, and its step shows once it has
+        WaitShown(o, "地图_乙_x_1_y_0");
+        var cell = ex.getKuang()["x_1_y_0"];
+        Assert.NotNull(cell.GetComponent<XXYD_UI_One>());
+
+        // tapping it passes the step and walks there; the step after waits for the move's view to arrive
+        w.Tap(cell.gameObject);
+        Assert.Equal(1, o.Guide.m_uIdx);
+        w.StepUntil(() => o.Guide.m_uIdx == 2, "the arrived move passing 移动完成");
+        Assert.Equal(new Vector2(1, 0), ex.getNowPos());
+
+        var b = NPCButton.Build(UiKit.Child(w.RootGo, "NPCs"), 0, -300);
+        b.setD(new ExplorePosC_One_D { name = "老者" }, null);
+        WaitShown(o, "NPC按钮_老者");
+        w.Tap(b.gameObject);
+        Assert.Equal(3, o.Guide.m_uIdx);
+    }
+}
