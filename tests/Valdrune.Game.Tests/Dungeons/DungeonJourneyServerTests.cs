@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Dungeons;
 /// <summary>
 /// One player's round of the dungeons through the real windows against the local server: the mine entered after
 /// the verification code, a mining round tapped on its rings, a refused and a granted leave, the territory's income
-/// report, and the illusion realm's quiz cell answered.
+/// report, and the illusion realm's quiz cell, whose 解惑 runs as a dialogue row.
 /// </summary>
 [Collection("World")]
 public class DungeonJourneyServerTests : OnlineSceneTests
@@ -75,7 +75,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
 
     [Fact]
-    public void A_player_enters_with_the_code_mines_leaves_reads_the_territory_and_answers_the_realms_quiz()
+    public void A_player_enters_with_the_code_mines_leaves_reads_the_territory_and_meets_the_realms_asker()
     {
         LogIn();
         var cm = Vosk.CharacterManage.GI();
@@ -169,25 +169,20 @@ public class DungeonJourneyServerTests : OnlineSceneTests
             if (asker == null) LeaveToTheWorld();
         }
 
-        // walked to the quiz cell (the map's jump), the asker's 解惑 asks the server for the question
+        // walked to the quiz cell (the map's jump), the asker's 解惑 runs its row as any dialogue row runs: the
+        // window closes, nothing is asked of the server and no quiz opens
         _world.Step(5);
         Ex.goToPos(new Vector2(asker.pos[0], asker.pos[1]), false, false, false, null, 0, 0, true, false, false, false);
         _world.Step(5);
         var ask = OpenPerson(RealmLayout.Asker);
         Assert.Equal(new[] { "解惑", "放弃" }, ask.list_b.Select(b => b.getL().text));
         NoRequestWaiting();
+        var before = _script.Received.Count();
         Choose(ask, "解惑", _world);
-        _world.StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
-        OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
-        Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
-        var quiz = DaTiWin.GI();
-        Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
-        NoRequestWaiting();
-        _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent!.gameObject);
-        _world.StepUntil(() => DaTiWin.GI() == null, "the verdict");
-        OnlineAgreement.Check(_world, _account, "after the verdict");
-        Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
-        Assert.Contains(FS_Ma.RealmRight, Toasts);
+        _world.StepUntil(() => !ask && Vosk.CharacterManage.GI().getTopWin() == null, "the asker's window closed by its row");
+        OnlineAgreement.Check(_world, _account, "after the asker's row");
+        Assert.Null(DaTiWin.GI());
+        Assert.DoesNotContain(_script.Received.Skip(before), m => m.eTag is >= WS_Enum.WS_HJ_FQ and <= WS_Enum.WS_HJ_ShiZhiJ);
         NoRequestWaiting();
 
         LeaveToTheWorld();

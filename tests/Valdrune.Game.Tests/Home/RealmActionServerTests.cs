@@ -14,6 +14,7 @@ namespace Valdrune.Game.Tests.Home;
 public class RealmActionServerTests : OnlineSceneTests
 {
     int _account;
+    const string BoxRow = "200506", TimeRow = "200507";
 
     const string Save = @"{""db_id"":95,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":1,""baseN"":""虚空石""}}},
@@ -82,14 +83,14 @@ public class RealmActionServerTests : OnlineSceneTests
         var (box, boxRow) = At(-1, 1);
         var stones = Stored.m_oPlayer.getLS_Num();
         Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
-        Assert.True(FS_Ma.AskRealmAction(boxRow, FS_Ma.BoxRow));
+        FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, BoxRow, -1, 1);
         _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed");
         OnlineAgreement.Check(_world, _account, "after the dialogues closed");
         Idle();
         Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
         Assert.True(Kept!.fb_pocC_D.data[box].isRemove);
         var win = Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
-        FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, FS_Ma.BoxRow, -1, 1);
+        FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, BoxRow, -1, 1);
         _world.StepUntil(() => Toasts.Contains(RealmActionSteps.Used), "the second opening refused");
         OnlineAgreement.Check(_world, _account, "after the second opening refused");
         Assert.True(win);
@@ -97,16 +98,16 @@ public class RealmActionServerTests : OnlineSceneTests
 
         // an action of another cell, or a placement not where the request says, is refused
         var (quiz, quizRow) = At(0, 1);
-        FS_Ma.GI().WS_HJ_OpenBox(quiz, quizRow.id, FS_Ma.BoxRow, 0, 1);
+        FS_Ma.GI().WS_HJ_OpenBox(quiz, quizRow.id, BoxRow, 0, 1);
         _world.StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 1, "a box that is a quiz refused");
         OnlineAgreement.Check(_world, _account, "after a box that is a quiz refused");
-        FS_Ma.GI().WS_HJ_ShiZhiJ(quiz, quizRow.id, FS_Ma.TimeRow, 1, 1);
+        FS_Ma.GI().WS_HJ_ShiZhiJ(quiz, quizRow.id, TimeRow, 1, 1);
         _world.StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 2, "a cell elsewhere refused");
         OnlineAgreement.Check(_world, _account, "after a cell elsewhere refused");
 
         // the give-up: asked first, then one action point goes and the dialogues close
         var points = Stored.m_oPlayer.m_uXingDongLi;
-        Assert.True(FS_Ma.AskRealmAction(quizRow, ManageCharacterAction.GiveUpRow));
+        FS_Ma.GI().WS_HJ_FQ(new WS_HJ_FQ_C { f_id = quizRow.id, to_id = ManageCharacterAction.GiveUpRow, p_id = quiz, x = 0, y = 1 });
         _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle == FS_Ma.GiveUpAsk, "the give-up question");
         OnlineAgreement.Check(_world, _account, "after the give-up question");
         var ask = Quorvale.ConfirmWin.m_sConfirmWin;
@@ -121,8 +122,5 @@ public class RealmActionServerTests : OnlineSceneTests
         OnlineAgreement.Check(_world, _account, "after the client's action points");
         Assert.True(Kept.fb_pocC_D.data[quiz].isRemove);
         Assert.False(Kept.fb_pocC_D.data.Values.Single(p => p.HasPos && (int)p.pos[0] == 1 && (int)p.pos[1] == 1).isRemove);
-        // outside the realm nothing is asked of the server
-        Manage.GI().m_uChapterPart = 4;
-        Assert.False(FS_Ma.AskRealmAction(quizRow, ManageCharacterAction.GiveUpRow));
     }
 }

@@ -53,7 +53,7 @@ public static class GameWiring
         new(ActivitiesWiring.Install, ActivitiesWiring.Reset),
         new(AuctionWiring.Install, AuctionWiring.Reset),
         new(BattleWiring.Install, BattleWiring.Reset),
-        new(CraftingWiring.Install, CraftingWiring.Reset),
+        new(null, CraftingWiring.Reset),
         new(DialogueWiring.Install, DialogueWiring.Reset),
         new(DungeonsWiring.Install, DungeonsWiring.Reset),
         new(null, GeneratorWiring.Reset),

@@ -66,11 +66,6 @@ namespace Vosk
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
         public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
-        /// <summary>The life-skill window's opener (set in the wiring).</summary>
-        public static Action<GameObject> OpenLifeSkill;
-
-        public static void ShowLifeSkill(GameObject from = null) => OpenLifeSkill?.Invoke(from);
-
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
         public void ShowCenterText(string s, bool isBattleShow = false) =>

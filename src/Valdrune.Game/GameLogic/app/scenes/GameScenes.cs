@@ -110,7 +110,6 @@ public static partial class GameScenes
         RegisterAuctionScenes();
         RegisterWorldScenes();
         RegisterCityScenes();
-        RegisterTopUpScenes();
         RegisterSponsorScenes();
     }
 

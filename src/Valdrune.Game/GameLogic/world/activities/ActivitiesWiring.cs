@@ -28,7 +28,6 @@ internal static class ActivitiesWiring
 
     internal static void Reset()
     {
-        Vosk.LeiChongWin.m_sLeiChongWin = null;
         Vosk.PingJia.ResetForTests();
         Vosk.QiYu_Win.ResetForTests();
         Vosk.QiYuData.ResetForTests();

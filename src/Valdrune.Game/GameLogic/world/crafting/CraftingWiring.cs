@@ -1,11 +1,6 @@
-/// <summary>The forging, alchemy, refining and life-skill windows: their openers and their state put back.</summary>
+/// <summary>The forging, alchemy, refining and life-skill windows: their state put back.</summary>
 internal static class CraftingWiring
 {
-    internal static void Install()
-    {
-        Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
-    }
-
     internal static void Reset()
     {
         Vosk.LJ_Gen.Reset();

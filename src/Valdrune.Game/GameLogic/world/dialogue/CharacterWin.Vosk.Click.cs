@@ -19,8 +19,6 @@ namespace Vosk
             var targets = m_MCA_One_D?.resultTo;
             string to = text_a ?? (targets != null && idx >= 0 && idx < targets.Count ? targets[idx] : null);
             if (PlotCare(labels != null && idx >= 0 && idx < labels.Count ? labels[idx] : null)) return;
-            if (FS_Ma.AskRealmQuiz(m_MCA_One_D, to)) return;
-            if (FS_Ma.AskRealmAction(m_MCA_One_D, to)) return;
             var node = MCA().getActionByID(to, false);
             if (node == null) return;
             var cm = CharacterManage.GI();

@@ -1,33 +1,17 @@
 namespace Vosk
 {
-    /// <summary>The illusion realm's quiz: the question (2101) and the answer (2102), both judged by the server.</summary>
+    /// <summary>The illusion realm's quiz: the question (2101, which nothing in play asks) and the answer (2102), both judged by the server.</summary>
     public partial class FS_Ma
     {
         public const string RealmRight = "回答正确。";
 
-        /// <summary>
-        /// The realm quiz cell's 解惑, picked in the online realm: asks the server for the question instead of running
-        /// the row, so only a right answer (judged there) lets the player past the cell. False when not the realm's quiz.
-        /// </summary>
-        public static bool AskRealmQuiz(MC_ActionOne_D from, string to)
-        {
-            if (to != ManageCharacterAction.QuizRow || from == null || !from.isHuanJing || string.IsNullOrEmpty(from.dt_id) || !F_HuanJing.isHJ())
-                return false;
-            var p_id = from.copyPos != null && from.copyPos.Count > 0 ? from.copyPos[0] : null;
-            var p = p_id == null ? null : ExplorePosDataManage.GI()?.m_oHuanJingD?.data?.GetValueOrDefault(p_id);
-            int x = p != null && p.HasPos ? (int)p.pos[0] : 0, y = p != null && p.HasPos ? (int)p.pos[1] : 0;
-            // a right answer runs this action's placements: the quiz cell's own
-            GI().WS_HJ_DaTi(p_id, from.id, from.id, x, y);
-            return true;
-        }
-
-        /// <summary>Asks for the realm's question; the reply closes the dialogues and opens the timed quiz window.</summary>
+        /// <summary>Asks for the realm's question; the reply closes the dialogues and goes to the window manager's quiz window, which opens nothing.</summary>
         public void WS_HJ_DaTi(string p_id, string f_id, string to_id, int x, int y) =>
             WS_Send.Ask<WS_HJ_DaTiRC>(new WS_HJ_DaTiC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi,
                 rc =>
                 {
                     CharacterManage.GI()?.RemoveAllCharacterWin();
-                    DaTiWin.Open(rc);
+                    UIManage.GI()?.ShowDaTiWin(rc);
                 });
 
         /// <summary>
