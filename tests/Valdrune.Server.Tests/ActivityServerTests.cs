@@ -25,7 +25,7 @@ public class ActivityServerTests
     {
         var (l, id, store) = await Player();
         await using var _ = l;
-        new ActivityStore(l.Server.Context.Database).SetTopUp(id, 30);
+        l.Server.Context.Database.SetTopUp(id, 30);
         Assert.Equal(30, (await Ask<WS_CK_Vip_GetLeiChongRC>(l, WS_Enum.WS_CK_Vip_GetLeiChong)).lc);
         var info = await Ask<WS_CK_Lottery_GetChouQuInfoRC>(l, WS_Enum.WS_CK_Lottery_GetChouQuInfo);
         // setting 4 (1) and the tier of 30 yuan (two more)

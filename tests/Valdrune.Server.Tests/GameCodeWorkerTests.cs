@@ -175,14 +175,14 @@ public class GameCodeWorkerTests
         var store = new CreationStore(l.Server.Context.Database);
         var offer = store.GetOffer(a.Id)!;
         var broken = new CreationOffer { list_tf = new() { null! }, dic_point = offer.dic_point, point = offer.point };
-        store.PutOffer(a.Id, broken);
+        await store.PutOfferAsync(a.Id, broken);
         var failed = await l.Post(WS_Enum.WS_CK_StartGame, WS_FrameCodec.BodyOf(new WS_CK_StartGameC { list_tf = new() { null! } })).WaitAsync(ZoneLoopback.Wait);
         Assert.Equal(ZoneSession.HandlerFailedBody, failed);
         Assert.Null(store.GetSave(a.Id));
         Assert.Null(ManageSave.GI().getSaveData());
         Assert.Null(Quorvale.SaveData.GI());
 
-        store.PutOffer(a.Id, offer);
+        await store.PutOfferAsync(a.Id, offer);
         var start = Bodies.Read<WS_CK_StartGameRC>(await l.Post(WS_Enum.WS_CK_StartGame,
             WS_FrameCodec.BodyOf(new WS_CK_StartGameC { list_tf = tf.list_tf.Take(1).ToList() })).WaitAsync(ZoneLoopback.Wait));
         Assert.True(start.isSuc, start.tips);

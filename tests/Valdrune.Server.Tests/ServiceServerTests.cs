@@ -82,7 +82,7 @@ public class ServiceServerTests
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.Create("member", "pa")!;
         store.PutSave(a.Id, Save(a.Id, 0));
-        new ActivityStore(l.Server.Context.Database).SetTopUp(a.Id, topUp);
+        l.Server.Context.Database.SetTopUp(a.Id, topUp);
         await using var c = await Client.Login(l, a);
         var rc = await c.Ask<WS_FreeBuy_JiaQunRC>(WS_Enum.WS_FreeBuy_JiaQun, new WS_FreeBuy_JiaQunC { jq_num = group == 0 ? 123456 : group });
         if (group < 0)

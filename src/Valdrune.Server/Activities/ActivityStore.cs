@@ -65,16 +65,6 @@ public sealed class ActivityStore
         w.Parameters.AddWithValue("$n", add);
         w.ExecuteNonQuery();
     };
-
-    public void SetTopUp(int accountId, int lc)
-    {
-        using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "INSERT INTO top_ups (account_id, lc) VALUES ($a, $l) ON CONFLICT(account_id) DO UPDATE SET lc = excluded.lc";
-        cmd.Parameters.AddWithValue("$a", accountId);
-        cmd.Parameters.AddWithValue("$l", lc);
-        cmd.ExecuteNonQuery();
-    }
 }
 
 /// <summary>The settings and tables the activities read.</summary>

@@ -43,8 +43,6 @@ public sealed class CreationStore
         });
     }
 
-    public void PutOffer(int accountId, CreationOffer offer) => PutOfferAsync(accountId, offer).GetAwaiter().GetResult();
-
     public string? GetSave(int accountId) => new Accounts.AccountStore(_db).GetSave(accountId);
 
     /// <summary>

@@ -22,18 +22,6 @@ public sealed class ServiceStore
         return dic;
     }
 
-    /// <summary>Adds to what a son save holds for the account.</summary>
-    public void AddSonStones(int accountId, string son, double ls)
-    {
-        using var c = _db.Connect();
-        using var w = c.CreateCommand();
-        w.CommandText = "INSERT INTO son_stones (account_id, son, ls) VALUES ($a, $s, $l) ON CONFLICT(account_id, son) DO UPDATE SET ls = ls + excluded.ls";
-        w.Parameters.AddWithValue("$a", accountId);
-        w.Parameters.AddWithValue("$s", son);
-        w.Parameters.AddWithValue("$l", ls);
-        w.ExecuteNonQuery();
-    }
-
     /// <summary>Empties the son saves' stones in a step's transaction.</summary>
     public static Action<SqliteConnection, SqliteTransaction> TakeSons(int accountId) => (c, tx) =>
         c.RunFor(tx, "DELETE FROM son_stones WHERE account_id = $a", accountId);

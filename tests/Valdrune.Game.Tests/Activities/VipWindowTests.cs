@@ -36,7 +36,7 @@ public class VipWindowTests : MainSceneTests
         _id = _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
-            Seed = id => new ActivityStore(_world.Server.Context.Database).SetTopUp(id, topUp),
+            Seed = id => _world.Server.Context.Database.SetTopUp(id, topUp),
         }).Id;
         _store = _world.Accounts;
     }

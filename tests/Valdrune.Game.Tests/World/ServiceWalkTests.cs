@@ -135,7 +135,7 @@ public class ServiceWalkTests : OnlineSceneTests
     [Fact]
     public void The_old_mans_services_tell_the_age_take_the_son_saves_stones_seek_and_comprehend_once_a_day()
     {
-        new ServiceStore(_server.Context.Database).AddSonStones(_me.Id, "韩小立", 30);
+        _server.Context.Database.AddSonStones(_me.Id, "韩小立", 30);
         var cm = LogIn(0, 20);
 
         Use(cm, "虚空老人", "查询道龄");
@@ -210,7 +210,7 @@ public class ServiceWalkTests : OnlineSceneTests
         Assert.False(FS_Ma.GI().isWH());
         Assert.Null(LiLianMa.GI());
 
-        new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 12);
+        _server.Context.Database.SetTopUp(_me.Id, 12);
         asked = Received(WS_Enum.WS_UI_GetLeiChong);
         More("累计充值");
         _world.StepUntil(() => Received(WS_Enum.WS_UI_GetLeiChong) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the top-up total");
@@ -231,7 +231,7 @@ public class ServiceWalkTests : OnlineSceneTests
         _world.StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
         // below it the top-up window is asked for, which opens nothing in play
         Assert.Null(ChongZhiWin.GI());
-        new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 30);
+        _server.Context.Database.SetTopUp(_me.Id, 30);
         Group(123456);
         _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
         Assert.True(cm.getTopWin().m_oInput.gameObject.activeSelf);
