@@ -85,6 +85,7 @@ namespace Vosk
                 var l = UiKit.Label(go, t + "L", t, UiStyle.FontNormal, 0xFFFFFFFFu, 6, -270 + 180 * i, -60);
                 UiKit.Sprite(l.gameObject, "bg", isNew ? "标签off" : "标签", UiStyle.JadeDark, 170, 64, 4);
                 if (t == SkillTab) l.gameObject.AddComponent<WuGongMenu>().m_oManage = m;
+                else if (t == BagTab) l.gameObject.AddComponent<BagMenu>().m_oManage = m;
                 else l.gameObject.AddComponent<BtnC>().tag = t;
                 m.ListMenuL.Add(l);
                 var holder = UiKit.Child(go, t);

@@ -8,6 +8,17 @@ namespace Vosk
         public string name;
         public string[] LV_AddKey;
         public int[] LV_AddValue;
+
+        /// <summary>The level's tag in the colour registered for it, then "+", its value and a space.</summary>
+        public string getLVString(int lv) // no caller: the equipment-level table is never filled
+        {
+            if (LV_AddKey == null || LV_AddValue == null || lv < 0 || lv >= LV_AddKey.Length || lv >= LV_AddValue.Length) return "";
+            var tag = LV_AddKey[lv];
+            var c = ManageColor.GI ? ManageColor.GI.getColorByTag(tag) : Color.white;
+            static string Hex2(float channel) => ((int)(channel * 255)).ToString("X2", CultureInfo.InvariantCulture);
+            var shown = c == Color.white ? tag : "[" + Hex2(c.r) + Hex2(c.g) + Hex2(c.b) + Hex2(c.a) + "]" + tag + "[-]";
+            return shown + "+" + LV_AddValue[lv].ToString(CultureInfo.InvariantCulture) + " ";
+        }
     }
 
     public class equipmentList

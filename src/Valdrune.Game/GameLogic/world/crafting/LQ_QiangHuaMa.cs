@@ -26,6 +26,8 @@ namespace Vosk
         public string m_sName;
         public List<string> listN = new List<string>();
         public List<QH_One> listP = new List<QH_One>();
+        /// <summary>The row template, hidden; every row is a copy of it.</summary>
+        public GameObject m_oQH_One;
 
         public static LQ_QiangHuaMa GI() => m_sLQ_QiangHuaMa;
 
@@ -51,6 +53,8 @@ namespace Vosk
             var w = go.AddComponent<LQ_QiangHuaMa>();
             w.m_oSV = sv;
             w.m_oSVContent = content;
+            w.m_oQH_One = QH_One.Build(content).gameObject;
+            w.m_oQH_One.SetActive(false);
             w.m_oQH_LX = UiKit.Label(go, "QH_LX", "", UiStyle.FontSmall, UiStyle.TitleColor, 3, -270, 500);
             w.m_oZB_S = UiKit.Sprite(go, "ZB", "物品格", UiStyle.PaperDark, 44, 44, 2, -150, -20);
             w.m_oQiNameL = UiKit.Label(go, "QiName", "", UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, -20);
@@ -66,15 +70,15 @@ namespace Vosk
             w.m_oQieHuanL = change.transform.Find("Label").GetComponent<UILabel>();
             w.m_oQieHuan = change.gameObject.AddComponent<QH_QieHuan>();
             w.m_oStart = LianDanUI.Button(go, "Start", "强化", 0, -450);
+            w.m_oStart.gameObject.AddComponent<QH_Start>();
             w.m_oClose = LianDanUI.Button(go, "Close", "返回", 210, -450);
+            w.m_oClose.gameObject.AddComponent<LQ_QH_Close>();
             return go;
         }
 
         public void Init()
         {
             m_sLQ_QiangHuaMa = this;
-            m_oStart.setCB(QH);
-            m_oClose.setCB(Remove);
             m_oQieHuan.Begin(this);
         }
 
@@ -172,7 +176,8 @@ namespace Vosk
             BagManage.SortList(recs);
             for (int i = 0; i < recs.Count; i++)
             {
-                var row = QH_One.Build(m_oSVContent);
+                var row = Instantiate(m_oQH_One, m_oSVContent.transform).GetComponent<QH_One>();
+                row.gameObject.SetActive(true);
                 row.transform.localScale = Vector3.one;
                 row.transform.localPosition = LianDanUI.GridPos(i, 170);
                 (row.GetComponent<UIDragScrollView>() ?? row.gameObject.AddComponent<UIDragScrollView>()).scrollView = m_oSV;
@@ -240,6 +245,9 @@ namespace Vosk
             cell.gameObject.AddComponent<BtnC>().setCB(row.Click);
             return row;
         }
+
+        // a copy of the template answers its own taps
+        public override void Awake() => GetComponent<BtnC>()?.setCB(Click);
 
         public static string RowText(explainsData ed, int lv)
         {
@@ -331,5 +339,21 @@ namespace Vosk
             m_oLable.text = LabelFor(ShowListType, nowType, Next(ShowListType, nowType, 1));
             m_oWin.SetList(TypeDic[nowType], nowType);
         }
+    }
+
+    /// <summary>The strengthening window's start button: strengthens the chosen item.</summary>
+    public class QH_Start : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => LQ_QiangHuaMa.GI()?.QH();
+    }
+
+    /// <summary>The strengthening window's close button.</summary>
+    public class LQ_QH_Close : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => LQ_QiangHuaMa.GI()?.Remove();
     }
 }

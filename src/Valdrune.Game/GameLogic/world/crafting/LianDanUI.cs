@@ -106,7 +106,9 @@ namespace Vosk
             w.m_oQieHuanL = change.transform.Find("Label").GetComponent<UILabel>();
             w.m_oQieHuan = change.gameObject.AddComponent<LD_QieHuan>();
             w.m_oStart = Button(go, "Start", "开始炼丹", 0, -450);
+            w.m_oStart.gameObject.AddComponent<LianDanUI_Start>();
             w.m_oClose = Button(go, "Close", "返回", 210, -450);
+            w.m_oClose.gameObject.AddComponent<LianDanUI_Close>();
             var rules = UiKit.Label(go, "GuiZe", "规则", UiStyle.FontSmall, UiStyle.TitleColor, 3, 270, 500);
             UIHitArea.Add(rules.gameObject);
             w.m_oGuiZe = rules.gameObject.AddComponent<LianDanGuiZe>();
@@ -119,8 +121,6 @@ namespace Vosk
             m_sLianDanUI = this;
             var stored = Prefs.GetString(KindKey, "");
             if (!string.IsNullOrEmpty(stored)) m_sType = stored;
-            m_oStart.setCB(LianDan);
-            m_oClose.setCB(Remove);
             m_oQieHuan.Begin(this);
             init();
         }
@@ -350,5 +350,21 @@ namespace Vosk
             ui.ShowExplain(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), l.localSize, null, e.name, e.explain, e.type, default,
                 e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
         }
+    }
+
+    /// <summary>The alchemy window's start button: refines the chosen pill.</summary>
+    public class LianDanUI_Start : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => LianDanUI.GI()?.LianDan();
+    }
+
+    /// <summary>The alchemy window's close button.</summary>
+    public class LianDanUI_Close : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => LianDanUI.GI()?.Remove();
     }
 }

@@ -77,8 +77,10 @@ namespace Vosk
             w.m_oQieHuanL = change.transform.Find("Label").GetComponent<UILabel>();
             w.m_oQieHuan = change.gameObject.AddComponent<LQ_QieHuan>();
             w.m_oStart = LianDanUI.Button(go, "Start", "开始炼器", 0, -470);
+            w.m_oStart.gameObject.AddComponent<LianQiStart>();
             w.m_oLQ_ClickL = w.m_oStart.transform.Find("Label").GetComponent<UILabel>();
             w.m_oBack = LianDanUI.Button(go, "Back", "退出", 210, -470);
+            w.m_oBack.gameObject.AddComponent<LianQiUIClose>();
             w.m_oBackL = w.m_oBack.transform.Find("Label").GetComponent<UILabel>();
             w.m_oGuiZheL = UiKit.Label(go, "GuiZe", "规则", UiStyle.FontSmall, UiStyle.TitleColor, 3, 270, 500);
             UIHitArea.Add(w.m_oGuiZheL.gameObject);
@@ -93,8 +95,6 @@ namespace Vosk
             m_sType = FirstKind;
             m_oLQF.setCB(LQF);
             m_oLQF_L_C.setCB(LQF_L_C);
-            m_oStart.setCB(LQ);
-            m_oBack.setCB(Back);
             m_oGth.gameObject.SetActive(false);
             if (IsCooking)
             {
@@ -368,5 +368,21 @@ namespace Vosk
             var k = m_oWin.getUIType();
             m_oWin.SetUIType(LD_QieHuan.Next(list_Type, k, 1), LD_QieHuan.Next(list_Type, k, 2));
         }
+    }
+
+    /// <summary>The forging window's start button: forges the chosen recipe.</summary>
+    public class LianQiStart : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => LianQiUI.GI()?.LQ();
+    }
+
+    /// <summary>The forging window's back button: out of the talisman choice, else out of the window.</summary>
+    public class LianQiUIClose : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => LianQiUI.GI()?.Back();
     }
 }

@@ -229,6 +229,23 @@ namespace Vosk
     }
 
     /// <summary>A type tab of the bag: selects its own name.</summary>
+    /// <summary>The state menu's 背包 tab: shows the bag and tells the guide it was tapped.</summary>
+    public class BagMenu : Behaviour, IUIClickHandler
+    {
+        public StateMenuManage m_oManage;
+
+        public override void Awake() => UIHitArea.Add(gameObject);
+
+        public override void Start() =>
+            Quorvale.XXYD_UI_Ma.GI(true)?.CanAddOne(gameObject, Quorvale.XXYD_AddType.状态界面, null, 0.01f, false, StateMenuManage.BagTab);
+
+        public void OnClick()
+        {
+            if (m_oManage) m_oManage.OnMyClick(StateMenuManage.BagTab, null, true);
+            Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
+        }
+    }
+
     public class BagTypeClick : Behaviour, IUIClickHandler
     {
         public override void Awake() => UIHitArea.Add(gameObject);

@@ -108,15 +108,15 @@ namespace Vosk
         }
 
         /// <summary>The limit book of a skill at a level: the first row holding the level, with the skill's realm index; none when no row or no item.</summary>
-        public static string getTD_FromWG_N(string n, int lv)
+        public static string getTD_FromWG_N(string wg_n, int lv)
         {
             foreach (var r in td_list)
             {
                 if (lv < r.min_lv || lv >= r.max_lv) continue;
-                var e = n == null ? null : ManageExplains.GI().getExplainByName(n);
+                var e = wg_n == null ? null : ManageExplains.GI().getExplainByName(wg_n);
                 if (e == null)
                 {
-                    LogMissing(n);
+                    LogMissing(wg_n);
                     return null;
                 }
                 return e.JJ_Idx == 0 ? null : r.n + e.JJ_Idx.ToString(CultureInfo.InvariantCulture);
@@ -145,6 +145,163 @@ namespace Vosk
             var all = ManageExplains.GI().getDicExplains().Values.ToList();
             var sorted = all.OrderBy(e => e.JJ_Idx).ToList();
             foreach (var e in sorted) CalED_LS(e, print_list);
+        }
+
+        // ---- catalogue building: no client path runs these; they define the generated rows and price columns ----
+
+        /// <summary>The realm word of a realm index: the first two characters of its first cultivation realm's name.</summary>
+        static string RealmWord(int jj)
+        {
+            var n = XiuLianJingJie.GI().getJJ4Idx(jj)?.name ?? "";
+            return n.Length >= 2 ? n.Substring(0, 2) : n;
+        }
+
+        static string Colour(int jj) => ManageExplains.GI().getColorByJJ(jj);
+
+        /// <summary>Encounter prices: forging recipes of the low realms, pills in copper, elements and the wordless book in score.</summary>
+        public static void init4YJ_ED(bool isPrint)
+        {
+            var max = ManageExplains.GI().getMaxJJ();
+            foreach (var e in ManageExplains.GI().getDicExplains().Values.ToList())
+            {
+                if (LianQi_Ma.GI().getDByName(e.name) != null && e.JJ_Idx <= 3 && e.Sell_BD_LS != 0) e.buyLS4YJ_QY = (int)(e.Sell_BD_LS * 1.5);
+                if (e.type == "丹药" && e.buyMoney != 0) e.buyTQ4YJ_QY = e.buyMoney * 100;
+                if (e.JJ_Idx != max)
+                {
+                    if (e.type == "五行") e.Score4YJ = 1;
+                    if (e.name == "无字天书1") e.Score4YJ = 6;
+                }
+                if (isPrint) DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", e.name, e.buyLS4YJ_QY, e.buyTQ4YJ_QY));
+            }
+        }
+
+        /// <summary>Encounter data of the low realms' learnable skill books: their rates by grade.</summary>
+        public static void init4Ext(bool isPrint)
+        {
+            int[] baseRate = { 50, 20, 15 }, perFail = { 15, 10, 8 };
+            foreach (var e in ManageExplains.GI().getDicExplains().Values.ToList())
+            {
+                var br = ManageWuGong.GI().getBRByName(e.name);
+                if (br == null || e.JJ_Idx > 3 || e.un_learn) continue;
+                var g = Math.Clamp(br.br_lv, 0, 2);
+                e.m_oExt ??= new ED_ExtD();
+                e.m_oExt.m_oQY = new ED_QY_GF(e, baseRate[g], perFail[g], 10);
+                if (isPrint) DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", e.name, baseRate[g], perFail[g]));
+            }
+        }
+
+        /// <summary>One equipment token per realm: a whole set (realms 1 to 4) or any one piece, in exchange for the realm's forging recipes.</summary>
+        public static void init4Equip4XY(bool isPrint)
+        {
+            int[] prices = { 10, 18, 26, 35, 10, 12 };
+            var cat = ManageExplains.GI();
+            var max = cat.getMaxJJ();
+            for (var i = 1; i <= max; i++)
+            {
+                var word = RealmWord(i);
+                var set = i <= 4;
+                var e = new explainsData
+                {
+                    name = word + (set ? "套装" : "装备"),
+                    explain = string.Format(CultureInfo.InvariantCulture, set ? "使用该物品可以兑换一套【{0}期】装备，总共7件。" : "使用该物品可以兑换任意一个【{0}期】装备。", word),
+                    type = "装备",
+                    sellName = new List<string> { "装备商城" },
+                    buyXY = i <= prices.Length ? prices[i - 1] : 15,
+                    r_num = new List<int> { 3 },
+                    isDieJia = true,
+                    isBD = true,
+                    JJ_Idx = i,
+                    showColor = Colour(i),
+                    dui_huan_list = new List<ED_DH_C>(),
+                };
+                foreach (var r in LianQi_Ma.GI().getD().Values)
+                    if (r.JJ_Idx == i) e.dui_huan_list.Add(new ED_DH_C(true, r.name, 1, set ? ED_DH_C_TypeE.所有 : ED_DH_C_TypeE.仅仅一个));
+                cat.AddED_ToSellName("装备商城", e);
+                cat.AddOneED(e);
+                if (isPrint)
+                    DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}", e.name, i, e.buyXY,
+                        string.Join(" ", e.dui_huan_list.Select(d => d.to_n + "x" + d.to_num + " " + d.e))));
+            }
+        }
+
+        /// <summary>The skill-limit books: one per realm, and the realm-free one that exchanges for any of them.</summary>
+        public static void init4GF_TY(bool isPrint)
+        {
+            init4TD_List(isPrint);
+            var cat = ManageExplains.GI();
+            var max = cat.getMaxJJ();
+            foreach (var r in td_list)
+                for (var i = 0; i <= max; i++)
+                {
+                    var e = new explainsData { type = "悟道", isBD = true, JJ_Idx = i };
+                    if (i >= 1)
+                    {
+                        e.name = r.n + i.ToString(CultureInfo.InvariantCulture);
+                        e.explain = string.Format(CultureInfo.InvariantCulture, "此物为可以突破【{0}】期功法等级的上限，最高为{1}级。", RealmWord(i) + "期", r.max_lv);
+                        e.showColor = Colour(i);
+                        e.buyXY4Lou = r.xy;
+                    }
+                    else
+                    {
+                        e.name = r.n;
+                        e.explain = "此物可以根据自身的境界兑换所有天谕之书。";
+                        e.showColor = Colour(1);
+                        e.dui_huan_list = new List<ED_DH_C>();
+                        for (var k = 1; k <= max; k++) e.dui_huan_list.Add(new ED_DH_C(true, r.n + k.ToString(CultureInfo.InvariantCulture), 1, ED_DH_C_TypeE.仅仅一个));
+                    }
+                    cat.AddOneED(e);
+                    if (isPrint) DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}", e.name, i, e.buyXY4Lou, e.explain));
+                }
+        }
+
+        /// <summary>The antiques sect NPCs like, one per realm from the fourth.</summary>
+        public static void init4NPC_ZB(bool isPrint)
+        {
+            var cat = ManageExplains.GI();
+            var max = cat.getMaxJJ();
+            for (var i = 4; i <= max; i++)
+            {
+                var e = new explainsData
+                {
+                    name = ZM_CS.Curio + (i - 3).ToString(CultureInfo.InvariantCulture),
+                    explain = string.Format(CultureInfo.InvariantCulture, "此物为【{0}】修真者喜爱之物，十分拥有收藏价值，可以用来赠送他人。", RealmWord(i) + "期"),
+                    type = "古玩",
+                    isBD = true,
+                    JJ_Idx = i,
+                    showColor = Colour(i),
+                };
+                cat.AddOneED(e);
+                if (isPrint) DebugLog.Log(e.name + " " + e.explain);
+            }
+        }
+
+        /// <summary>The sect NPCs' trade data of the skills up to the fifth realm, filed by element.</summary>
+        public static void init4NPC_ZM(bool isPrint)
+        {
+            npc_zm_wh_data.Clear();
+            foreach (var br in ManageWuGong.GI().getAllDicByID().Values)
+            {
+                var e = br?.m_sName == null ? null : ManageExplains.GI().getExplainByName(br.m_sName);
+                var wh = br?.getWXType(0) ?? BR_WXType.无;
+                if (e == null || wh == BR_WXType.无 || e.un_learn || e.JJ_Idx > 5) continue;
+                var jj = e.JJ_Idx;
+                int minF = 0, subF = 0, minSW = 0;
+                var rank = ZM_CS.getZM_NPC_IdxD(4);
+                if (jj is 4 or 5)
+                {
+                    minF = Math.Min(100, 10 * jj + 20);
+                    subF = 15;
+                    minSW = getMinSW(jj, br.br_lv);
+                    rank = ZM_CS.getZM_NPC_IdxD(jj);
+                }
+                var whName = wh.ToString();
+                e.zm_npc_ed_d = new ZM_NPC_ED_D(e.name, e.type, whName, br.br_lv, jj, e.Sell_BD_LS,
+                    new ZM_NPC_ED_SW_D { zhiwei = rank?.n, min_f = minF, sub_f = subF, min_sw = minSW });
+                if (!npc_zm_wh_data.TryGetValue(whName, out var l)) npc_zm_wh_data[whName] = l = new List<explainsData>();
+                l.Add(e);
+                if (isPrint && whName == "金")
+                    DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4}\n{5}", e.name, e.type, br.br_lv, jj, rank?.n, e.zm_npc_ed_d.ToPrintString()));
+            }
         }
 
         public static void init4TD_List(bool isPrint)

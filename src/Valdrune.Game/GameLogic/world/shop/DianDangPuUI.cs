@@ -21,10 +21,26 @@ namespace Vosk
         public static DianDangPuUI m_sDianDangPuUI;
 
         public UILabel m_oLS_NumL, m_oSell_NumL, m_oSelToSellL, m_oDayLS_L, m_oTitleL, m_oHaveTypeL, m_oPopL;
+        /// <summary>Not used by the window.</summary>
+        public UILabel m_oSell_Type_NumL;
         public BtnC m_oClose, m_oOK_Sell, m_oSelToSell, m_oLieBiaoC, m_oLieBiaoBackC, m_oPop;
+        /// <summary>The funds button; nothing is bound to it.</summary>
+        public BtnC m_oDayLS_C;
         public GameObject m_oSellP, m_oLieBiaoP, m_oLieBiaoContent;
+        /// <summary>The selection rows' template; the rows are made as the bag's own rows.</summary>
+        public GameObject m_oGoodOne;
         public Dictionary<string, GoodsInfoData> m_oGID_Dic = new Dictionary<string, GoodsInfoData>();
+        /// <summary>Not used by the window.</summary>
+        public List<BagL_Click> ListBagC = new List<BagL_Click>();
         public List<BagL_Click> ListLieBiaoC = new List<BagL_Click>();
+        /// <summary>Not used by the window.</summary>
+        public UIScrollView m_oSV;
+        public UIScrollView m_oLieBiaoSV;
+        public UISprite m_oDownLine;
+        /// <summary>The goods list's template; the list is made directly.</summary>
+        public BagSV m_oBagSV_Clone;
+        /// <summary>No operation sets it.</summary>
+        public Quorvale.ConfirmWin confirm_win;
         public string m_oPopType = AllItems;
         public BagSV m_oNowBagSV;
         public DianDangPassD m_oD;
@@ -58,6 +74,21 @@ namespace Vosk
         }
 
         public Dictionary<string, GoodsInfoData> getGoodsDic() => m_oD?.dic ?? Player?.m_dicGoodsNum ?? new Dictionary<string, GoodsInfoData>();
+
+        /// <summary>A copy of the goods map.</summary>
+        public Dictionary<string, GoodsInfoData> getPlayerGID() => new Dictionary<string, GoodsInfoData>(getGoodsDic()); // no caller
+
+        public void DayLS_C() { } // no caller: does nothing
+
+        public void SellAction(bool b) { } // no caller: does nothing
+
+        public void FlushPop() { } // no caller: does nothing
+
+        /// <summary>Puts the goods list back at its start.</summary>
+        public void Test() // no caller
+        {
+            if (m_oNowBagSV) m_oNowBagSV.ResetPos(false);
+        }
 
         public GoodsInfoData getGID(string n) => getGoodsDic().TryGetValue(n, out var g) && g != null ? Copy(g, n) : null;
 
@@ -119,10 +150,11 @@ namespace Vosk
             var panel = UiKit.Panel(svGo, 62);
             panel.clipping = UIClipping.SoftClip;
             panel.SetRect(0, 0, 680, 800);
-            svGo.AddComponent<UIScrollView>().movement = ScrollMovement.Vertical;
+            w.m_oLieBiaoSV = svGo.AddComponent<UIScrollView>();
+            w.m_oLieBiaoSV.movement = ScrollMovement.Vertical;
             w.m_oLieBiaoContent = UiKit.Child(svGo, "Content");
             UiKit.Label(w.m_oLieBiaoP, "Hint", CancelHint, UiStyle.FontSmall, UiStyle.InkSoft, 3, 0, 440);
-            UiKit.Sprite(w.m_oLieBiaoP, "DownLine", "分割线", UiStyle.InkSoft, 660, 4, 3, 0, -390);
+            w.m_oDownLine = UiKit.Sprite(w.m_oLieBiaoP, "DownLine", "分割线", UiStyle.InkSoft, 660, 4, 3, 0, -390);
 
             float bottom = -640 - fixH;
             var count = UiKit.Label(go, "SellNumP", "出售数量", UiStyle.FontNormal, UiStyle.InkSoft, 3, -240, bottom + 190);

@@ -43,9 +43,9 @@ namespace Vosk
                 d.list_go.Add(jj);
             }
             var page = GameWinMa.m_sGameWinMa;
-            var wasVisible = page != null && page.getNowVisible();
-            if (wasVisible) page.setNowVisible(false);
-            d.m_oWinRemoveCB = () => { if (wasVisible && GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.setNowVisible(true); };
+            var is_v = page != null && page.getNowVisible();
+            if (is_v) page.setNowVisible(false);
+            d.m_oWinRemoveCB = () => { if (is_v && GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.setNowVisible(true); };
             SimpleSelWin win = null;
             d.ClickCB4_Go = one =>
             {

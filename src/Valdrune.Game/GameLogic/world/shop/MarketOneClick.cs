@@ -26,7 +26,7 @@ namespace Vosk
         public string isRandType = "";
         public static Quorvale.ConfirmWin m_oConfirmWin;
         internal static void ResetForTests() => m_oConfirmWin = null;
-        UILabel m_oL;
+        [SerializeField] UILabel m_oL;
         /// <summary>The goods' drawn icon at the row's left.</summary>
         public UISprite m_oIcon;
 

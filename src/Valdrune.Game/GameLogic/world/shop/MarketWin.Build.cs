@@ -28,6 +28,8 @@ namespace Vosk
             Quorvale.UiKit.Label(go, "GoodsHead", GoodsHead, UiStyle.FontNormal, UiStyle.InkSoft, 3, 175, top - 160);
             win.m_oLeftSV = Side(go, "LeftSV", -175, top - 660);
             win.m_oRightSV = Side(go, "RightSV", 175, top - 660);
+            win.m_oOneClickGo = MarketOneClick.Build(go).gameObject;
+            win.m_oOneClickGo.SetActive(false);
             Quorvale.UIManage.LiftAboveAll(go);
             return win;
         }

@@ -12,6 +12,8 @@ namespace Vosk
 
         public UILabel m_oMoneyL;
         public UILabel m_oNameL;
+        /// <summary>The row template, hidden; every row is a copy of it.</summary>
+        public GameObject m_oOneClickGo;
         public List<MarketOneClick> listSellOneC = new List<MarketOneClick>();
         public List<MarketOneClick> listBagOneC = new List<MarketOneClick>();
         public UIScrollView m_oLeftSV;
@@ -187,8 +189,8 @@ namespace Vosk
         {
             while (pool.Count <= i) pool.Add(null);
             var row = pool[i];
-            if (!row) pool[i] = row = MarketOneClick.Build(sv.gameObject);
-            else if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
+            if (!row) pool[i] = row = Instantiate(m_oOneClickGo, sv.transform).GetComponent<MarketOneClick>();
+            if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
             row.transform.localPosition = new Vector3(0, RowTop - i * height, 0);
             row.transform.localScale = Vector3.one;
             return row;

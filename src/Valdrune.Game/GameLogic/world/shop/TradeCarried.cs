@@ -7,6 +7,8 @@ namespace Vosk
     /// <summary>A small purchase.</summary>
     public class BuySXG_D
     {
+        public int xc_score;
+        public int flushT;
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 }
