@@ -23,8 +23,6 @@ namespace Vosk
         public const string ChaoShiPK = "由于战斗超时，气血比例多的一方自动获胜", ChaoShiLose = "由于战斗超时，你已经失败";
         public const string WinText = "战斗胜利:", LoseText = "战斗失败:";
         /// <summary>What decided a battle, under the end label: a side with no one left standing, or, for a record cut short, the side that won.</summary>
-        public const string FellFormat = "{0}已无人能战", WonFormat = "{0}获胜";
-        public const string OwnSide = "我方", FoeSide = "敌方", LeftSide = "左方", RightSide = "右方";
         public const string BiWuWinToast = "恭喜你比武胜利，可以在排行榜中查询回放。", YueZhanLoseToast = "你已挑战他人失败。", BiWuLoseToast = "你已经战败，可以在排行榜中查询回放。";
         public const string AutoLogLine = "现在为自动战斗，点击自动模式按钮即可切换手动。";
         public const string AutoLabel = "自动战斗", ManualLabel = "手动战斗", SpeedLabel = "速度x";
@@ -33,6 +31,8 @@ namespace Vosk
         public const string BasicAttack = "普攻";
 
         public Action m_oEndClick;
+        /// <summary>The scene's button templates (the new battle UI's second); the buttons are built by <see cref="ActionBtn.Create"/>, so both stay empty.</summary>
+        public ActionBtn m_oBtn, m_oBtnNew;
         public string m_sHuiHe;
         /// <summary>The window this component sits on (none for a bare component).</summary>
         public BattleWindow m_oWin;
@@ -47,9 +47,8 @@ namespace Vosk
         public int now_speed = 1;
         public MB_RecData m_oLoadD;
 
-        /// <summary>The end panel's record and the time-out text, as the run loop reported them.</summary>
+        /// <summary>The end panel's record, as the run loop reported it.</summary>
         public MB_RecData m_oEndRec;
-        public string m_sEndText;
         public int m_uEndShows;
         /// <summary>The toasts of this battle's end, in order.</summary>
         public readonly List<string> m_listToasts = new List<string>();
@@ -86,7 +85,6 @@ namespace Vosk
             m_oRoleC = null;
             m_oRoleSelV = null;
             m_oEndRec = null;
-            m_sEndText = null;
             m_sHuiHe = null;
             m_listToasts.Clear();
             ClearBtns();
@@ -102,7 +100,6 @@ namespace Vosk
         public void Reset()
         {
             m_oEndRec = null;
-            m_sEndText = null;
             m_sHuiHe = null;
         }
 
@@ -419,6 +416,7 @@ namespace Vosk
             var ia = c?.getInitA();
             if (ia != null) ia.bIsPlayerTurn = false;
             if (isCheckBtn && dicBtns.Count == 0) return;
+            if (v) XXYD_UI_Ma.GI(true)?.TryClick4XXYD(v.gameObject, 0);
             c?.getNowAction()?.updateTargetD(ManagerBattle.m_oMB, v?.m_oBRC, null);
             BackSel();
             ClearBtns();
@@ -439,13 +437,11 @@ namespace Vosk
             if (type == MB_RecTypeE.YueZhanPK || type == MB_RecTypeE.BiWuPK)
             {
                 var side = (isLeftWin ? "左方" : "右方") + "获胜";
-                m_sEndText = ChaoShiPK + "\n" + side;
                 Toast(ChaoShiPK);
                 Toast(side);
             }
             else
             {
-                m_sEndText = ChaoShiLose;
                 Toast(ChaoShiLose);
             }
             SetHuiHe(now, max);
@@ -471,50 +467,35 @@ namespace Vosk
             m_oEndRec = rec;
             if (isShowEnd) return;
             isShowEnd = true;
-            m_sEndText = MB_RecString.BadReplayText;
             ShowP(m_oWin?.m_oBattleEndP);
             if (m_oWin != null)
             {
                 m_oWin.m_oEndL.text = MB_RecString.BadReplayText;
-                m_oWin.m_oEndReasonL.text = "";
             }
             Toast(MB_RecString.BadReplayText);
         }
 
+        public const string EndGuideName = "结束", BattleEndWait = "战斗结束", ShowMapWait = "显示地图";
+
         void ShowEndPanel(MB_RecData rec)
         {
             ShowP(m_oWin?.m_oBattleEndP);
+            var guide = XXYD_UI_Ma.GI(true);
+            if (guide != null)
+            {
+                var back = m_oWin?.m_oBattleEndP?.transform.Find("返回");
+                if (back) guide.CanAddOne(back.gameObject, XXYD_AddType.战斗界面, null, 0.01f, false, EndGuideName);
+                guide.CheckWait(BattleEndWait, 0.01f);
+            }
             var text = EndText(rec, out var toast);
             if (toast != null) Toast(toast);
-            if (m_oWin != null)
-            {
-                m_oWin.m_oEndL.text = text;
-                m_oWin.m_oEndReasonL.text = EndReason(rec);
-            }
+            if (m_oWin != null) m_oWin.m_oEndL.text = text;
             ManagerBattle.getIA(rec?.sRecBattleName)?.FlushRoleV();
             if (GameKV.GI().isAutoTest)
             {
                 BattleEndClick();
                 if (rec != null && rec.L_ID != testRecID) testRecID = rec.L_ID;
             }
-        }
-
-        /// <summary>
-        /// The line under the end label that says what decided the battle: the time-out's text, else the losing
-        /// side left with no one standing, else (a record shown before its fall) the winning side. Duels name the
-        /// sides left and right, as their time-out does; other battles the player's side and the foe's.
-        /// </summary>
-        public string EndReason(MB_RecData rec)
-        {
-            if (!string.IsNullOrEmpty(m_sEndText)) return m_sEndText;
-            if (rec == null) return "";
-            var duel = rec.m_oRecType == MB_RecTypeE.YueZhanPK || rec.m_oRecType == MB_RecTypeE.BiWuPK;
-            string Side(bool left) => duel ? (left ? LeftSide : RightSide) : (left ? OwnSide : FoeSide);
-            var loserLeft = !rec.isLeftWin;
-            var ia = ManagerBattle.getIA(rec.sRecBattleName);
-            if (ia != null && ManagerBattle.getRoles(ia, loserLeft, false).Count > 0 && ManagerBattle.getRoles(ia, loserLeft, true).Count == 0)
-                return string.Format(CultureInfo.InvariantCulture, FellFormat, Side(loserLeft));
-            return string.Format(CultureInfo.InvariantCulture, WonFormat, Side(rec.isLeftWin));
         }
 
         /// <summary>The end label; duels judge the winner by account id, and name the toast that goes with it.</summary>
@@ -542,6 +523,7 @@ namespace Vosk
             isClickEnd = true;
             Time.timeScale = 1;
             ClearBtns();
+            ChatWinMa.GI()?.SetVisible(true);
             ChatWinMaFS.GI()?.SetVisible(true);
             var name = m_sBattleName ?? ManagerBattle.getFirstIA()?.sRecBattleName;
             var ia = ManagerBattle.getIA(name);
@@ -586,8 +568,8 @@ namespace Vosk
         public string a_s;
         public float init_x;
         public BR_CanDoActionD br_can_d;
-        public bool m_bPulse;
-        float m_fPulseT;
+        /// <summary>The pulse of the current action's button.</summary>
+        public TweenScale m_oTS;
 
         public static ActionBtn Create(GameObject parent)
         {
@@ -623,29 +605,19 @@ namespace Vosk
         public void UpdateTS()
         {
             if (m_oC?.getNowAction()?.m_sName == a_s) playTS();
-            else
-            {
-                m_bPulse = false;
-                transform.localScale = Vector3.one;
-            }
+            else if (m_oTS) m_oTS.enabled = false;
         }
 
         /// <summary>0.95 to 1.05, ping-pong, a second a leg, from the start.</summary>
         public void playTS()
         {
-            m_bPulse = true;
-            m_fPulseT = 0;
-            transform.localScale = new Vector3(0.95f, 0.95f, 1);
-        }
-
-        public override void Update()
-        {
-            if (!m_bPulse) return;
-            m_fPulseT += Time.deltaTime;
-            var leg = m_fPulseT % 2f;
-            var f = leg <= 1 ? leg : 2 - leg;
-            var s = 0.95f + 0.1f * f;
-            transform.localScale = new Vector3(s, s, 1);
+            m_oTS ??= gameObject.GetComponent<TweenScale>() ?? gameObject.AddComponent<TweenScale>();
+            m_oTS.from = new Vector3(0.95f, 0.95f, 1);
+            m_oTS.to = new Vector3(1.05f, 1.05f, 1);
+            m_oTS.style = TweenStyle.PingPong;
+            m_oTS.duration = 1;
+            m_oTS.ResetToBeginning();
+            m_oTS.PlayForward();
         }
 
         public void OnClick()
@@ -684,7 +656,15 @@ namespace Vosk
     /// <summary>The end panel's button: the player confirms the end.</summary>
     public class BattleEndBtn : Behaviour, IUIClickHandler
     {
-        public void OnClick() => PlayerControl.GI()?.BattleEndClick();
+        public void OnClick() => Click(gameObject, PlayerControl.GI());
+
+        /// <summary>The end button's tap (the window's button runs it too): the guide hears of it, the battle closes, a step waiting for the map goes on.</summary>
+        public static void Click(GameObject button, PlayerControl pc)
+        {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(button, 0);
+            pc?.BattleEndClick();
+            XXYD_UI_Ma.GI(true)?.CheckWait(PlayerControl.ShowMapWait, 0.01f);
+        }
     }
 
     /// <summary>A double tap on the battle field tells the battle manager.</summary>
@@ -757,7 +737,7 @@ namespace Vosk
 
         public GameObject m_oField, m_oParent, m_oSelP, m_oBattleEndP, m_oHuiXinYiJiP;
         public readonly List<GameObject> listP = new List<GameObject>();
-        public UILabel m_oHuiHeL, m_oEndL, m_oEndReasonL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
+        public UILabel m_oHuiHeL, m_oEndL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
         public Quorvale.BtnC m_oSpeedChange, m_oAutoPlay, m_oEndBtn, m_oBackBtn;
         public QuanManage m_oQuan;
         public PlayerControl m_oPC;
@@ -793,11 +773,10 @@ namespace Vosk
             // the end panel takes the taps that land on it: the fighters under it are done with
             UIHitArea.Add(Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 300, 90).gameObject);
             w.m_oEndL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndL", "", UiStyle.FontLarge, UiStyle.Ink, 91, 0, 95);
-            // what decided the battle, under the result
-            w.m_oEndReasonL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndReasonL", "", UiStyle.FontNormal, UiStyle.Ink, 91, 0, 25, 420);
             w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -90, out var endL);
             endL.text = BackText;
-            w.m_oEndBtn.cb = () => w.m_oPC.BattleEndClick();
+            var endBtn = w.m_oEndBtn.gameObject;
+            w.m_oEndBtn.cb = () => BattleEndBtn.Click(endBtn, w.m_oPC);
             w.m_oParent = Quorvale.UiKit.Child(panels, "BtnP");
             w.m_oHuiXinYiJiP = Quorvale.UiKit.Child(go, "HuiXinYiJiP");
             w.m_oQuan = QuanManage.Create(w.m_oHuiXinYiJiP);
