@@ -130,4 +130,16 @@ static class PlayerWalk
         w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(name) != null, "the row " + name);
         Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(name).m_oChange.gameObject);
     }
+
+    /// <summary>
+    /// Lets whatever the last taps set going come to rest before a check that something stays away: every request
+    /// answered, the frames a window takes to follow its reply, and then whatever those frames asked answered too.
+    /// </summary>
+    public static void Quiet(GameWorld w)
+    {
+        static bool Answered() => UIInputGate.IsOn && (CK_WS_Ma.m_oWS_Run?.WaitingCount ?? 0) == 0;
+        w.StepUntil(Answered, "every request answered");
+        w.Step(30);
+        w.StepUntil(Answered, "every request answered");
+    }
 }

@@ -40,7 +40,7 @@ public class StoryStonePlayerWalkTests
         PlayerWalk.Tap(w, Reveal);
         w.StepUntil(() => !d || !d.gameObject.activeInHierarchy, "the inscription read");
         // the chapter's ending goes to the continuation window, which shows nothing: the map is the player's again
-        w.Step(30);
+        PlayerWalk.Quiet(w);
         Assert.Null(Vosk.ContinuePlot.m_sContinuePlot);
         Assert.NotEqual(CW4CDZ.ChapterEndText, Vosk.CharacterManage.GI().getTopWin()?.m_oC_D?.explain);
         PlayerTaps.AssertNoErrorLines();
