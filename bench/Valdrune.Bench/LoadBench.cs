@@ -144,6 +144,7 @@ public sealed class LoadBench : IBench
     {
         DebugLog.ConsoleEnabled = false;
         Phase alone, ranked;
+        string logLine;
         // the plain rounds before and after the one with the ranking and the chat beside it, so a change in the
         // machine's load over the run (this machine is shared) weighs on both alike
         await using (var main = await Rig.StartAsync())
@@ -154,6 +155,7 @@ public sealed class LoadBench : IBench
             ranked = await main.RoundAsync(true);
             var after = await main.RoundAsync(false);
             alone = Mean(before, after);
+            logLine = await main.LogLineAsync();
         }
         // what the players' side and loopback carry at most: the same 200 sockets against a bare echo
         var bare = await BareCeilingAsync();
@@ -163,6 +165,7 @@ public sealed class LoadBench : IBench
         var share = alone.RequestsPerSecond / Math.Max(bare.RequestsPerSecond, 1e-9);
         report.Line($"bare ceiling, {Players} sockets of this process against a bare echo in it, one 1 KB pair at a time each: {bare.RequestsPerSecond:F0} pairs/s, " +
                     $"p50 {bare.P50Ms:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.ClientCores:F2} cores (players' side in the steps' rounds {alone.ClientCores:F2} cores)");
+        report.Line(logLine);
         report.Line($"machine load (1, 5, 15 min) at the end: {LoadAverage()}");
         report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
         report.Line($"the steps' requests {share * 100:F1} % of the bare ceiling, target at least {CeilingShareTarget * 100:F0} %: {BenchStats.Verdict(share >= CeilingShareTarget)}");
@@ -188,8 +191,43 @@ public sealed class LoadBench : IBench
         readonly Sim _ranker, _chatter;
         double _stepped;
 
-        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, Sim chatter) =>
+        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, Sim chatter)
+        {
             (_root, _config, _server, _sims, _ranker, _chatter) = (root, config, server, sims, ranker, chatter);
+            _logWatch = new Timer(_ => WatchLog(), null, 0, 50);
+        }
+
+        /// <summary>Samples the size of the store's write-ahead log while the players step.</summary>
+        readonly Timer _logWatch;
+        long _logPeak;
+
+        string LogFile => Path.Combine(_root, "data", ServerDatabase.FileName + "-wal");
+
+        static long SizeOf(string file)
+        {
+            var f = new FileInfo(file);
+            return f.Exists ? f.Length : 0;
+        }
+
+        void WatchLog()
+        {
+            var now = SizeOf(LogFile);
+            long seen;
+            while (now > (seen = Interlocked.Read(ref _logPeak)) && Interlocked.CompareExchange(ref _logPeak, now, seen) != seen) { }
+        }
+
+        /// <summary>The log's largest size over the rounds, and what it was given back to once they ended (waited for a few seconds at most).</summary>
+        public async Task<string> LogLineAsync()
+        {
+            WatchLog();
+            var atEnd = SizeOf(LogFile);
+            var clock = Stopwatch.StartNew();
+            while (SizeOf(LogFile) > 0 && clock.Elapsed < TimeSpan.FromSeconds(10)) await Task.Delay(100);
+            var store = SizeOf(Path.Combine(_root, "data", ServerDatabase.FileName));
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the store's log (-wal): at most {Interlocked.Read(ref _logPeak) / 1048576.0:F1} MiB over the rounds beside a store of {store / 1048576.0:F1} MiB, " +
+                $"{atEnd / 1048576.0:F1} MiB when they ended, {SizeOf(LogFile) / 1048576.0:F1} MiB {clock.Elapsed.TotalSeconds:F1} s later");
+        }
 
         public static async Task<Rig> StartAsync()
         {
@@ -241,6 +279,7 @@ public sealed class LoadBench : IBench
 
         public async ValueTask DisposeAsync()
         {
+            await _logWatch.DisposeAsync();
             try
             {
                 Console.WriteLine(await ServerMemory.LineAsync(_server.ProcessId, "server after its rounds") + $"; {SaveSizes(Path.Combine(_root, "data"))}");

@@ -35,7 +35,7 @@ public sealed class LocalServer : IAsyncDisposable
         bool settled;
         lock (_settle) settled = _settle.Tick(Context.Frames);
         if (settled) DebugLog.Write(Valdrune.Platform.LogLevel.Info, $"The zone went quiet: memory given back, {GC.GetTotalMemory(false) / 1048576} MB in use");
-        try { Context.Database.Checkpoint(); }
+        try { Storage.StoreWrites.Sync(Context.Database, Context.Limits.SyncIntervalMs); }
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
         if (Context.Limits.StepPhases <= 0) return;
         // the collector's pauses stop the game-code worker and the writer both

@@ -137,8 +137,24 @@ public sealed class GetChooseEventListHandler : AccountHandler<WS_CK_GetChooseEv
         var list = DayRules.Candidates(pd);
         if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
         rc.cando_num = rc.sum = list.Count;
+        // the day's offer is drawn once and kept until it is answered: asking again names it again, so the
+        // event is never drawn until it pleases (a redraw is the paid way); one that no longer may occur goes
+        var kept = day.offered.Count > 0 && day.offered.TrueForAll(n => list.Exists(e => e.name == n)) ? day.offered : null;
+        if (kept is { Count: 1 } || (kept != null && !c.isPre))
+        {
+            if (c.isPre) rc.only_e_n = kept[0];
+            else rc.list_e = new List<string>(kept);
+            return DayStepResult.Read(rc);
+        }
         day.paid.Clear();
-        if (c.isPre)
+        if (kept != null)
+        {
+            // a kept list of several (the list of all, or a paid one): the one event is drawn from it
+            var from = GIC.G<EventG>().getRandEventD(list.FindAll(e => kept.Contains(e.name)));
+            rc.only_e_n = from.name;
+            day.offered = new List<string> { from.name };
+        }
+        else if (c.isPre)
         {
             var one = GIC.G<EventG>().getRandEventD(list);
             rc.only_e_n = one.name;
@@ -230,7 +246,11 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
         var reply = await StepAsync(request, account, body, answered);
         // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it (a refused
         // answer stored nothing, so it moves no answer's time)
-        if (answered.Value) Answered(request)[account.Id] = ZoneRequest.NowUs();
+        if (answered.Value)
+        {
+            Answered(request)[account.Id] = ZoneRequest.NowUs();
+            request.Context.DayAnswers.Took(account.Id, request);
+        }
         return reply;
     }
 
@@ -250,7 +270,8 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
         {
             // in µs: the next answer, sent once the reply was seen, can come in within the same millisecond
             var answered = Math.Max(day.last_at_ms * 1000, Answered(request).GetValueOrDefault(account.Id)) + request.Context.Limits.RetryWindowMs * 1000L;
-            retried = n != null && n == day.last_e && request.ArrivedAtUs <= answered;
+            // a copy of the answer's own frame is that answer doubled, however late it comes
+            retried = n != null && n == day.last_e && (request.ArrivedAtUs <= answered || request.Context.DayAnswers.IsCopy(account.Id, request));
             if (retried || !online.ck_sd.game_end || n == null || n != day.last_e) return null;
             // the save before the choice is read only here (a day row of an older server still holds it itself)
             var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, account.Id, LifeDayStore.BuiltInLife);

@@ -153,7 +153,9 @@ public sealed class ServerDatabase
         using var pragma = c.CreateCommand();
         // WAL with a normal sync: a commit is in the log before the reply, so a killed process loses nothing; the
         // log reaches the disk at each checkpoint (see Checkpoint), which bounds what a power loss may take.
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;";
+        // The log's file is cut back to at most 64 MiB whenever it starts over (the writer cuts it to nothing past
+        // StoreWrites.LogCeilingBytes and once the writes pause).
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL; PRAGMA journal_size_limit = 67108864;";
         pragma.ExecuteNonQuery();
         return c;
     }

@@ -45,6 +45,10 @@ public static class StoreWrites
         public int SinceCheckpoint;
         /// <summary>1 while a checkpoint of this store runs beside the writer.</summary>
         public int Checkpointing;
+        /// <summary>Writes committed since the writer last tried to cut the log back (<see cref="CutLog"/>).</summary>
+        public int SinceCut = CutRetryEvery;
+        /// <summary>When the writer last committed (<see cref="Environment.TickCount64"/>).</summary>
+        public long LastWrite;
     }
 
     /// <summary>Writes one transaction takes at most; the rest wait for the next.</summary>
@@ -55,6 +59,20 @@ public static class StoreWrites
     /// would move it itself inside the commit that passes them, with the writer's gate held).
     /// </summary>
     const int CheckpointEvery = 384;
+
+    /// <summary>
+    /// The log's size past which the writer cuts it back, its gate held. Passive checkpoints beside the writer copy
+    /// the log into the file but can never start it over: the writer appends while they copy, and the readers' older
+    /// snapshots hold them short of its end, so under a sustained load the log grew without end. A checkpoint that
+    /// holds the writers off and waits for the readers to move on copies the rest, and the log starts over from nothing.
+    /// </summary>
+    public const long LogCeilingBytes = 16 * 1024 * 1024;
+
+    /// <summary>Writes after a cut that could not finish (readers held it past <see cref="CutBusyMs"/>) before the next try.</summary>
+    const int CutRetryEvery = 64;
+
+    /// <summary>How long a cut waits for readers to leave the log's older part; the writers wait that long at most.</summary>
+    const int CutBusyMs = 100;
 
     /// <summary>The writer's connections and the statements prepared on each.</summary>
     static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> s_statements = new();
@@ -218,7 +236,10 @@ public static class StoreWrites
             for (var i = 0; i < batch.Count; i++) faults[i] ??= e;
         }
         pending.SinceCheckpoint += batch.Count;
-        if (pending.SinceCheckpoint >= CheckpointEvery) CheckpointBeside(pending);
+        pending.SinceCut += batch.Count;
+        pending.LastWrite = Environment.TickCount64;
+        var cut = pending.OnDisk && pending.SinceCut >= CutRetryEvery && LogBytes(pending.File) > LogCeilingBytes;
+        if (!cut && pending.SinceCheckpoint >= CheckpointEvery) CheckpointBeside(pending);
         var written = Protocol.StepPhases.Now;
         for (var i = 0; i < batch.Count; i++)
         {
@@ -229,6 +250,69 @@ public static class StoreWrites
             // not on this thread's own queue: the writer goes on writing, and a step left there would wait for it
             else ThreadPool.UnsafeQueueUserWorkItem(Complete, item, preferLocal: false);
         }
+        // after the batch's replies are on their way: the next batch waits for the cut, this one does not
+        if (cut && pending.Kept is { } kept && CutLog(kept)) pending.SinceCheckpoint = 0;
+        if (cut) pending.SinceCut = 0;
+    }
+
+    static long LogBytes(string file)
+    {
+        var log = new FileInfo(file + "-wal");
+        return log.Exists ? log.Length : 0;
+    }
+
+    /// <summary>
+    /// Copies the whole log into the file and cuts it to nothing, on <paramref name="c"/> with the writer's gate held,
+    /// waiting at most <see cref="CutBusyMs"/> for readers of its older part; false when they held it longer (the log
+    /// stays as it was, already copied as far as they let). Like every checkpoint it syncs what it copied.
+    /// </summary>
+    static bool CutLog(SqliteConnection c)
+    {
+        try
+        {
+            Run(c, "PRAGMA busy_timeout = " + CutBusyMs.ToString(CultureInfo.InvariantCulture));
+            try
+            {
+                using var q = c.CreateCommand();
+                q.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+                using var r = q.ExecuteReader();
+                return r.Read() && r.GetInt64(0) == 0;
+            }
+            finally { Run(c, "PRAGMA busy_timeout = 5000"); }
+        }
+        catch (SqliteException e)
+        {
+            Valdrune.Platform.DebugLog.LogWarning("Store log not cut back: " + e.Message);
+            return false;
+        }
+    }
+
+    static void Run(SqliteConnection c, string sql)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = sql;
+        q.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The running server's sync (<see cref="ServerLimits.SyncIntervalMs"/>): what was committed reaches the disk. Once
+    /// the store's writes have paused for <paramref name="quietMs"/>, the log is moved into the file and given back
+    /// whole (cut to nothing, the writer's gate taken only when free); under load a passive checkpoint beside the
+    /// writer, which holds nobody up.
+    /// </summary>
+    public static void Sync(ServerDatabase db, long quietMs)
+    {
+        if (!db.InMemory && s_pending.TryGetValue(db.FilePath, out var pending)
+            && Environment.TickCount64 - Volatile.Read(ref pending.LastWrite) >= quietMs && LogBytes(db.FilePath) > 0 && s_gate.Wait(0))
+        {
+            try
+            {
+                using var c = db.Connect();
+                if (CutLog(c)) return;
+            }
+            finally { s_gate.Release(); }
+        }
+        db.Checkpoint();
     }
 
     static void Complete(Item item)

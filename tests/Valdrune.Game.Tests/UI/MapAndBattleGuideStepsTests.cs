@@ -71,4 +71,35 @@ public class MapAndBattleGuideStepsTests
         w.Tap(b.gameObject);
         Assert.Equal(3, o.Guide.m_uIdx);
     }
+
+    [Fact]
+    public void The_battle_end_passes_its_waiting_step_offers_its_back_button_and_the_tap_on_it_passes_the_wait_for_the_map()
+    {
+        var o = Start(PlayerControl.BattleEndWait, "战斗界面_" + PlayerControl.EndGuideName, PlayerControl.ShowMapWait);
+        using var w = o.W;
+        var win = BattleWindow.Create(w.RootGo);
+        var pc = win.m_oPC;
+        pc.init();
+        pc.onBattleEnd(new MB_RecData { sRecBattleName = "一战", isLeftWin = true });
+        w.StepUntil(() => o.Guide.m_uIdx == 1, "the shown end panel passing 战斗结束");
+        WaitShown(o, "战斗界面_" + PlayerControl.EndGuideName);
+        Assert.Same(win.m_oEndBtn.gameObject, o.Guide.m_oLastOne.one.gameObject);
+        w.Tap(win.m_oEndBtn.gameObject);
+        Assert.True(pc.isClickEnd);
+        w.StepUntil(() => o.Guide.m_uIdx == 3, "the end tap passing its step and then 显示地图");
+    }
+
+    [Fact]
+    public void A_chosen_target_in_a_local_battle_is_reported_to_the_guide()
+    {
+        var o = Start("战斗_木人");
+        using var w = o.W;
+        var win = BattleWindow.Create(w.RootGo);
+        win.m_oPC.init();
+        var v = BattleRoleV.Create(win.m_aryRightSlot[0]);
+        o.Guide.CanAddOne(v.gameObject, XXYD_AddType.战斗, null, 0, false, "木人");
+        WaitShown(o, "战斗_木人");
+        win.m_oPC.DoAction(v, false);
+        Assert.Equal(1, o.Guide.m_uIdx);
+    }
 }

@@ -84,6 +84,7 @@ namespace Pellcrest
             var g = ctrlGo.AddComponent<生成管理>();
             g.m_oBG = bg;
             g.m_oRoot = top;
+            g.m_oCam = UICamera.first;
             g.m_o中间点击 = btn;
 
             var monsters = UiKit.Child(go, "怪物p");

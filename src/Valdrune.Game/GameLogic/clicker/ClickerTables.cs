@@ -376,7 +376,24 @@ namespace Pellcrest
             return all;
         }
 
-        public static List<string> 测算2() => 数值平衡测算.测算2();
+        public static List<string> 测算2() => Pellcrest.数值平衡测算.测算2();
+
+        /// <summary>The per-realm target table, when the run neither plays itself nor has its spawning paused; nothing calls it.</summary>
+        public static List<string> 数值平衡测算(数值平衡迭代 iteration) =>
+            DataSettingG.GetNum(DataSettingOneE.isTestAutoClient) != 1 && DataSettingG.GetNum(DataSettingOneE.暂停生成) != 0 ? 测算2() : new List<string>();
+
+        /// <summary>A developer check of the offer rules on the hero; nothing calls it.</summary>
+        public static void test()
+        {
+            var pd = 人物属性.GI();
+            var offers = 扩展人物属性_管理.GI();
+            _ = offers.是否掉落(pd, 1);
+            var one = 扩展人物属性.GI().getD4Name("体质");
+            _ = one?.get单个效果文本(pd, 2);
+            offers.AddGoodsNum(pd, "长生诀", 100);
+            offers.AddGoodsNum(pd, "体质", 1);
+            _ = pd.getDicNum("修为");
+        }
 
         /// <summary>The three monster tables, read again at every run start.</summary>
         public static void LoadMonsters()

@@ -36,8 +36,8 @@ namespace Pellcrest
         public Dictionary<string, int> dic_type = new Dictionary<string, int>();
         readonly HashSet<(float, float)> 底部list_add_pos = new HashSet<(float, float)>();
         readonly HashSet<(float, float)> 绘画list_add_pos = new HashSet<(float, float)>();
-        /// <summary>Per ink pixel, the stroke that first inked it (0: none).</summary>
-        int[] m_a笔画;
+        /// <summary>Per ink pixel (row × width + column), the stroke that first inked it (0: none).</summary>
+        int[] 已经绘制list_add_pos;
         readonly List<List<int>> m_l笔画像素 = new List<List<int>>();
         public Vector3 pre = NoStroke;
         public Action pointer_up;
@@ -60,7 +60,7 @@ namespace Pellcrest
         public void set绘画图案One(绘画图案One d, Action up, int lv)
         {
             m_l笔画像素.Clear();
-            if (m_a笔画 != null) Array.Clear(m_a笔画);
+            if (已经绘制list_add_pos != null) Array.Clear(已经绘制list_add_pos);
             dic_type.Clear();
             固定draw_type = false;
             draw_type = null;
@@ -73,23 +73,31 @@ namespace Pellcrest
         /// <summary>Both layers made empty and the shown strokes stamped on the template.</summary>
         public void 初始化(uint templateRgba, uint inkRgba)
         {
-            底部Tex?.Dispose();
-            绘画Tex?.Dispose();
-            底部Tex = new EditableTexture("pattern-template", mWidth, mHeight, templateRgba);
-            绘画Tex = new EditableTexture("pattern-ink", mWidth, mHeight, inkRgba);
-            m_a笔画 = new int[mWidth * mHeight];
-            if (底部图案) 底部图案.texture = 底部Tex.Page;
-            if (绘画图案) 绘画图案.texture = 绘画Tex.Page;
+            底部Tex = 初始化图案(底部图案, 底部Tex, "pattern-template", templateRgba);
+            绘画Tex = 初始化图案(绘画图案, 绘画Tex, "pattern-ink", inkRgba);
+            已经绘制list_add_pos = new int[mWidth * mHeight];
             maxColorA = mWidth * mHeight;
             colorA = 0;
             isStartEraser = isEndEraser = false;
             if (draw_d == null) return;
             var n = getDrawNum4LV(uLV);
             for (var i = 0; i < n && i < draw_d.pos_from.Count; i++)
-                LinePos(draw_d.pos_from[i], draw_d.pos_to[i], 底部Tex);
+                划线4像素(draw_d.pos_from[i], draw_d.pos_to[i], 底部Tex);
+        }
+
+        /// <summary>A layer's working texture: a new one of the surface's size with every pixel clear, shown by the layer's image.</summary>
+        public EditableTexture 初始化图案(UIRawImage img, EditableTexture old, string name, uint rgba)
+        {
+            old?.Dispose();
+            var t = new EditableTexture(name, mWidth, mHeight, rgba);
+            if (img) img.texture = t.Page;
+            return t;
         }
 
         // ---- stamping ----
+
+        /// <summary>A segment of the pattern's layout points: the surface stamps in those same units, so no root scale applies.</summary>
+        public void 划线4像素(Vector2 from, Vector2 to, EditableTexture layer) => LinePos(from, to, layer);
 
         /// <summary>Stamps the brush along a segment of local points, uploading the layer once at its end.</summary>
         public void LinePos(Vector2 from, Vector2 to, EditableTexture layer)
@@ -161,9 +169,9 @@ namespace Pellcrest
                         colorA += 1;
                         a[idx] = 255;
                     }
-                    if (ink && m_a笔画[idx] == 0)
+                    if (ink && 已经绘制list_add_pos[idx] == 0)
                     {
-                        m_a笔画[idx] = 步数;
+                        已经绘制list_add_pos[idx] = 步数;
                         mine.Add(idx);
                     }
                 }
@@ -270,7 +278,7 @@ namespace Pellcrest
                 foreach (var idx in m_l笔画像素[步数 - 1])
                 {
                     a[idx] = 0;
-                    m_a笔画[idx] = 0;
+                    已经绘制list_add_pos[idx] = 0;
                     colorA -= 1;
                 }
                 m_l笔画像素[步数 - 1].Clear();

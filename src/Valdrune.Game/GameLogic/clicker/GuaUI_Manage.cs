@@ -27,6 +27,12 @@ namespace Pellcrest
         public bool 开启定时器, 初始化完成;
         bool m_bRemoved, m_bStarted;
         public EraseMask m_oMask;
+        /// <summary>The pattern object (the surface with both layers) each pattern gets afresh.</summary>
+        public Func<GameObject, EraseMask> m_o重开对象 = BuildSurface;
+        /// <summary>The layer the window lives on, found when it is made.</summary>
+        public GameObject m_o_gua_p_parent;
+        /// <summary>The real time when the window was made.</summary>
+        public float _timeAtLastFrame;
 
         static 多语言 L => 多语言.GI();
 
@@ -119,8 +125,8 @@ namespace Pellcrest
             Bind(m_o显示结果, 显示结果);
             Bind(m_o上一关, 上一关);
             Bind(m_o下一关, 下一关);
-            Bind(m_o继续, 回调返回);
-            Bind(m_o单个关卡继续, 回调返回);
+            Bind(m_o继续, 继续);
+            Bind(m_o单个关卡继续, 单个关卡继续);
             Bind(m_o重绘, 重绘);
             if (m_o横竖模式) m_o撇捺_初始颜色 = Label(m_o横竖模式).color;
             if (m_o测试全部按钮) m_o测试全部按钮.SetActive(string.IsNullOrEmpty(m_o_to_n));
@@ -155,7 +161,7 @@ namespace Pellcrest
                 yield return new WaitForSeconds(0.25f);
                 if (!m || m_bRemoved) yield break;
                 m.步数 += 1;
-                m.LinePos(m.draw_d.pos_from[i], m.draw_d.pos_to[i], m.绘画Tex);
+                m.划线4像素(m.draw_d.pos_from[i], m.draw_d.pos_to[i], m.绘画Tex);
                 图案抬起();
             }
         }
@@ -185,7 +191,7 @@ namespace Pellcrest
             if (m_oMask) m_oMask.DestoryObjs();
             var lvText = get等级文本(row.gf_name, out var lv);
             if (m_o强度) m_o强度.text = string.Format(CultureInfo.InvariantCulture, "{0} Lv.{1}", string.IsNullOrEmpty(row.gf_name) ? "暂无名称" : row.gf_name, lvText);
-            m_oMask = BuildSurface(gameObject);
+            m_oMask = m_o重开对象(gameObject);
             m_o重开对象Clone = m_oMask.gameObject;
             m_oMask.set绘画图案One(row, 图案抬起, lv);
             m_oMask.绘制模式 = get最后一次绘制模式();
@@ -330,6 +336,10 @@ namespace Pellcrest
             if (m_oMask) m_oMask.isEndEraser = true;
         }
 
+        public void 继续() => 回调返回();
+
+        public void 单个关卡继续() => 回调返回();
+
         public void 上一关() => Step关(-1);
         public void 下一关() => Step关(1);
 
@@ -405,7 +415,7 @@ namespace Pellcrest
                     if (list) list.Remove();
                 }, false, -1, true, 1, null, null, null);
             };
-            list = Vosk.UIManage.ShowSimpleWin(d);
+            list = Quorvale.UIManage.ShowSimpleWin(d);
         }
 
         // ---- labels, timer, close ----
@@ -476,6 +486,8 @@ namespace Pellcrest
             var go = UiKit.Child(parent, "GuaUI(un_pause)");
             UiKit.Panel(go, 60);
             var w = go.AddComponent<GuaUI_Manage>();
+            w._timeAtLastFrame = Time.realtimeSinceStartup;
+            w.m_o_gua_p_parent = parent;
             var mask = UiKit.Sprite(go, "蒙版", "遮罩", UiStyle.Ink, UiStyle.DesignWidth + 40, UiKit.FullHeight, 0);
             mask.alpha = 0.85f;
             UIHitArea.Add(mask.gameObject);

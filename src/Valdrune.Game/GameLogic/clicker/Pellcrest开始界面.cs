@@ -102,7 +102,7 @@ namespace Pellcrest
             {
                 if (n != null && keys.TryGetValue(n, out var k)) 选择(k);
             };
-            m_oListWin = Vosk.UIManage.ShowSimpleWin(d);
+            m_oListWin = Quorvale.UIManage.ShowSimpleWin(d);
         }
 
         void 选择(object k)
@@ -226,7 +226,7 @@ namespace Pellcrest
             {
                 if (n != null && keys.TryGetValue(n, out var r)) show成就(r);
             };
-            m_oListWin = Vosk.UIManage.ShowSimpleWin(d);
+            m_oListWin = Quorvale.UIManage.ShowSimpleWin(d);
         }
 
         public static CharacterWin show成就(成就One r) => 对话(L.S(r.达成要求.ToString()), 成就.详情文本(r));

@@ -11,6 +11,9 @@ namespace Pellcrest
         public bool isStartEraser, isEndEraser;
         public Action eraserStartEvent, eraserEndEvent;
         public UIRawImage uiTex;
+        /// <summary>The camera of the touches, and the texture the sprite shows (the cover's own, edited in place).</summary>
+        public UICamera cam;
+        public UITexture tex;
         public EditableTexture myTex;
         public int mWidth, mHeight;
         public int brushSize = 50;
@@ -31,6 +34,8 @@ namespace Pellcrest
             m.myTex.Clear(128);
             m.myTex.Apply();
             img.texture = m.myTex.Page;
+            m.tex = img.texture;
+            m.cam = UICamera.first;
             m.maxColorA = w * h;
             var p = go.AddComponent<UIPointerEvents>();
             go.GetComponent<UIHitArea>().size = new Vector2(w, h);

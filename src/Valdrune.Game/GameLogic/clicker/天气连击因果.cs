@@ -24,6 +24,7 @@ namespace Pellcrest
         public static 乌云 Build(GameObject parent)
         {
             var go = UiKit.Child(parent, "乌云(un_pause)");
+            go.AddComponent<乌云One>();
             var c = go.AddComponent<乌云>();
             c.m_oPanel = UiKit.Panel(go, 9);
             c.m_oPanel.alpha = 0.01f;
@@ -190,6 +191,9 @@ namespace Pellcrest
         }
     }
 
+    /// <summary>Marks the cloud's object; it does nothing.</summary>
+    public class 乌云One : Behaviour { }
+
     /// <summary>The combo of tribulation rings hit in a row, shown as a popping number beside the hero.</summary>
     public class 管理连击数字 : Behaviour
     {
@@ -224,6 +228,22 @@ namespace Pellcrest
         }
 
         public void ClearNum() => add_num = 0;
+
+        /// <summary>A developer's check of the counter: one more, again after 1 to 3 s; nothing calls it.</summary>
+        public void delayTest()
+        {
+            AddNum(1);
+            Invoke(nameof(delayTest), SysFun.Next(1f, 3f));
+        }
+
+        /// <summary>A developer's check of the counter: 1 to 99 more every 0.1 to 0.5 s, replayed each time, up to 1000; nothing calls it.</summary>
+        public void Test()
+        {
+            if (add_num > 1000) return;
+            AddNum(SysFun.getRand().Next(1, 99));
+            if (m_oNow) m_oNow.a.Play();
+            Invoke(nameof(Test), SysFun.Next(0.1f, 0.5f));
+        }
     }
 
     /// <summary>One combo number: grows in, then ends and removes itself; its animation names its phases.</summary>

@@ -5,6 +5,8 @@ namespace Pellcrest
     /// <summary>The queue of pick-one-of-three windows: one open at a time, the next opening when it closes.</summary>
     public class 管理UI : SingletonM<管理UI>
     {
+        /// <summary>The pick-one window this manager opens.</summary>
+        public Func<GameObject, 奖励3选1> m_o奖励界面 = 奖励3选1.Build;
         public readonly List<S_NC_Event> list_e = new List<S_NC_Event>();
         public int add_num;
         public GameObject 全局最上UI_p;
@@ -43,8 +45,23 @@ namespace Pellcrest
         public void 创建()
         {
             var parent = 全局最上UI_p ? 全局最上UI_p : 生成管理.GI()?.第一层;
-            m_oNow = 奖励3选1.Build(parent);
+            m_oNow = m_o奖励界面(parent);
             m_oNow.setD(close奖励界面);
+            ShowCenterGo(m_oNow.gameObject);
+        }
+
+        /// <summary>A window under the top-most layer at scale 1, centred; not a stacked top window.</summary>
+        public void ShowCenterGo(GameObject go)
+        {
+            if (!全局最上UI_p) return;
+            var ui = Quorvale.UIManage.GI();
+            if (ui) ui.ShowCenterGo(go, false, 全局最上UI_p.transform);
+            else
+            {
+                go.transform.SetParent(全局最上UI_p.transform);
+                go.transform.localScale = Vector3.one;
+                go.transform.localPosition = Vector3.zero;
+            }
         }
 
         public void close奖励界面()

@@ -127,7 +127,7 @@ namespace Pellcrest
 
         void FlushL()
         {
-            if (m_o绝技Fill) m_o绝技Fill.fillAmount = 绝技完成度;
+            set绝技SP(绝技完成度);
             if (m_o绝技L) m_o绝技L.text = 多语言.GI().S("绝技") + " " + (int)(绝技完成度 * 100) + "%";
         }
 
@@ -216,13 +216,27 @@ namespace Pellcrest
 
         public UISprite m_o底部境界条;
 
+        public void set绝技SP(float f)
+        {
+            if (m_o绝技Fill) m_o绝技Fill.fillAmount = f;
+        }
+
+        public void set底部境界条(float f)
+        {
+            if (m_o底部境界条) m_o底部境界条.fillAmount = f;
+        }
+
+        public void set是否复活(bool b) => 是否复活 = b;
+
+        public void set绝技迭代pause(bool b) => 绝技迭代pause = b;
+
         /// <summary>The bar's HP ratio; it shows from the first loss on.</summary>
         public void 气血变动(double v)
         {
             if (!m_o底部境界条) return;
             var pd = 人物属性.GI();
             var max = pd.getMaxHP();
-            m_o底部境界条.fillAmount = max > 0 ? (float)Math.Clamp(pd.getDicNum("气血") / max, 0, 1) : 0;
+            set底部境界条(max > 0 ? (float)Math.Clamp(pd.getDicNum("气血") / max, 0, 1) : 0);
             if (v < 0) m_o底部境界条.alpha = 1;
         }
 
@@ -520,7 +534,7 @@ namespace Pellcrest
                             var b = GI();
                             if (!ok || st.done || !b || b.是否复活) return;
                             st.done = true;
-                            b.是否复活 = true;
+                            b.set是否复活(true);
                             var pd = 人物属性.GI();
                             pd.Add("气血", pd.getMaxHP(), 人物属性变化来源.复活, false);
                             pd.Add("真气", pd.getMaxMP(), 人物属性变化来源.复活, false);

@@ -132,13 +132,15 @@ namespace Pellcrest
     public class 测试魔法球 : Behaviour
     {
         public static readonly string[] Colours = { "蓝色", "绿色", "黄色", "红色", "橙色" };
+        /// <summary>The ball each colour gets.</summary>
+        public Func<GameObject, 魔法球> m_o魔法球 = 魔法球.Build;
         public List<魔法球> list = new List<魔法球>();
 
         public override void Start()
         {
             for (var i = 0; i < Colours.Length; i++)
             {
-                var b = 魔法球.Build(gameObject);
+                var b = m_o魔法球(gameObject);
                 b.transform.localScale = new Vector3(2, 2, 1);
                 b.transform.localPosition = new Vector3(i * 150 - 300, 0, 0);
                 b.设置颜色AndPos(Colours[i], i * 150 - 300);

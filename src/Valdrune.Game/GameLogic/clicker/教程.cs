@@ -97,7 +97,7 @@ namespace Pellcrest
             {
                 if (n != null && rows.TryGetValue(n, out var r)) 显示教程(r, true);
             };
-            return Vosk.UIManage.ShowSimpleWin(d, from);
+            return Quorvale.UIManage.ShowSimpleWin(d, from);
         }
 
         /// <summary>The automatic page's countdown on its "返回" label: 5, 4, … 1, then the page may close. It dies with the window.</summary>

@@ -200,7 +200,7 @@ namespace Pellcrest
                 return null;
             }
             if (m_oGua && !m_oGua.IsRemoved) return null;
-            var w = GuaUI_Manage.Build(第一层 ? 第一层 : gameObject);
+            var w = m_oGuaUI_One(第一层 ? 第一层 : gameObject);
             w.transform.localPosition = Vector3.zero;
             w.transform.localScale = Vector3.one;
             SetPause(true);
@@ -358,24 +358,24 @@ namespace Pellcrest
             自动创建怪物4参数(d, list != null && list.Count > 0 && list[^1] == v);
         }
 
-        public 移动怪物 自动创建怪物4参数(移动怪物属性 d, bool is_last)
+        public 移动怪物 自动创建怪物4参数(移动怪物属性 yd_d, bool is_last)
         {
-            d ??= new 移动怪物属性(2, 1, "怪物");
-            d.pos_x = s_lanes[SysFun.getRand().Next(0, s_lanes.Length)];
-            if (DataSettingG.GetNum(DataSettingOneE.宣传片_模式) == 2 && d.gw_d?.name == "boss4") d.pos_x = 0;
-            return 添加怪物(d, false);
+            yd_d ??= new 移动怪物属性(2, 1, "怪物");
+            yd_d.pos_x = s_lanes[SysFun.getRand().Next(0, s_lanes.Length)];
+            if (DataSettingG.GetNum(DataSettingOneE.宣传片_模式) == 2 && yd_d.gw_d?.name == "boss4") yd_d.pos_x = 0;
+            return 添加怪物(yd_d, false);
         }
 
-        public 移动怪物 添加怪物(移动怪物属性 d, bool is_last)
+        public 移动怪物 添加怪物(移动怪物属性 yd_d, bool is_last)
         {
             if (!m_o移动怪物) return null;
             var go = Instantiate(m_o移动怪物.gameObject, m_o怪物p ? m_o怪物p.transform : transform);
             go.name = "怪物";
             go.SetActive(true);
             go.transform.localScale = Vector3.one;
-            go.transform.localPosition = new Vector3(d.pos_x, 600, 0);
+            go.transform.localPosition = new Vector3(yd_d.pos_x, 600, 0);
             var m = go.GetComponent<移动怪物>();
-            var row = d.gw_d;
+            var row = yd_d.gw_d;
             if (row != null && !string.IsNullOrEmpty(row.touxiang) && m.m_oTX_SP)
             {
                 m.m_oTX_SP.spriteName = Valdrune.Platform.UI.UIArt.MonsterName(row.touxiang);
@@ -386,8 +386,8 @@ namespace Pellcrest
                 m.FlushSP();
             }
             var speed = row != null ? row.getSpeed() : 1;
-            d.time = (speed > 0 ? 3 / speed : 3) * 人物属性.GI().get物品影响数值DicNum(扩展人物属性E.怪物移速变慢);
-            m.SetD(d, true);
+            yd_d.time = (speed > 0 ? 3 / speed : 3) * 人物属性.GI().get物品影响数值DicNum(扩展人物属性E.怪物移速变慢);
+            m.SetD(yd_d, true);
             if (暂停迭代 && m.tw_p) m.tw_p.isPause = true;
             return m;
         }

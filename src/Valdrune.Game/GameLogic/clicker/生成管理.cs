@@ -27,6 +27,9 @@ namespace Pellcrest
         public GameObject m_oGameEndWin;
         public GameObject m_o全屏魔法, m_o全屏魔法Clone;
         public GameObject m_o技能文字;
+        public UICamera m_oCam;
+        /// <summary>The pattern-drawing window the ultimate opens.</summary>
+        public Func<GameObject, GuaUI_Manage> m_oGuaUI_One = GuaUI_Manage.Build;
         public Quorvale.BtnC m_o中间点击;
         public GameObject 第一层;
         public float 技能文字速度 = 1, 技能文字大小 = 1;
@@ -131,7 +134,7 @@ namespace Pellcrest
             if (b ? 暂停次数 > 1 : 暂停次数 > 0) return;
             if (m_o中间点击) m_o中间点击.gameObject.SetActive(!b);
             var bar = 底部UI.GI();
-            if (bar) bar.绝技迭代pause = b;
+            if (bar) bar.set绝技迭代pause(b);
             暂停迭代 = b;
             UITweener.SetPauseAll(b);
             // the rings hold still with the tweens, except those marked to keep running

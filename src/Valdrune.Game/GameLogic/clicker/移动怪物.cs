@@ -24,7 +24,7 @@ namespace Pellcrest
             if (m_oD?.gw_d != null && m_oD.gw_d.打完通关)
             {
                 var bar = 底部UI.GI();
-                if (bar) bar.是否复活 = true;
+                if (bar) bar.set是否复活(true);
             }
         }
 

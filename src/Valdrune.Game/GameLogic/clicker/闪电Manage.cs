@@ -25,6 +25,8 @@ namespace Pellcrest
         public string 五行;
         public float 初始总共能量;
         public 下雨 m_o下雨;
+        /// <summary>The cloud each tribulation makes afresh.</summary>
+        public Func<GameObject, 乌云> m_o乌云One = 乌云.Build;
         public 乌云 m_o乌云;
         public bool m_bIsAuto4闪电;
         public bool 创建大光球;
@@ -71,7 +73,7 @@ namespace Pellcrest
             创建大光球 = false;
             五行 = to_wh ?? 五行管理.getRandWH();
             Reset乌云();
-            m_o乌云 = 乌云.Build(m_o乌云P ? m_o乌云P : gameObject);
+            m_o乌云 = m_o乌云One(m_o乌云P ? m_o乌云P : gameObject);
             if (m_o下雨) m_o下雨.gameObject.SetActive(true);
             总共能量 = 初始总共能量 = (float)Math.Floor(c * 能量);
             累积光球能量 = 0;
@@ -229,6 +231,21 @@ namespace Pellcrest
             var bolt = 闪电例子效果.Build(m_oP ? m_oP : gameObject, n);
             bolt.transform.localPosition = new Vector3(getX(lane), y, 1);
             GIM.G<SoundMa>()?.打雷();
+        }
+
+        /// <summary>A developer's check: a ring and a bolt in lane 0, again every second; nothing calls it.</summary>
+        public void 固定test()
+        {
+            创建圈(0);
+            Invoke(nameof(固定test), 1);
+        }
+
+        /// <summary>A developer's check: the lanes holding bolts, each followed by "-".</summary>
+        public string getDicIdx()
+        {
+            var s = "";
+            foreach (var lane in dic_go.Keys) s += lane.ToString(CultureInfo.InvariantCulture) + "-";
+            return s;
         }
 
         /// <summary>The first lane holding the bolt's number loses it; an emptied lane is free again.</summary>

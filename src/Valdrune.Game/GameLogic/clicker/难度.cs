@@ -76,11 +76,11 @@ namespace Pellcrest
 
         static CS.功法One StartTechnique() => CS.功法.GI().getGF4WH_LV(0, "水");
 
-        public static void 初始化功法(CS.功法One gf, double exp)
+        public static void 初始化功法(CS.功法One gf, double 初始经验)
         {
             var pd = 人物属性.GI();
             pd.使用功法 = gf.name;
-            扩展人物属性_管理.GI().AddGoodsNum(pd, gf.name, exp);
+            扩展人物属性_管理.GI().AddGoodsNum(pd, gf.name, 初始经验);
         }
     }
 }

@@ -61,6 +61,10 @@ namespace Quorvale
         public string m_sSecondType;
         public EditFilterData m_oEFD;
         public List<EditFilterData> list_data = new List<EditFilterData>();
+        /// <summary>A row of either list, the event editor and the test-start editor this window opens.</summary>
+        public Func<GameObject, UIScrollView, string, string, int, EditE_FilterOne> m_oF_One = MakeRow;
+        public Func<EditEvent> m_oEditEventOne = EditEvent.Build;
+        public Func<EditSD> m_oE_SD = EditSD.Build;
 
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -212,7 +216,7 @@ namespace Quorvale
             for (var i = 0; i < list_data.Count; i++)
             {
                 var d = list_data[i];
-                var one = MakeRow(m_oRows, m_oSV, "F" + i.ToString(Inv), RowText(d), i);
+                var one = m_oF_One(m_oRows, m_oSV, "F" + i.ToString(Inv), RowText(d), i);
                 one.m_oD = d;
                 list_one.Add(one);
             }
@@ -310,7 +314,7 @@ namespace Quorvale
             for (int i = page * PageNum, j = 0; i < m_o_list_e.Count && j < PageNum; i++, j++)
             {
                 var e = m_o_list_e[i];
-                var one = MakeRow(m_oRows2, m_oSV2, e.name ?? "", string.Format(Inv, "{0}. {1}", i + 1, EditUi.Plain(e.name)), j);
+                var one = m_oF_One(m_oRows2, m_oSV2, e.name ?? "", string.Format(Inv, "{0}. {1}", i + 1, EditUi.Plain(e.name)), j);
                 one.m_oE_D = e;
                 list_one2.Add(one);
             }
@@ -354,7 +358,7 @@ namespace Quorvale
 
         public EditEvent ShowEvent(EventOneD e)
         {
-            var win = EditEvent.Build();
+            var win = m_oEditEventOne();
             win.transform.SetParent(transform.parent);
             win.transform.localPosition = Vector3.zero;
             win.SetD(e, gameObject, AftSaveFlushWin);
@@ -377,7 +381,7 @@ namespace Quorvale
 
         public EditSD SetSD()
         {
-            var win = EditSD.Build();
+            var win = m_oE_SD();
             win.transform.SetParent(transform.parent);
             win.transform.localPosition = Vector3.zero;
             win.setFrom(gameObject);

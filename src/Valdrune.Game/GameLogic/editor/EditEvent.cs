@@ -247,10 +247,10 @@ namespace Quorvale
         }
 
         /// <summary>An editor on the event, beside the given window, which it hides until it closes.</summary>
-        public static EditEvent OpenBeside(EventOneD e, Behaviour beside)
+        public static EditEvent OpenBeside(EventOneD e, Behaviour beside, Func<EditEvent> make = null)
         {
             if (e == null) return null;
-            var win = Build();
+            var win = (make ?? Build)();
             if (beside)
             {
                 win.transform.SetParent(beside.transform.parent);

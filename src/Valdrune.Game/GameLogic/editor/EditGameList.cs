@@ -32,6 +32,8 @@ namespace Quorvale
         public GetCreateGameListRC m_oCreatD;
         public GetBrowseListRC m_oBrowseListD;
         public GameObject m_oFanYeP, m_oZuoZheP, m_oLoginP, m_oNone;
+        /// <summary>The start window of a downloaded game.</summary>
+        public Func<EditGameStart> m_oGameStart = EditGameStart.Build;
         public UILabel m_oPageSumL;
         public BtnC m_oDay, m_oWeek, m_oSum, m_oNew, m_oTest, m_oLogin, m_oSignIn, m_oSignOut, m_oMyCreate, m_oBrowse, m_oGetMyPwd;
         public List<GameObject> list_login = new List<GameObject>();
@@ -295,7 +297,7 @@ namespace Quorvale
 
         public EditGameStart OpenStart(DownLoadOneGameAllRC rc)
         {
-            var start = EditGameStart.Build();
+            var start = m_oGameStart();
             start.transform.SetParent(transform.parent);
             start.transform.localPosition = Vector3.zero;
             start.setFrom(gameObject);

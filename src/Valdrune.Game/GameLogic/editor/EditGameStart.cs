@@ -37,6 +37,9 @@ namespace Quorvale
         public GameObject m_oTitleO_P, m_oEditInputP;
         public UISprite m_oEditSP;
         public int init_w, init_h;
+        /// <summary>The event list window and the talent, property and realm list window the editing dialogue opens.</summary>
+        public Func<EditE_Filter> m_oFilter = EditE_Filter.Build;
+        public Func<EditTF_Pro_JJ_List> m_oTF_List_ProWin = EditTF_Pro_JJ_List.Build;
         public BtnC m_oEditTitle, m_oEdit, m_oUpLoad, m_oDownLoad, m_oPublish, m_oUpTitle, m_oUpTitleBack;
         /// <summary>The editor dialogue or list open from this window (tests reach it).</summary>
         public CharacterWin m_oDialog;
@@ -164,8 +167,7 @@ namespace Quorvale
 
         public void PingFen()
         {
-            var w = ScoreRate.Build();
-            w.SetD(SendStar);
+            UIManage.ShowScoreRate(SendStar);
         }
 
         /// <summary>The check text of a vote: the 16-digit digest of "{uid}_{stars}" with the id the request carries.</summary>
@@ -247,7 +249,7 @@ namespace Quorvale
 
         public EditTF_Pro_JJ_List OpenList(EditTF_Pro_JJ_ListE e)
         {
-            var list = EditTF_Pro_JJ_List.Build();
+            var list = m_oTF_List_ProWin();
             list.transform.SetParent(transform.parent);
             list.transform.localPosition = Vector3.zero;
             list.setFrom(gameObject);
@@ -257,7 +259,7 @@ namespace Quorvale
 
         public EditE_Filter OpenEvents()
         {
-            var f = EditE_Filter.Build();
+            var f = m_oFilter();
             f.transform.SetParent(transform.parent);
             f.transform.localPosition = Vector3.zero;
             f.setFrom(gameObject);

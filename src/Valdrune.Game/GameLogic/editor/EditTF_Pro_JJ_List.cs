@@ -56,6 +56,8 @@ namespace Quorvale
         public string o_pro_name;
         public int exp_idx;
         public GameObject m_oRowsRoot;
+        /// <summary>The talent window a row opens.</summary>
+        public Func<EditTianFu> click_show_one = EditTianFu.Build;
 
         /// <summary>The name dialogue open now (tests and the dialogue's buttons reach it).</summary>
         public CharacterWin m_oNameWin;
@@ -421,7 +423,7 @@ namespace Quorvale
 
         public EditTianFu ShowTF(PD_BuffOneD t, bool isSaveNow)
         {
-            var win = EditTianFu.Build();
+            var win = click_show_one();
             win.transform.SetParent(transform.parent);
             win.transform.localPosition = Vector3.zero;
             win.close_cb = ShowGo_Close;

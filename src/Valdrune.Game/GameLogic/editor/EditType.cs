@@ -93,6 +93,8 @@ namespace Quorvale
         public EditTypeD m_o_etd;
         public Dictionary<string, Action<string, bool>> dic_fun = new Dictionary<string, Action<string, bool>>();
         public EditSV_Table_BaseWin m_oEE;
+        /// <summary>An entry of the row.</summary>
+        public Func<GameObject, string, EditLabel> m_oEditL = EditLabel.Build;
 
         /// <summary>The write-back of the story-event fields, which the event editor installs by tag.</summary>
         public static readonly Dictionary<string, Action<EditType, bool>> EventHandlers = new Dictionary<string, Action<EditType, bool>>();
@@ -207,7 +209,7 @@ namespace Quorvale
                 UIManage.GI()?.ShowCenterText(string.Format(CultureInfo.InvariantCulture, FullText, limit));
                 return null;
             }
-            var e = EditLabel.Build(gameObject, "E" + list_e.Count.ToString(CultureInfo.InvariantCulture));
+            var e = m_oEditL(gameObject, "E" + list_e.Count.ToString(CultureInfo.InvariantCulture));
             e.SetD(DelEditL, k, v, Binding, pd, m_oEE);
             e.m_oEditType = this;
             list_e.Add(e);
@@ -299,6 +301,8 @@ namespace Quorvale
         public EditType m_oEditType;
         public EditEventGetSetD m_oE_D;
         public EditSV_Table_BaseWin m_oEE;
+        /// <summary>The event editor the jump button opens.</summary>
+        public Func<EditEvent> m_oEditEventOne = EditEvent.Build;
         string m_sFirstKey;
 
         public static EditLabel Build(GameObject parent, string name)
@@ -456,7 +460,7 @@ namespace Quorvale
         public void TiaoZhuan()
         {
             var e = m_oTiaoZhuan.m_oNameL.text == "新建" ? EditData.NewOneE(-1, Key) : GIC.G<EventG>().getD4Name(Key);
-            EditEvent.OpenBeside(e, m_oEE);
+            EditEvent.OpenBeside(e, m_oEE, m_oEditEventOne);
         }
     }
 }

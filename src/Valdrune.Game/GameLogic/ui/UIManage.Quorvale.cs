@@ -31,6 +31,9 @@ namespace Quorvale
 
         public static UIManage GI() => G<UIManage>();
 
+        /// <summary>The list window over its opener; the same window as the online layer's.</summary>
+        public static Vosk.SimpleSelWin ShowSimpleWin(Vosk.SimpleSelWinD d, GameObject from = null) => Vosk.SimpleSelWin.Show(d, from);
+
         public override void Awake()
         {
             AddGIM();

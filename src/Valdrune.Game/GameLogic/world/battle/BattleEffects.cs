@@ -44,6 +44,8 @@ namespace Vosk
     {
         public const string DefaultKey = "金";
 
+        /// <summary>The scene's orb and explosion templates: the orb is built in code here and no explosion is made, so both stay empty.</summary>
+        public GameObject m_oMoFaQiu, m_oMoFaBaoZa;
         public GameObject m_oMoFaQiuClone;
         public GameObject m_oMoFaBaoZaClone;
         public Vector3 m_vMoveToPos;
@@ -56,7 +58,7 @@ namespace Vosk
         /// <summary>Engine time since <see cref="StartShow"/>; below 0 while not started.</summary>
         public float m_fT = -1;
         Vector3 m_vOrbFrom;
-        bool m_bOrbOut, m_bArrived, m_bEnded;
+        bool m_bOrbOut, m_bArrived, m_bBoom, m_bEnded;
 
         public static MoFaShow Create(GameObject parent)
         {
@@ -123,10 +125,17 @@ namespace Vosk
             {
                 var f = Math.Min(1f, (m_fT - leave) / fly);
                 m_oMoFaQiuClone.transform.localPosition = BattleFx.Lerp(m_vOrbFrom, m_vMoveToPos, f);
-                if (f >= 1 && !m_bArrived) m_bArrived = true;
+                if (f >= 1 && !m_bArrived)
+                {
+                    m_bArrived = true;
+                    showBaoZha();
+                }
             }
-            if (m_bArrived && m_fT >= leave + fly + boom) end();
+            if (m_bBoom && m_fT >= leave + fly + boom) end();
         }
+
+        /// <summary>The orb has arrived: the cast ends rate × 0.15 s after its arrival.</summary>
+        public void showBaoZha() => m_bBoom = true;
 
         /// <summary>The orb leaves from where the cast stands, beside it under the same parent.</summary>
         public void showDaiJiEnd()
@@ -288,8 +297,10 @@ namespace Vosk
         public UISprite m_oBaoS, m_oDunS;
         public UILabel m_oNumL;
         public float m_fXFactor = 1;
-        public bool m_bPulse, m_bBurst;
-        public float m_fPulseT, m_fBurstT;
+        public bool m_bBurst;
+        public float m_fBurstT;
+        /// <summary>The shield's pulse.</summary>
+        public TweenScale m_oTS;
 
         public static ZhenQiDun Create(GameObject parent)
         {
@@ -311,26 +322,23 @@ namespace Vosk
                 var p = m_oNumL.transform.localPosition;
                 m_oNumL.transform.localPosition = new Vector3(-m_oBaoS.width, p.y, p.z);
             }
-            m_bPulse = true;
             m_oBaoS.alpha = 0;
             m_oNumL.alpha = 0;
-            Pulse(0);
-        }
-
-        /// <summary>Scale between (x·2.2, 2.2, 1) and (x·1.8, 1.8, 0.8), ping-pong, a second a leg.</summary>
-        void Pulse(float t)
-        {
-            var leg = t % 2f;
-            var f = leg <= 1 ? leg : 2 - leg;
-            var s = 2.2f - 0.4f * f;
-            m_oDunS.transform.localScale = new Vector3(m_fXFactor * s, s, 1 - 0.2f * f);
+            // scale between (x·2.2, 2.2, 1) and (x·1.8, 1.8, 0.8), ping-pong, a second a leg
+            m_oTS ??= m_oDunS.gameObject.GetComponent<TweenScale>() ?? m_oDunS.gameObject.AddComponent<TweenScale>();
+            m_oTS.from = new Vector3(m_fXFactor * 2.2f, 2.2f, 1);
+            m_oTS.to = new Vector3(m_fXFactor * 1.8f, 1.8f, 0.8f);
+            m_oTS.style = TweenStyle.PingPong;
+            m_oTS.duration = 1;
+            m_oTS.ResetToBeginning();
+            m_oTS.PlayForward();
         }
 
         public void Bao()
         {
             m_oBaoS.alpha = 1;
             m_oNumL.alpha = 1;
-            m_bPulse = false;
+            if (m_oTS) m_oTS.enabled = false;
             m_bBurst = true;
             m_fBurstT = 0;
         }
@@ -338,11 +346,6 @@ namespace Vosk
         public override void Update()
         {
             var dt = Time.deltaTime;
-            if (m_bPulse)
-            {
-                m_fPulseT += dt;
-                Pulse(m_fPulseT);
-            }
             if (!m_bBurst) return;
             m_fBurstT += dt;
             m_oBaoS.alpha = Math.Max(0, 1 - m_fBurstT / 0.5f);

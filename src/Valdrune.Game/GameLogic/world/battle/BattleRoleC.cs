@@ -13,6 +13,24 @@ namespace Vosk
         public BattleRoleC getC() => m_oDef != null && m_oDef.TryGetTarget(out var c) ? c : null;
     }
 
+    /// <summary>
+    /// A scene component that ends its controller when it is destroyed while the app is not quitting; nothing
+    /// binds a controller to one.
+    /// </summary>
+    public class BR_Parent : Behaviour
+    {
+        public BattleRoleC m_oBRC;
+
+        public void setBRC(BattleRoleC c) => m_oBRC = c;
+
+        public BattleRoleC getBRC() => m_oBRC;
+
+        public override void OnDestroy()
+        {
+            if (m_oBRC != null && !GameKV.GI().m_bQuitAPP) m_oBRC.Destroy();
+        }
+    }
+
     /// <summary>One participant of a battle pass; the two flags are kept but nothing reads them.</summary>
     public class BP_OnePD
     {
@@ -282,6 +300,26 @@ namespace Vosk
         /// Shows a hit this combatant took (damage negative, healing positive). The log lines are built from the
         /// values alone; they reach the battle window's text list only when both combatants have a view.
         /// </summary>
+        /// <summary>The hit as a net report: the amounts, the protectors' shares and both combatants' true qi. Sends nothing; no caller.</summary>
+        public WS_BattleAtkC atkedAction4Net(int _body_v, int _mofa_v, int _addMP, BattleRoleC _r, float _rate, int _absorb_BodyAtk, int _absorb_MofaAtk,
+            int _b_t_absorb_body, int _b_t_absorb_mofa, int absorb_hp_add, int absorb_mp_add, int a_times)
+        {
+            var c = new WS_BattleAtkC
+            {
+                _body_v = _body_v, _mofa_v = _mofa_v, _addMP = _addMP, _r = _r, _rate = _rate,
+                _absorb_BodyAtk = _absorb_BodyAtk, _absorb_MofaAtk = _absorb_MofaAtk,
+                _b_t_absorb_body = _b_t_absorb_body, _b_t_absorb_mofa = _b_t_absorb_mofa,
+                absorb_hp_add = absorb_hp_add, absorb_mp_add = absorb_mp_add, idx = a_times,
+                roleName = _r?.getD()?.getD_Name(), defRoleName = getD()?.getD_Name(),
+                protectRoles = new List<WS_BRC_ProtectC>(), dicMP = new Dictionary<string, int>(),
+            };
+            foreach (var p in m_oListProtectC)
+                c.protectRoles.Add(new WS_BRC_ProtectC { m_oDef = p.getC()?.getD()?.getD_Name(), m_uBody = p.m_uBody, m_uMofa = p.m_uMofa });
+            if (c.defRoleName != null) c.dicMP[c.defRoleName] = getD().GetMP();
+            if (c.roleName != null) c.dicMP[c.roleName] = _r.getD().GetMP();
+            return c;
+        }
+
         public void atkedAction(int _body_v, int _mofa_v, int _addMP, BattleRoleC _r, float _rate, int _absorb_BodyAtk, int _absorb_MofaAtk,
             int _b_t_absorb_body, int _b_t_absorb_mofa, int absorb_hp_add, int absorb_mp_add, int a_times)
         {

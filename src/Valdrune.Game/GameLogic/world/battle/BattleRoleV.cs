@@ -32,6 +32,28 @@ namespace Vosk
         /// <summary>The slot colour of the name, and the current action's colour.</summary>
         public Color m_cName = Color.white, m_cAction = Color.white;
 
+        /// <summary>The root and the name and portrait group (not used by the view's operations).</summary>
+        public GameObject m_oRootParent, m_oNameTX_P;
+        /// <summary>The HP bar's sprite (not used by the view's operations).</summary>
+        public GameObject m_oHP_SP;
+        /// <summary>The child "l_HP" (the HP number).</summary>
+        public UILabel m_oL_HP;
+        // not used
+        public UILabel m_oL_BRV_Overlay;
+        public GameObject m_oCam;
+        public BattleLine m_oLine;
+        public readonly Dictionary<string, BRV_OverlayLabel> m_dicBRV_OverLayL = new Dictionary<string, BRV_OverlayLabel>();
+        public readonly Dictionary<int, BattleLine> m_dicBL = new Dictionary<int, BattleLine>();
+        public readonly Dictionary<int, List<BRV_AtkLableData>> m_dicAtkData = new Dictionary<int, List<BRV_AtkLableData>>();
+        public int m_uBL_Tag;
+        // the scene's effect templates: this view builds its swords, casts, bubbles and shields in code
+        // (SwordAtkAni.Create, SwordMoveAni.Create, MoFaShow.Create, ZhenQiDun.Create), so these stay empty
+        public SwordAtkAni m_oLeftSwordGO;
+        public RightSwordAtkAni m_oRightSwordGO;
+        public SwordMoveAni m_oSwordMoveGO;
+        public MoFaShow m_oMoFaShow;
+        public GameObject m_oShengLueHaoGo, m_oShengLueHaoGoNew, m_oDunPaiGo, m_oZhenQiDunGo, m_oZhenQiDunGoNew;
+
         // ---- the template ----
 
         /// <summary>The view's template, built in code under its slot object.</summary>
@@ -63,6 +85,10 @@ namespace Vosk
             v.m_oL_Fix_MP.rawPivot = Pivot.Left;
             v.m_oTimeL = Quorvale.UiKit.Label(go, "time", "", UiStyle.FontLarge, UiStyle.Gold, 47, 250, -10);
             v.m_oWH = BattleRoleV4WH.Create(go, v);
+            v.m_oRootParent = go;
+            v.m_oNameTX_P = v.m_oTX_P;
+            v.m_oL_HP = v.m_oHP;
+            v.m_oHP_SP = v.m_oHP_Slider.transform.Find("fg")?.gameObject;
             v.onStart();
             return v;
         }
@@ -681,22 +707,43 @@ namespace Vosk
         }
     }
 
+    /// <summary>An overlay label of a view; nothing fills the map that would hold one.</summary>
+    public class BRV_OverlayLabel
+    {
+    }
+
+    /// <summary>A queued attack label of a view; nothing fills the map that would hold one.</summary>
+    public class BRV_AtkLableData
+    {
+    }
+
     /// <summary>The floating-number pool: one live label per combatant, so numbers arriving while it floats add into it.</summary>
     public class ManagerBattleLabel
     {
         static ManagerBattleLabel m_sManagerBattleLabel;
+        /// <summary>The label template; the labels are built in code when the scene gives none.</summary>
+        public GameObject m_oBattleAtkLabelPreb;
         public readonly Dictionary<string, BattleAtkLabel> dicBAL = new Dictionary<string, BattleAtkLabel>();
+        /// <summary>Never read.</summary>
+        public readonly Dictionary<string, BattleAtkLabel> dicIdleBAL = new Dictionary<string, BattleAtkLabel>();
 
         public static ManagerBattleLabel GI() => m_sManagerBattleLabel ??= new ManagerBattleLabel();
 
         public static void Reset() => m_sManagerBattleLabel = null;
+
+        /// <summary>The battle manager's start: this becomes the instance and keeps the template.</summary>
+        public void start(GameObject template)
+        {
+            m_sManagerBattleLabel = this;
+            m_oBattleAtkLabelPreb = template;
+        }
 
         public BattleAtkLabel getOneBAL(string tag, GameObject parent)
         {
             foreach (var k in new List<string>(dicBAL.Keys))
                 if (!dicBAL[k]) dicBAL.Remove(k);
             if (dicBAL.TryGetValue(tag, out var live)) return live;
-            var l = BattleAtkLabel.Create(parent);
+            var l = m_oBattleAtkLabelPreb != null ? EngineObject.Instantiate(m_oBattleAtkLabelPreb, parent.transform).GetComponent<BattleAtkLabel>() : BattleAtkLabel.Create(parent);
             dicBAL[tag] = l;
             return l;
         }

@@ -34,7 +34,10 @@ namespace Vosk
         public float 等待操作时间 = 10000;
         /// <summary>Whether the waits exist at all (neither a net battle nor auto-play).</summary>
         public bool m_bHasTimers;
-        PostMsg m_oAnimWait;
+        /// <summary>The animation wait, a delayed call of engine time so that it follows the battle speed; none while disarmed.</summary>
+        public PostMsg 客户端执行动画等待T;
+        /// <summary>The player wait; nothing in the client arms it.</summary>
+        public PostMsg 玩家操作等待T;
         /// <summary>A replay keeps the winner the server stored; a re-run that disagrees is a logged mismatch.</summary>
         public bool m_bHasStoredWinner, m_bStoredLeftWin;
         public int runs, netRuns, teamBuffFlushes, saves;
@@ -215,16 +218,23 @@ namespace Vosk
         {
             if (!m_bHasTimers) return;
             DisarmAnimWait();
-            var wait = new PostMsg { o1 = (int)(TimerOver * timeRate) / 1000f };
+            var wait = new PostMsg();
+            ChangeTime(wait, (int)(TimerOver * timeRate));
             wait.o2 = () => 客户端执行动画等待T函数(wait);
-            m_oAnimWait = wait;
+            客户端执行动画等待T = wait;
             NC.DC().Post(NC_Msg.DelayCB, this, wait);
+        }
+
+        /// <summary>Sets a wait's time in milliseconds (a delayed call runs once: its time is also its period).</summary>
+        public static void ChangeTime(PostMsg timer, int ms)
+        {
+            if (timer != null) timer.o1 = ms / 1000f;
         }
 
         void DisarmAnimWait()
         {
-            if (m_oAnimWait != null) m_oAnimWait.un_cb = true;
-            m_oAnimWait = null;
+            if (客户端执行动画等待T != null) 客户端执行动画等待T.un_cb = true;
+            客户端执行动画等待T = null;
         }
 
         /// <summary>The animation wait ran out: the pending combatant that no player controls acts, then the loop runs on.</summary>
@@ -232,8 +242,8 @@ namespace Vosk
         {
             lock (this)
             {
-                if (state != null && !ReferenceEquals(state, m_oAnimWait)) return;
-                m_oAnimWait = null;
+                if (state != null && !ReferenceEquals(state, 客户端执行动画等待T)) return;
+                客户端执行动画等待T = null;
                 if (bRecIsBattleEnd) return;
                 setIsPause(false);
                 var c = m_oRunRoleC;
@@ -433,6 +443,48 @@ namespace Vosk
         public bool getIsPlayerTurn() => bIsPlayerTurn;
         public static int getNum() => MB_InitAction_Num;
         public void Save() => saves++;
+
+        // ---- what nothing in the client calls ----
+
+        /// <summary>How long a combatant's player may take, in milliseconds.</summary>
+        public int getTimeNum(BattleRoleC c)
+        {
+            if (oRecData != null && oRecData.bIsClientPlay) return (int)(timeRate * 1000);
+            var ms = 等待操作时间 * timeRate;
+            if (c != null && (c.getIsLeft() ? LeftPass : RightPass)) ms *= 0.3f;
+            return Math.Max(1, (int)ms);
+        }
+
+        public int getPlayerOverTime(BattleRoleC c) => getTimeNum(c) / 1000;
+
+        public void ReConnectPlayer(bool left)
+        {
+            LeftReCon = true;
+            RightReCon = true;
+        }
+
+        public static bool Check(List<BattleRoleC> list)
+        {
+            if (list == null) return false;
+            foreach (var c in list)
+                if (c?.getD() != null && c.getD().fActionV >= 1) return true;
+            return false;
+        }
+
+        public bool isLeft(int id) => oRecData != null && id == oRecData.L_ID;
+
+        public void setPlayerC(bool flag, bool isLeft)
+        {
+            foreach (var c in isLeft ? m_ary_L_GO : m_ary_R_GO) c.getD()?.setIsPlayerC(flag);
+        }
+
+        /// <summary>" key hp" for every combatant.</summary>
+        public string getHP_S()
+        {
+            var sb = new System.Text.StringBuilder();
+            foreach (var kv in m_dic_go) sb.Append(' ').Append(kv.Key).Append(' ').Append(kv.Value.getD()?.GetHP() ?? 0);
+            return sb.ToString();
+        }
 
         /// <summary>Leaves the bus; the manager calls it when the battle is removed.</summary>
         public void RemoveD()

@@ -116,6 +116,8 @@ namespace Vosk
 
         public static Dictionary<string, MB_RecData> getRecDic() => dicBattleRecData;
 
+        public static Dictionary<string, MB_RecData> getDicRec() => dicBattleRecData;
+
         public static MB_RecData getFirstRec()
         {
             lock (s_lock)
@@ -125,10 +127,14 @@ namespace Vosk
 
         public MBR_Action getMBR() => m_oMBR;
 
-        /// <summary>Message 48: a stored record replays with nobody in control; without a record nothing is shown.</summary>
+        /// <summary>
+        /// Message 48: a stored record replays with nobody in control; without one the developer copy is replayed,
+        /// and without that nothing is shown.
+        /// </summary>
         public void onStartOneBattleRec4Save(Notification n)
         {
-            if (n?.data is not MB_RecData sent)
+            var sent = n?.data as MB_RecData ?? getLoadData();
+            if (sent == null)
             {
                 DebugLog.LogWarning("onStartOneBattleRec4Save: no record");
                 return;

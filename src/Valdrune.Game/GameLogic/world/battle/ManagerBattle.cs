@@ -18,6 +18,26 @@ namespace Vosk
         /// <summary>Parent of the combatants' objects, switched on when a server battle starts.</summary>
         public GameObject role_parent_go;
 
+        // the scene's templates: the battle window builds its combatants, labels and background in code
+        // (BattleWindow, BattleRoleV.Create, BattleAtkLabel.Create), so these stay empty; test_go and
+        // battle_win_go are not used
+        public GameObject role_go, test_go, battle_win_go, 战斗背景;
+        /// <summary>The template of the floating attack labels, handed to the label manager.</summary>
+        public GameObject m_oBAL;
+        public ManagerBattle_External m_oExt = new ManagerBattle_External();
+        /// <summary>The label manager of the floating numbers.</summary>
+        public ManagerBattleLabel m_oMBL;
+        /// <summary>Place key to record name; only cleared.</summary>
+        public readonly Dictionary<string, string> dicBattlePlace = new Dictionary<string, string>();
+        /// <summary>Only cleared.</summary>
+        public readonly Dictionary<string, MB_RecData> dicBattleOneDayRD = new Dictionary<string, MB_RecData>();
+        /// <summary>Not used.</summary>
+        public readonly Dictionary<string, string> dicTestThreadName = new Dictionary<string, string>();
+        /// <summary>Not used.</summary>
+        public int m_uTestNum;
+        /// <summary>Names of finished records; nothing adds to it.</summary>
+        public readonly List<string> listRecDataRunEnd = new List<string>();
+
         /// <summary>The battle window (built on the first shown battle).</summary>
         public BattleWindow m_oWin;
 
@@ -48,7 +68,9 @@ namespace Vosk
         {
             if (m_bSubscribed) return;
             m_bSubscribed = true;
-            NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
+            m_oMBL = ManagerBattleLabel.GI();
+            m_oMBL.start(m_oBAL);
+            NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, onDelayCB, this, -1));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec4Save, onStartOneBattleRec4Save, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.Click_TimeStart, onClick_TimeStart, this, 0));
@@ -73,7 +95,8 @@ namespace Vosk
             if (ReferenceEquals(m_oMB, this)) m_oMB = null;
         }
 
-        void OnDelayCB(Notification n)
+        /// <summary>The delayed calls of the online layer: from another thread the wait starts on the main thread.</summary>
+        public void onDelayCB(Notification n)
         {
             var br = n.data as PostMsg;
             if (System.Environment.CurrentManagedThreadId == s_mainThread) StartWait(br);
@@ -180,6 +203,55 @@ namespace Vosk
         /// <summary>The end tap of the shown battle.</summary>
         public void EndClick() => PlayerControl.GI()?.BattleEndClick();
 
+        // ---- what nothing in the client calls ----
+
+        /// <summary>A new game day: the place and one-day maps are emptied, and records not of the day before are dropped.</summary>
+        public void onDayEnd()
+        {
+            dicBattlePlace.Clear();
+            dicBattleOneDayRD.Clear();
+            var day = TimeManage.GI()?.getTimeD()?.m_uD ?? 0;
+            lock (s_lock)
+                foreach (var kv in new List<KeyValuePair<string, MB_RecData>>(dicBattleRecData))
+                    if (kv.Value == null || (int)kv.Value.uDayNum + 1 != day) dicBattleRecData.Remove(kv.Key);
+        }
+
+        public static string getBattlePlacekey(int id, string s) => id.ToString(CultureInfo.InvariantCulture) + "_" + s;
+
+        /// <summary>The record a place key names, or none.</summary>
+        public MB_RecData getRecDataByIDCondi(int id, string s)
+        {
+            if (!dicBattlePlace.TryGetValue(getBattlePlacekey(id, s), out var name)) return null;
+            lock (s_lock) return dicBattleRecData.TryGetValue(name ?? "", out var r) ? r : null;
+        }
+
+        public static bool getIsHaveBattle() => getFirstIA() != null;
+
+        public static bool getIsHaveBattle4Thread()
+        {
+            lock (s_lock) return getFirstIA() != null;
+        }
+
+        /// <summary>A developer's record from "TestBattle.txt" in the working folder, or none.</summary>
+        public static MB_RecData GetSaveTestData()
+        {
+            var path = Path.Combine(Directory.GetCurrentDirectory(), "TestBattle.txt");
+            return File.Exists(path) ? MB_RecString.ReadRecord(File.ReadAllText(path)) : null;
+        }
+
+        /// <summary>The developer copy of a record (written by <see cref="MB_Rec.save"/>), or none when there is no file.</summary>
+        public static MB_RecData getLoadData()
+        {
+            var path = Path.Combine(AppPaths.PersistentData, MB_Rec.DevCopyFile);
+            return File.Exists(path) ? MB_RecString.ReadRecord(File.ReadAllText(path)) : null;
+        }
+
+        public void printShow() { }
+        public void MyMethodA() { }
+        public void MyMethodB() { }
+        public void test() { }
+        public void initOver() { }
+
         /// <summary>The combatants' shown names by side, from the record's starting list.</summary>
         public static (List<string> left, List<string> right) Sides(MB_RecData rec)
         {
@@ -193,5 +265,11 @@ namespace Vosk
             }
             return (left, right);
         }
+    }
+
+    /// <summary>Made with the battle manager; its counter is read by nothing.</summary>
+    public class ManagerBattle_External
+    {
+        public int uBattleNum;
     }
 }

@@ -45,6 +45,13 @@ namespace Vosk
             lock (m_dicObjs) m_dicObjs.Remove(recName ?? "");
         }
 
+        /// <summary>The controllers of a battle by key; an unknown battle is an error.</summary>
+        public Dictionary<string, BattleRoleC> getDicObjs(string recName)
+        {
+            lock (m_dicObjs)
+                return recName != null && m_dicObjs.TryGetValue(recName, out var roles) ? roles : throw new KeyNotFoundException("getDicObjs: no battle " + recName);
+        }
+
         public BattleRoleC getRoleGo(string recName, string key)
         {
             lock (m_dicObjs)

@@ -33,6 +33,8 @@ namespace Vosk
         public const string BasicAttack = "普攻";
 
         public Action m_oEndClick;
+        /// <summary>The scene's button templates (the new battle UI's second); the buttons are built by <see cref="ActionBtn.Create"/>, so both stay empty.</summary>
+        public ActionBtn m_oBtn, m_oBtnNew;
         public string m_sHuiHe;
         /// <summary>The window this component sits on (none for a bare component).</summary>
         public BattleWindow m_oWin;
@@ -419,6 +421,7 @@ namespace Vosk
             var ia = c?.getInitA();
             if (ia != null) ia.bIsPlayerTurn = false;
             if (isCheckBtn && dicBtns.Count == 0) return;
+            if (v) XXYD_UI_Ma.GI(true)?.TryClick4XXYD(v.gameObject, 0);
             c?.getNowAction()?.updateTargetD(ManagerBattle.m_oMB, v?.m_oBRC, null);
             BackSel();
             ClearBtns();
@@ -481,9 +484,18 @@ namespace Vosk
             Toast(MB_RecString.BadReplayText);
         }
 
+        public const string EndGuideName = "结束", BattleEndWait = "战斗结束", ShowMapWait = "显示地图";
+
         void ShowEndPanel(MB_RecData rec)
         {
             ShowP(m_oWin?.m_oBattleEndP);
+            var guide = XXYD_UI_Ma.GI(true);
+            if (guide != null)
+            {
+                var back = m_oWin?.m_oBattleEndP?.transform.Find("返回");
+                if (back) guide.CanAddOne(back.gameObject, XXYD_AddType.战斗界面, null, 0.01f, false, EndGuideName);
+                guide.CheckWait(BattleEndWait, 0.01f);
+            }
             var text = EndText(rec, out var toast);
             if (toast != null) Toast(toast);
             if (m_oWin != null)
@@ -542,6 +554,7 @@ namespace Vosk
             isClickEnd = true;
             Time.timeScale = 1;
             ClearBtns();
+            ChatWinMa.GI()?.SetVisible(true);
             ChatWinMaFS.GI()?.SetVisible(true);
             var name = m_sBattleName ?? ManagerBattle.getFirstIA()?.sRecBattleName;
             var ia = ManagerBattle.getIA(name);
@@ -586,8 +599,8 @@ namespace Vosk
         public string a_s;
         public float init_x;
         public BR_CanDoActionD br_can_d;
-        public bool m_bPulse;
-        float m_fPulseT;
+        /// <summary>The pulse of the current action's button.</summary>
+        public TweenScale m_oTS;
 
         public static ActionBtn Create(GameObject parent)
         {
@@ -623,29 +636,19 @@ namespace Vosk
         public void UpdateTS()
         {
             if (m_oC?.getNowAction()?.m_sName == a_s) playTS();
-            else
-            {
-                m_bPulse = false;
-                transform.localScale = Vector3.one;
-            }
+            else if (m_oTS) m_oTS.enabled = false;
         }
 
         /// <summary>0.95 to 1.05, ping-pong, a second a leg, from the start.</summary>
         public void playTS()
         {
-            m_bPulse = true;
-            m_fPulseT = 0;
-            transform.localScale = new Vector3(0.95f, 0.95f, 1);
-        }
-
-        public override void Update()
-        {
-            if (!m_bPulse) return;
-            m_fPulseT += Time.deltaTime;
-            var leg = m_fPulseT % 2f;
-            var f = leg <= 1 ? leg : 2 - leg;
-            var s = 0.95f + 0.1f * f;
-            transform.localScale = new Vector3(s, s, 1);
+            m_oTS ??= gameObject.GetComponent<TweenScale>() ?? gameObject.AddComponent<TweenScale>();
+            m_oTS.from = new Vector3(0.95f, 0.95f, 1);
+            m_oTS.to = new Vector3(1.05f, 1.05f, 1);
+            m_oTS.style = TweenStyle.PingPong;
+            m_oTS.duration = 1;
+            m_oTS.ResetToBeginning();
+            m_oTS.PlayForward();
         }
 
         public void OnClick()
@@ -684,7 +687,15 @@ namespace Vosk
     /// <summary>The end panel's button: the player confirms the end.</summary>
     public class BattleEndBtn : Behaviour, IUIClickHandler
     {
-        public void OnClick() => PlayerControl.GI()?.BattleEndClick();
+        public void OnClick() => Click(gameObject, PlayerControl.GI());
+
+        /// <summary>The end button's tap (the window's button runs it too): the guide hears of it, the battle closes, a step waiting for the map goes on.</summary>
+        public static void Click(GameObject button, PlayerControl pc)
+        {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(button, 0);
+            pc?.BattleEndClick();
+            XXYD_UI_Ma.GI(true)?.CheckWait(PlayerControl.ShowMapWait, 0.01f);
+        }
     }
 
     /// <summary>A double tap on the battle field tells the battle manager.</summary>
@@ -797,7 +808,8 @@ namespace Vosk
             w.m_oEndReasonL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndReasonL", "", UiStyle.FontNormal, UiStyle.Ink, 91, 0, 25, 420);
             w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -90, out var endL);
             endL.text = BackText;
-            w.m_oEndBtn.cb = () => w.m_oPC.BattleEndClick();
+            var endBtn = w.m_oEndBtn.gameObject;
+            w.m_oEndBtn.cb = () => BattleEndBtn.Click(endBtn, w.m_oPC);
             w.m_oParent = Quorvale.UiKit.Child(panels, "BtnP");
             w.m_oHuiXinYiJiP = Quorvale.UiKit.Child(go, "HuiXinYiJiP");
             w.m_oQuan = QuanManage.Create(w.m_oHuiXinYiJiP);

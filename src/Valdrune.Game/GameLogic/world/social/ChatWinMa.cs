@@ -45,6 +45,8 @@ namespace Vosk
 
         internal static void ResetForTests() => m_sChatWinMa = null;
 
+        public void SetVisible(bool b) => gameObject.SetActive(b);
+
         /// <summary>Builds the window over the UI root: title, channel tabs with their unread counts, the lines and the send count.</summary>
         public static ChatWinMa Build()
         {
