@@ -205,7 +205,7 @@ public class BattleEngineTests
         Assert.All(ia.m_dic_go.Values, c => Assert.True(c.isBattleEnd()));
         // no result is shown: the end panel says the replay is refused
         Assert.Equal(ends, PlayerControl.m_sPlayerControl.m_uEndShows);
-        Assert.Equal(MB_RecString.BadReplayText, PlayerControl.m_sPlayerControl.m_sEndText);
+        Assert.True(PlayerControl.m_sPlayerControl.getIsShowEnd());
     }
 
     [Fact]
@@ -267,7 +267,8 @@ public class BattleEngineTests
         Assert.Equal(11, rec.m_arySequenceAction.Count);
         Assert.Equal(11, rec.dicBR.Count);
         Assert.Equal(10, rec.ChaoShiStep);
-        Assert.StartsWith(PlayerControl.ChaoShiPK, PlayerControl.m_sPlayerControl.m_sEndText);
+        // the step limit's end: the round label stands at the limit
+        Assert.Equal(string.Format(PlayerControl.HuiHeFormat, 10, 10), PlayerControl.m_sPlayerControl.m_sHuiHe);
     }
 
     [Fact]

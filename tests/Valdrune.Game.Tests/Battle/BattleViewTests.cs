@@ -242,15 +242,11 @@ public class BattleViewTests : IDisposable
     }
 
     [Theory]
-    // the record's type, winner, which sides have fallen, the time-out's end (step limit), the line under the end label
-    [InlineData(MB_RecTypeE.Fuben, false, true, false, false, "我方已无人能战")]
-    [InlineData(MB_RecTypeE.Default, true, false, true, false, "敌方已无人能战")]
-    [InlineData(MB_RecTypeE.Default, false, false, false, true, PlayerControl.ChaoShiLose)]
-    [InlineData(MB_RecTypeE.YueZhanPK, false, false, false, true, PlayerControl.ChaoShiPK + "\n右方获胜")]
-    [InlineData(MB_RecTypeE.BiWuPK, true, false, true, false, "右方已无人能战")]
-    // a record shown before anyone fell (its end read, not played out): the side that won
-    [InlineData(MB_RecTypeE.Default, false, false, false, false, "敌方获胜")]
-    public void The_end_panel_says_under_its_result_what_decided_the_battle(MB_RecTypeE type, bool leftWin, bool leftFell, bool rightFell, bool timeOut, string reason)
+    // the record's type, winner, which sides have fallen, the time-out's end (step limit)
+    [InlineData(MB_RecTypeE.Fuben, false, true, false, false)]
+    [InlineData(MB_RecTypeE.Default, true, false, true, false)]
+    [InlineData(MB_RecTypeE.YueZhanPK, false, false, false, true)]
+    public void The_end_panel_shows_its_result_label_alone_above_its_button(MB_RecTypeE type, bool leftWin, bool leftFell, bool rightFell, bool timeOut)
     {
         _b.Rec.m_oRecType = type;
         _b.Rec.isLeftWin = leftWin;
@@ -259,8 +255,9 @@ public class BattleViewTests : IDisposable
         var pc = PlayerControl.m_sPlayerControl;
         if (timeOut) pc.ShowChaoShiEnd(type, leftWin, 60, 60);
         pc.onBattleEnd(_b.Rec);
-        Assert.Equal(reason, _win.m_oEndReasonL.text);
-        Assert.True(_win.m_oEndL.text is PlayerControl.WinText or PlayerControl.LoseText);
+        Assert.Equal(PlayerControl.EndText(_b.Rec, out _), _win.m_oEndL.text);
+        var texts = _win.m_oBattleEndP.GetComponentsInChildren<UILabel>().Select(l => l.text).Where(t => t.Length > 0).ToArray();
+        Assert.Equal(new[] { _win.m_oEndL.text, BattleWindow.BackText }, texts);
     }
 
     [Theory]

@@ -48,12 +48,7 @@ public class ServerBattleSceneTests : MainSceneTests
 
         var win = ManagerBattle.m_oMB.m_oWin;
         _world.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
-        // under the result, what decided the stored battle: the loser's side fallen, or the time-out
         var pc = PlayerControl.m_sPlayerControl;
-        var loserLeft = !rec.isLeftWin;
-        var fell = ManagerBattle.getRoles(loserLeft, rec.sRecBattleName, true).Count == 0;
-        Assert.Equal(fell ? string.Format(PlayerControl.FellFormat, loserLeft ? PlayerControl.OwnSide : PlayerControl.FoeSide) : PlayerControl.ChaoShiLose,
-            win.m_oEndReasonL.text);
         Assert.Equal(rec.isLeftWin ? PlayerControl.WinText : PlayerControl.LoseText, win.m_oEndL.text);
         var bg = win.gameObject;
         _world.Tap(win.m_oEndBtn.gameObject);

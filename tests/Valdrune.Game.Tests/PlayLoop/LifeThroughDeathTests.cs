@@ -197,28 +197,24 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.EndsWith("（失败）", fatal.m_oL.text);
         Assert.True(Stored(account).ck_sd.game_end);
 
-        // the cause: the check of the fatal option
+        // the cause: the server rolled the fatal option's check, the client noted none of its own, so 原因 names none
         _w.Tap(Dialogue.get按钮(BottomMenu.Reason).gameObject);
-        _w.StepUntil(() => DialogueIs(BottomMenu.ReasonTitle), "the failure reason");
-        Assert.Equal(BottomMenu.ReasonHead + "修为 >= 5000", Dialogue.m_oC_D.explain);
-        _w.Tap(Dialogue.get按钮("返回").gameObject);
-        _w.StepUntil(() => Dialogue == null, "the reason closed");
-        // the entry's own reason button names the same check
-        _w.TapTopmost(fatal.m_oWhy.gameObject);
-        _w.StepUntil(() => DialogueIs(MainMidTextOne.WhyTitle), "the entry's reason");
-        Assert.Equal(BottomMenu.ReasonHead + "修为 >= 5000", Dialogue.m_oC_D.explain);
-        _w.Tap(Dialogue.get按钮("返回").gameObject);
-        _w.StepUntil(() => Dialogue == null, "the entry's reason closed");
+        _w.StepUntil(() => Toasts.Contains(BottomMenu.SureFailText), "the reason's toast");
+        Assert.True(DialogueIs(BottomMenu.EndTitle));
 
-        // still dead: the next step opens the end window again; the revive rewinds the log to the fatal choice
-        Press(start);
-        _w.StepUntil(() => DialogueIs(BottomMenu.EndTitle), "the end window again");
+        // the revive rewinds the log to the fatal choice
         _w.Tap(Dialogue.get按钮(BottomMenu.Revive_).gameObject);
         _w.StepUntil(() => !Quorvale.SaveData.GI().game_end, "the revive");
         Assert.Equal(0, Bar.revive_t);
         Assert.Same(fatal, Log.Newest());
         Assert.False(Log.IsChoose());
         Assert.DoesNotContain("（失败）", fatal.m_oL.text);
+        // the entry's 查看原因 stays and only writes a debug line
+        Settle();
+        _w.TapTopmost(fatal.m_oWhy.gameObject);
+        _w.Step(5);
+        Assert.Contains(DebugLog.Recent(), l => l.Text == "CheckBtn " + fatal.m_s_rand_e);
+        Assert.Null(Dialogue);
 
         // the choice made again, the other way: the server revives from the save before it and the life goes on
         Settle();

@@ -36,11 +36,8 @@ public class DungeonEventServerTests : OnlineSceneTests
         NoRequestWaiting();
         _account = account.Id;
         OnTheWorldMap();
-        // the world bar's 历练 and the mine's row, pressed as their taps would
-        var bar = WorldMenu.GI();
-        bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        // the training window as its developer scene opens it (nothing in play does), and the mine's row
+        LiLianMa.Open();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>()!.gameObject);
@@ -231,50 +228,15 @@ public class DungeonEventServerTests : OnlineSceneTests
         lock (ChatWindow.GI().flushedPos) Assert.Contains("1152", ChatWindow.GI().flushedPos);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_steles_event_trial_opens_the_servers_level_and_its_verdict_runs_the_row_it_names(bool solve)
+    [Fact]
+    public void The_steles_event_trial_is_the_dialogues_own_trial_and_asks_the_server_for_no_event_level()
     {
         var cm = LogInAtTheMine();
-        var stones = StoredPlayer().getGoodNum("灵石");
         Press(Open(cm, "天道石碑"), "参悟天机");
-        _world.StepUntil(() => SokobanMa4CB.GI() is { } w && w.getRC() != null && UIInputGate.IsOn, "the event's puzzle window");
-        var win = SokobanMa4CB.GI();
-        Assert.Null(SokobanMa.GI());
-        Assert.Null(cm.getTopWin());
-        Assert.Equal(("步数:0", "难度:1"), (win.m_oTimes.text, win.m_oRound.text));
-        Assert.False(win.m_o标题.gameObject.activeInHierarchy || win.m_o自动C.gameObject.activeInHierarchy || win.m_oOneKeyCanWuC.gameObject.activeInHierarchy);
-        // the level waits behind the continue button
-        Assert.True(win.m_oContinueP.activeInHierarchy);
-        Assert.False(win.m_oSokClone);
-        _world.TapTopmost(win.m_oContinueC.gameObject);
-        _world.StepUntil(() => win.m_oSokClone && win.m_oFangXiang.activeInHierarchy, "the board");
-        OnlineAgreement.Check(_world, _account, "with the event's level");
-
-        SokobanInfo.GI().Init();
-        var moves = SokobanInfo.GI().m_oData.content_data[win.getRC().content].moves;
-        // a wrong try: one move and the board left unsolved is reported by the back button's restart, then the solution
-        foreach (var step in solve ? moves : moves.Substring(0, 1)) win.ToPos(step.ToString(), true);
-        if (solve)
-        {
-            _world.StepUntil(() => win.m_oCanWuC.gameObject.activeInHierarchy, "the solved board");
-            Assert.Equal("步数:" + moves.Length, win.m_oTimes.text);
-            _world.TapTopmost(win.m_oCanWuC.gameObject);
-            _world.StepUntil(() => !win && Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the verdict and its row");
-            _world.StepUntil(() => Player.getGoodNum("灵石") == stones + 5, "the row's stones");
-            Assert.Equal(stones + 5, StoredPlayer().getGoodNum("灵石"));
-        }
-        else
-        {
-            // back from the game shows the start panel again; back from there closes the window and asks nothing
-            _world.TapTopmost(win.m_oBack.gameObject);
-            _world.StepUntil(() => win.m_oStartP.activeInHierarchy && win.m_oContinueP.activeInHierarchy && !win.m_oSokClone, "the start panel again");
-            _world.TapTopmost(win.m_oBack.gameObject);
-            _world.StepUntil(() => !win, "the window closed");
-            Assert.Equal(0, Received(WS_Enum.WS_F_Rand_MCA_End));
-            Assert.Equal(stones, StoredPlayer().getGoodNum("灵石"));
-        }
-        OnlineAgreement.Check(_world, _account, "after the event's trial");
+        _world.StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the trial's puzzle with its board");
+        NoRequestWaiting();
+        Assert.Equal(0, Received(WS_Enum.WS_F_Rand_GetTD));
+        Assert.Null(SokobanMa4CB.GI());
+        OnlineAgreement.Check(_world, _account, "with the trial open");
     }
 }

@@ -252,7 +252,7 @@ public class ServiceWalkTests : OnlineSceneTests
     }
 
     [Fact]
-    public void The_old_mans_ascension_is_refused_below_the_highest_realm_and_installs_the_ascended_save_from_it()
+    public void The_old_mans_ascension_is_refused_below_the_highest_realm_and_from_it_stored_without_a_window()
     {
         var cm = LogIn(0);
         void Ascend()
@@ -270,10 +270,10 @@ public class ServiceWalkTests : OnlineSceneTests
         stored.m_oPlayer.SetXiuZhenExp(200000);
         _store.PutSave(_me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         Ascend();
-        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FeiShengDone), "the ascension");
-        Assert.True(Stored().isYJ_SD);
-        _world.StepUntil(() => ManageSave.GI().getSaveData() is { isYJ_SD: true }, "the ascended save installed");
-        Assert.Equal(200000, Me.m_uXiuZhenExp);
+        _world.StepUntil(() => Stored().isYJ_SD && Vosk.WaitingMa.m_sWaitingMa == null, "the ascension stored");
+        _world.Step(10);
+        // the accepted reply goes to the window manager's empty result window: the client's save stays
+        Assert.False(ManageSave.GI().getSaveData().isYJ_SD);
     }
 }
 

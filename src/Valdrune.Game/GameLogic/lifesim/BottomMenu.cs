@@ -171,7 +171,6 @@ namespace Quorvale
             CancelInvoke(nameof(StartTime));
             var ads = SelTianFu.getFlushAdsT();
             if (revive_t == -1) revive_t = ReviveBudget(ads);
-            MainMidText.GI()?.NoteFatalCheck();
             var d = new CharacterOne_D { name = EndTitle, explain = EndText + string.Format(ReviveText, revive_t, ads) };
             d.AddMCA(new List<MC_ActionTextD>
             {

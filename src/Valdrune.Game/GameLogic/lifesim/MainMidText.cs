@@ -269,17 +269,6 @@ namespace Quorvale
 
         public bool IsCanBack() => CanBackIdx() != -1;
 
-        /// <summary>
-        /// When the rule hooks hold no check of the death, the check the newest entry's answer rolled on the server
-        /// is noted as theirs.
-        /// </summary>
-        public void NoteFatalCheck()
-        {
-            var one = Newest();
-            if (ClientFun.GI() == null || ClientFun.isHaveRandKV() || !one) return;
-            foreach (var kv in one.list_check) ClientFun.EventRandKV(kv.Key, kv.Value, SaveData.GI());
-        }
-
         /// <summary>Reopens the last choice of the day and drops every later entry.</summary>
         public void Back()
         {
@@ -516,8 +505,6 @@ namespace Quorvale
         public string m_oCB_Text;
         public string m_s_rand_e;
         public MainMidText m_oLog;
-        /// <summary>The conditions of the answered option's check, as the server rolled it.</summary>
-        public List<KeyValuePair<string, double>> list_check = new List<KeyValuePair<string, double>>();
         /// <summary>The "查看原因" button of a marked outcome.</summary>
         public BtnC m_oWhy;
         public const int WhyW = 96;
@@ -791,11 +778,8 @@ namespace Quorvale
         /// <summary>Marks a two-option entry with the outcome the server sent.</summary>
         public void SetIsRandSuc(bool b, string e_n)
         {
-            NoteCheck(string.IsNullOrEmpty(e_n) ? -1 : LastIdx(m_oCB_Text));
             if (list_c.Count != 2 || string.IsNullOrEmpty(e_n)) return;
             m_s_rand_e = e_n;
-            m_listWhy.Clear();
-            m_listWhy.AddRange(list_check);
             m_oL.text += string.Format("（{0}）", b ? "成功" : "失败");
             var why = m_oWhy = Instantiate(m_oBtn.gameObject, transform).GetComponent<BtnC>();
             why.name = "查看原因";
@@ -805,50 +789,8 @@ namespace Quorvale
             why.setCB(CheckBtn);
         }
 
-        /// <summary>
-        /// The server rolled the answered option's check, so the conditions it asked are kept with the entry from
-        /// the event table: the failure reason of a death it caused (the day's end clears the rule hooks' own note).
-        /// </summary>
-        public void NoteCheck(int idx)
-        {
-            list_check.Clear();
-            var rk = idx < 0 ? null : At(m_oE?.rand_k, idx);
-            if (string.IsNullOrEmpty(rk) || rk == "无") return;
-            var ks = rk.Split('~');
-            var vs = (Calculate.getV4Cal(At(m_oE.rand_v, idx), SaveData.GI()?.m_oPlayer) ?? "").Split('~');
-            for (int i = 0; i < ks.Length; i++)
-            {
-                if (ks[i] == "无") continue;
-                double.TryParse(i < vs.Length ? vs[i] : "0", NumberStyles.Float, CultureInfo.InvariantCulture, out var v);
-                list_check.Add(new KeyValuePair<string, double>(ks[i], v));
-            }
-        }
-
-        static string At(List<string> list, int i) => list != null && i >= 0 && i < list.Count ? list[i] : null;
-
-        public const string WhyTitle = "查看原因";
-
-        /// <summary>The reason button: the conditions the option's check asked, as the end window's failure reason names them.</summary>
-        public void CheckBtn()
-        {
-            DebugLog.Log("CheckBtn " + m_s_rand_e);
-            var keys = new List<string>();
-            foreach (var kv in list_check.Count > 0 ? list_check : m_listWhy) keys.Add(ClientFun.CheckText(kv.Key, kv.Value));
-            if (keys.Count == 0)
-            {
-                UIManage.GI()?.ShowCenterText(BottomMenu.SureFailText);
-                return;
-            }
-            var d = new CharacterOne_D { name = WhyTitle, explain = BottomMenu.ReasonText(keys) };
-            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("返回", "返回", "循环图标", 26, 5, 32, 28, -220) }, (_, win) =>
-            {
-                if (win) win.startRemove(true);
-            });
-            MenuManage.Over(CharacterManage.GI()?.ShowCharacterWin(d, null));
-        }
-
-        // the conditions of the answered check, kept for the reason button after a revive rewinds the entry
-        readonly List<KeyValuePair<string, double>> m_listWhy = new List<KeyValuePair<string, double>>();
+        /// <summary>The reason button: only a debug line with the branch the server named.</summary>
+        public void CheckBtn() => DebugLog.Log("CheckBtn " + m_s_rand_e);
 
         /// <summary>Shows the options again with the text as it was before the choice.</summary>
         public void Back()
@@ -856,7 +798,6 @@ namespace Quorvale
             if (!this) return;
             foreach (var b in list_c) b.gameObject.SetActive(true);
             if (cb_pre_s != null) m_oL.text = cb_pre_s;
-            list_check.Clear();
             // the reason button stays, moved to the margin so the second option can be pressed again
             if (m_oWhy && list_c.Count == 2)
             {

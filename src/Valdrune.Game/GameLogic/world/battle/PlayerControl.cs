@@ -23,8 +23,6 @@ namespace Vosk
         public const string ChaoShiPK = "由于战斗超时，气血比例多的一方自动获胜", ChaoShiLose = "由于战斗超时，你已经失败";
         public const string WinText = "战斗胜利:", LoseText = "战斗失败:";
         /// <summary>What decided a battle, under the end label: a side with no one left standing, or, for a record cut short, the side that won.</summary>
-        public const string FellFormat = "{0}已无人能战", WonFormat = "{0}获胜";
-        public const string OwnSide = "我方", FoeSide = "敌方", LeftSide = "左方", RightSide = "右方";
         public const string BiWuWinToast = "恭喜你比武胜利，可以在排行榜中查询回放。", YueZhanLoseToast = "你已挑战他人失败。", BiWuLoseToast = "你已经战败，可以在排行榜中查询回放。";
         public const string AutoLogLine = "现在为自动战斗，点击自动模式按钮即可切换手动。";
         public const string AutoLabel = "自动战斗", ManualLabel = "手动战斗", SpeedLabel = "速度x";
@@ -49,9 +47,8 @@ namespace Vosk
         public int now_speed = 1;
         public MB_RecData m_oLoadD;
 
-        /// <summary>The end panel's record and the time-out text, as the run loop reported them.</summary>
+        /// <summary>The end panel's record, as the run loop reported it.</summary>
         public MB_RecData m_oEndRec;
-        public string m_sEndText;
         public int m_uEndShows;
         /// <summary>The toasts of this battle's end, in order.</summary>
         public readonly List<string> m_listToasts = new List<string>();
@@ -88,7 +85,6 @@ namespace Vosk
             m_oRoleC = null;
             m_oRoleSelV = null;
             m_oEndRec = null;
-            m_sEndText = null;
             m_sHuiHe = null;
             m_listToasts.Clear();
             ClearBtns();
@@ -104,7 +100,6 @@ namespace Vosk
         public void Reset()
         {
             m_oEndRec = null;
-            m_sEndText = null;
             m_sHuiHe = null;
         }
 
@@ -442,13 +437,11 @@ namespace Vosk
             if (type == MB_RecTypeE.YueZhanPK || type == MB_RecTypeE.BiWuPK)
             {
                 var side = (isLeftWin ? "左方" : "右方") + "获胜";
-                m_sEndText = ChaoShiPK + "\n" + side;
                 Toast(ChaoShiPK);
                 Toast(side);
             }
             else
             {
-                m_sEndText = ChaoShiLose;
                 Toast(ChaoShiLose);
             }
             SetHuiHe(now, max);
@@ -474,12 +467,10 @@ namespace Vosk
             m_oEndRec = rec;
             if (isShowEnd) return;
             isShowEnd = true;
-            m_sEndText = MB_RecString.BadReplayText;
             ShowP(m_oWin?.m_oBattleEndP);
             if (m_oWin != null)
             {
                 m_oWin.m_oEndL.text = MB_RecString.BadReplayText;
-                m_oWin.m_oEndReasonL.text = "";
             }
             Toast(MB_RecString.BadReplayText);
         }
@@ -498,35 +489,13 @@ namespace Vosk
             }
             var text = EndText(rec, out var toast);
             if (toast != null) Toast(toast);
-            if (m_oWin != null)
-            {
-                m_oWin.m_oEndL.text = text;
-                m_oWin.m_oEndReasonL.text = EndReason(rec);
-            }
+            if (m_oWin != null) m_oWin.m_oEndL.text = text;
             ManagerBattle.getIA(rec?.sRecBattleName)?.FlushRoleV();
             if (GameKV.GI().isAutoTest)
             {
                 BattleEndClick();
                 if (rec != null && rec.L_ID != testRecID) testRecID = rec.L_ID;
             }
-        }
-
-        /// <summary>
-        /// The line under the end label that says what decided the battle: the time-out's text, else the losing
-        /// side left with no one standing, else (a record shown before its fall) the winning side. Duels name the
-        /// sides left and right, as their time-out does; other battles the player's side and the foe's.
-        /// </summary>
-        public string EndReason(MB_RecData rec)
-        {
-            if (!string.IsNullOrEmpty(m_sEndText)) return m_sEndText;
-            if (rec == null) return "";
-            var duel = rec.m_oRecType == MB_RecTypeE.YueZhanPK || rec.m_oRecType == MB_RecTypeE.BiWuPK;
-            string Side(bool left) => duel ? (left ? LeftSide : RightSide) : (left ? OwnSide : FoeSide);
-            var loserLeft = !rec.isLeftWin;
-            var ia = ManagerBattle.getIA(rec.sRecBattleName);
-            if (ia != null && ManagerBattle.getRoles(ia, loserLeft, false).Count > 0 && ManagerBattle.getRoles(ia, loserLeft, true).Count == 0)
-                return string.Format(CultureInfo.InvariantCulture, FellFormat, Side(loserLeft));
-            return string.Format(CultureInfo.InvariantCulture, WonFormat, Side(rec.isLeftWin));
         }
 
         /// <summary>The end label; duels judge the winner by account id, and name the toast that goes with it.</summary>
@@ -768,7 +737,7 @@ namespace Vosk
 
         public GameObject m_oField, m_oParent, m_oSelP, m_oBattleEndP, m_oHuiXinYiJiP;
         public readonly List<GameObject> listP = new List<GameObject>();
-        public UILabel m_oHuiHeL, m_oEndL, m_oEndReasonL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
+        public UILabel m_oHuiHeL, m_oEndL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
         public Quorvale.BtnC m_oSpeedChange, m_oAutoPlay, m_oEndBtn, m_oBackBtn;
         public QuanManage m_oQuan;
         public PlayerControl m_oPC;
@@ -804,8 +773,6 @@ namespace Vosk
             // the end panel takes the taps that land on it: the fighters under it are done with
             UIHitArea.Add(Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 300, 90).gameObject);
             w.m_oEndL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndL", "", UiStyle.FontLarge, UiStyle.Ink, 91, 0, 95);
-            // what decided the battle, under the result
-            w.m_oEndReasonL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndReasonL", "", UiStyle.FontNormal, UiStyle.Ink, 91, 0, 25, 420);
             w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -90, out var endL);
             endL.text = BackText;
             var endBtn = w.m_oEndBtn.gameObject;

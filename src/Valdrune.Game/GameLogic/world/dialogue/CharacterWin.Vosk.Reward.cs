@@ -16,12 +16,6 @@ namespace Vosk
                 FB_Ma.GI().WS_F_Rand_GetDaTi(name, d.id, idx);
                 CharacterManage.GI()?.RemoveAllCharacterWin();
             }
-            else if (t == TrialKind && d.in_k == TrialLevel && d.a_cb_to is { Count: >= 2 } && Manage.GI()?.m_uNowChapter == 100)
-            {
-                // a trial with a win and a loss row is the dungeon's event, which the server sets and judges
-                FB_Ma.GI().WS_F_Rand_GetTD(d.id, idx);
-                CharacterManage.GI()?.RemoveAllCharacterWin();
-            }
             else if (t == TrialKind && d.in_k == TrialLevel)
             {
                 int.TryParse(d.in_v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level);

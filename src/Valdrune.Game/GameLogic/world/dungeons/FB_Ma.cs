@@ -88,12 +88,12 @@ namespace Vosk
             }
         }
 
-        /// <summary>Asks for a heavenly-way level (852); its reply opens the event's push-box window.</summary>
+        /// <summary>Asks for a heavenly-way level (852); its reply goes to the online window manager's opener, which opens nothing. No action starts it.</summary>
         public void WS_F_Rand_GetTD(string from_mca, int idx)
         {
             m_sFromMca = from_mca;
             mca_idx = idx;
-            WS_Send.Ask<WS_F_Rand_GetTD_RC>(At(new WS_F_Rand_GetTD_C { from_mca = from_mca }), WS_Enum.WS_F_Rand_GetTD, rc => Quorvale.UIManage.GI()?.ShowTianDao4CB(rc.td_rc));
+            WS_Send.Ask<WS_F_Rand_GetTD_RC>(At(new WS_F_Rand_GetTD_C { from_mca = from_mca }), WS_Enum.WS_F_Rand_GetTD, rc => UIManage.GI()?.ShowTianDao4CB(rc.td_rc));
         }
 
         /// <summary>

@@ -220,39 +220,16 @@ namespace Vosk
             else UIManage.GI()?.ShowConfirmWin("你确定要使用" + need + "么？", UseDuJieDan);
         }
 
-        public const string FeiShengDone = "飞升成功，你已踏入上界。";
-
-        /// <summary>Asks, then sends the ascension; once the server agrees the ascended save it returns is installed.</summary>
+        /// <summary>Asks, then sends the ascension; the accepted reply resets the controller's data and hands the new save to the window manager's result window, which opens nothing.</summary>
         public static void FeiSheng() =>
             UIManage.GI()?.ShowConfirmWin(FeiShengText, () =>
                 WS_Send.World(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
                     WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
                     {
                         if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-                        var m = Manage.GI();
-                        m?.ResetData();
-                        ShowFreeFeiShengWin(m, rc.sd);
+                        Manage.GI()?.ResetData();
+                        UIManage.GI()?.ShowFreeFeiShengWin(rc.sd);
                     })));
-
-        /// <summary>
-        /// The ascension's result: said, the server's new save linked into the model as a downloaded save is, and the
-        /// world started on it as an ascended save arriving.
-        /// </summary>
-        public static void ShowFreeFeiShengWin(Manage m, string sd)
-        {
-            Toast(FeiShengDone);
-            if (string.IsNullOrEmpty(sd)) return;
-            SaveData save;
-            try { save = G_Fun.getObFromJosn<SaveData>(sd); }
-            catch (Newtonsoft.Json.JsonException e)
-            {
-                DebugLog.LogError("ShowFreeFeiShengWin " + e.Message);
-                return;
-            }
-            if (save == null) return;
-            CK_WS_Ma.GI()?.SetSD(save);
-            m?.WS_GetFreeSaveDataFun4_FS(sd, null, true, true);
-        }
 
         /// <summary>Adds a skill at level 1 unless the player has it.</summary>
         public void LearnNew(string name)
