@@ -204,8 +204,6 @@ namespace Quorvale
                     sd.AddRandE_Save(n + "_" + e.action[idx], "事件_选项", rc.isRandSuc, rc.isRandSuc ? n : null);
                 // a reply without changes applies none
                 GIC.G<Cal_Reward>().FlushAddDic(rc.dic_change ?? new Dictionary<string, double>(), sd, null);
-                // a sect's welcome to the life's application makes the character the sect's, as on the stored save
-                SectAnswer.Take(sd, n);
                 // a card that promises the gains that follow lists every change the server made, not only the shown
                 // properties the rule hooks collect
                 if (e?.explain != null && e.explain.EndsWith(GainsFollow, StringComparison.Ordinal) && ClientFun.GI() is { } cf)
