@@ -57,9 +57,12 @@ dotnet build Valdrune.sln -c Release -nologo -v q
 # One results folder per test project, so the counts can be summed afterwards.
 status=0
 crashed=0
+# A test that runs past the hang bound is named and its run ended, instead of holding the suite to CI's limit.
+hang_bound="${VALDRUNE_HANG_TIMEOUT:-20m}"
 for proj in tests/*/*.csproj; do
   name="$(basename "$proj" .csproj)"
   if ! dotnet test "$proj" -c Release --no-build -nologo -v q \
+       --blame-hang-timeout "$hang_bound" --blame-hang-dump-type none \
        --logger "console;verbosity=minimal" --logger "trx;LogFileName=$name.trx" \
        --results-directory "$results/$name" "$@"; then
     status=1

@@ -76,6 +76,7 @@ public sealed class EventFilterBench : IBench
         finally
         {
             SaveData.SetSD(null);
+            BenchSetup.RemoveTempDataFolder(dir);
         }
     }
 }

@@ -17,8 +17,8 @@ public static class LocalServerLauncher
     {
         var host = settings.Get("host");
         if (!IsLoopback(host)) return null;
-        var httpPort = settings.GetIntOrShipped("http_port", AppPaths.StreamingAssets);
-        var zonePort = settings.GetIntOrShipped("zone_socket_port", AppPaths.StreamingAssets);
+        var httpPort = settings.GetPortOrShipped("http_port", AppPaths.StreamingAssets);
+        var zonePort = settings.GetPortOrShipped("zone_socket_port", AppPaths.StreamingAssets);
         if (Answers(host, httpPort))
         {
             DebugLog.Log($"A server already answers on {host}:{httpPort}");

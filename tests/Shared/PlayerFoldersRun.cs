@@ -17,6 +17,11 @@ sealed class PlayerFoldersRun : IDisposable
 {
     public readonly string Root = Path.Combine(Path.GetTempPath(), "valdrune-player-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>How long one test of the child run may take before the run names it as hung and ends.</summary>
+    const string ChildHangBound = "5m";
+    /// <summary>How long the whole child run may take before it is ended from here.</summary>
+    static readonly TimeSpan RunBound = TimeSpan.FromMinutes(10);
+
     string ConfigHome => Path.Combine(Root, "home", ".config");
     string DataHome => Path.Combine(Root, "home", ".local", "share");
     string ConfigDir => Path.Combine(Root, "named", "config");
@@ -74,8 +79,9 @@ sealed class PlayerFoldersRun : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // a hung test of the child run is named by its own hang bound, well inside this run's
         foreach (var a in new[] { "test", dll, "--filter", filter, "--results-directory", Path.Combine(Root, "results"),
-                     "--logger", "trx;LogFileName=run.trx" })
+                     "--logger", "trx;LogFileName=run.trx", "--blame-hang-timeout", ChildHangBound })
             psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
         psi.Environment["XDG_DATA_HOME"] = DataHome;
@@ -88,6 +94,12 @@ sealed class PlayerFoldersRun : IDisposable
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
+            if (!p.WaitForExit(RunBound))
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(RunBound);
+                lock (output) Assert.Fail($"the child run of {filter} did not end within {RunBound.TotalMinutes} minutes:\n{output}");
+            }
             p.WaitForExit();
             Assert.True(p.ExitCode == 0, "the child run failed:\n" + output);
         }

@@ -84,9 +84,12 @@ public sealed class BenchSmokeTests
         return path;
     }
 
+    /// <summary>How long one benchmark's tiny run may take before it is ended and reported as hung.</summary>
+    static readonly TimeSpan RunBound = TimeSpan.FromMinutes(10);
+
     /// <summary>
     /// One benchmark by the bench program, in its own process with data and config folders of its own (so nothing
-    /// it writes reaches a player's files); waits for it to end.
+    /// it writes reaches a player's files); waits for it to end, at most <see cref="RunBound"/>.
     /// </summary>
     static (int code, string output) Run(string bench, string name)
     {
@@ -109,9 +112,17 @@ public sealed class BenchSmokeTests
             foreach (var a in new[] { bench, Program.InProcessFlag, Program.SmokeFlag, name }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(RunBound))
+            {
+                p.Kill(entireProcessTree: true);
+                // the pipes close with the process; what it printed before it was ended says where it stood
+                Task.WaitAll(new Task[] { output, err }, TimeSpan.FromSeconds(30));
+                return (-1, $"did not end within {RunBound.TotalMinutes} minutes and was ended; it printed:\n"
+                            + (output.IsCompleted ? output.Result : "") + (err.IsCompleted ? err.Result : ""));
+            }
             p.WaitForExit();
-            return (p.ExitCode, output + err.Result);
+            return (p.ExitCode, output.Result + err.Result);
         }
         finally
         {

@@ -15,6 +15,72 @@ public class InputMapperTests
 
     static Microsoft.Xna.Framework.Vector2 Same(Point p) => new(p.X, p.Y);
 
+    static readonly MouseState Still = Mouse(10, 10, false);
+
+    [Theory]
+    [InlineData(Keys.Escape, KeyCode.Escape)] // the back key
+    [InlineData(Keys.Back, KeyCode.Backspace)]
+    [InlineData(Keys.Enter, KeyCode.Return)]
+    [InlineData(Keys.Delete, KeyCode.Delete)]
+    [InlineData(Keys.LeftControl, KeyCode.LeftControl)]
+    [InlineData(Keys.A, KeyCode.A)]
+    [InlineData(Keys.D7, KeyCode.Alpha7)]
+    [InlineData(Keys.F12, KeyCode.F12)]
+    public void A_window_key_reaches_the_game_as_its_key_pressed_once_held_and_let_go(Keys window, KeyCode key)
+    {
+        var host = new HeadlessHost();
+        var input = new InputMapper(host.Injector);
+        input.Apply(true, Still, new KeyboardState(window), Same, Client);
+        host.Step();
+        Assert.True(Input.GetKeyDown(key));
+        input.Apply(true, Still, new KeyboardState(window), Same, Client);
+        host.Step();
+        Assert.False(Input.GetKeyDown(key));
+        Assert.True(Input.GetKey(key));
+        input.Apply(true, Still, default, Same, Client);
+        host.Step();
+        Assert.True(Input.GetKeyUp(key));
+    }
+
+    [Fact]
+    public void Typed_text_arrives_as_text_without_control_characters_and_a_typed_backspace_deletes_once_whatever_the_key_shows()
+    {
+        var host = new HeadlessHost();
+        var input = new InputMapper(host.Injector);
+        foreach (var c in "灵a\tb") input.OnTextInput(c);
+        host.Step();
+        Assert.Equal("灵ab", Input.inputString);
+        // the window types the backspace (each repeat too): the key seen down in the same frame deletes nothing more
+        input.OnTextInput('\b');
+        input.Apply(true, Still, new KeyboardState(Keys.Back), Same, Client);
+        host.Step();
+        Assert.Equal("\b", Input.inputString);
+        Assert.False(Input.GetKeyDown(KeyCode.Backspace));
+    }
+
+    [Fact]
+    public void Ctrl_V_pastes_the_clipboard_once_while_held_and_Ctrl_A_reaches_the_game_as_its_two_keys()
+    {
+        var host = new HeadlessHost();
+        var input = new InputMapper(host.Injector);
+        host.Clipboard.SetText("灵石 三块");
+        input.Apply(true, Still, new KeyboardState(Keys.LeftControl, Keys.V), Same, Client);
+        host.Step();
+        Assert.Equal("灵石 三块", Input.inputString);
+        input.Apply(true, Still, new KeyboardState(Keys.LeftControl, Keys.V), Same, Client);
+        host.Step();
+        Assert.Equal("", Input.inputString);
+        // V alone is no paste
+        input.Apply(true, Still, default, Same, Client);
+        host.Step();
+        input.Apply(true, Still, new KeyboardState(Keys.V), Same, Client);
+        host.Step();
+        Assert.Equal("", Input.inputString);
+        input.Apply(true, Still, new KeyboardState(Keys.RightControl, Keys.A), Same, Client);
+        host.Step();
+        Assert.True(Input.GetKey(KeyCode.RightControl) && Input.GetKeyDown(KeyCode.A));
+    }
+
     [Fact]
     public void The_click_that_activates_the_window_is_the_players_tap()
     {

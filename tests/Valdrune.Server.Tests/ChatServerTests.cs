@@ -13,11 +13,16 @@ public class ChatServerTests
     {
         public readonly Quorvale.WS_Run Run = new() { Timer = new ManualTimer() };
         public readonly List<string?> Pushes = new();
+        /// <summary>The goods pushes (554) this client was told, as they came.</summary>
+        public readonly List<WS_FreeFlushGoods4GameRC> Goods = new();
+
+        public int GoodsCount { get { lock (Goods) return Goods.Count; } }
 
         public static async Task<Client> Login(ZoneLoopback l, Account a)
         {
             var c = new Client();
             c.Run.AddEnumCB(WS_Enum.WS_FreeFlushChatMode, d => { lock (c.Pushes) c.Pushes.Add(d); });
+            c.Run.AddEnumCB(WS_Enum.WS_FreeFlushGoods4Game, d => { lock (c.Goods) c.Goods.Add(Read<WS_FreeFlushGoods4GameRC>(d)); });
             var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             c.Run.Start("127.0.0.1", l.Port.ToString(), () => open.TrySetResult());
             await open.Task.WaitAsync(ZoneLoopback.Wait);
@@ -238,6 +243,13 @@ public class ChatServerTests
         Assert.False(again.isSuc);
         Assert.Equal(1, Bodies.Read<Vosk.SaveData>(store.GetSave(c.Id)!).m_oPlayer.getGoodNum(Book));
         Assert.Equal(0, Bodies.Read<Vosk.SaveData>(store.GetSave(a.Id)!).m_oPlayer.getGoodNum(Book));
+        // the receiver's client is told of the book it gained, the giver's of the one it lost, the bystander of nothing
+        await ZoneLoopback.Until(() => c1.GoodsCount == 1, "the receiver told of the book");
+        var gained = Assert.Single(c1.Goods);
+        Assert.Equal((Book, 1.0, 0.0, 1.0), (gained.baseN, gained.add, gained.sub, gained.now));
+        var lost = Assert.Single(a1.Goods);
+        Assert.Equal((Book, 0.0, 1.0, 0.0), (lost.baseN, lost.add, lost.sub, lost.now));
+        Assert.Empty(b1.Goods);
 
         // one duel offer per player, a line on the duel channel; closed, its line counts as ended
         Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan, new WS_FreeHD_YueZhanC { ls = 5 })).isSuc);

@@ -40,12 +40,15 @@ public class LocalServerProcessTests
         var pid = first.ProcessId;
         try
         {
-            var second = Assert.Throws<InvalidOperationException>(() =>
+            // the player is told which file stands in the way, not to check the network
+            var second = Assert.Throws<LocalFileException>(() =>
                 LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = dirs.Data, ConfigDir = dirs.Config, Output = _ => { } }));
             Assert.Contains("Another local server is running over the data folder", second.Message);
+            Assert.Equal(Path.Combine(dirs.Data, Storage.DataFolderLock.FileName), second.FilePath);
             // and in this process too, before it touches anything of the folder
-            var here = await Assert.ThrowsAsync<IOException>(() => LocalServer.StartAsync(dirs.Options()));
+            var here = await Assert.ThrowsAsync<LocalFileException>(() => LocalServer.StartAsync(dirs.Options()));
             Assert.Contains(Storage.DataFolderLock.FileName, here.Message);
+            Assert.Equal(second.FilePath, here.FilePath);
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
             var reply = await http.GetAsync($"http://127.0.0.1:{first.HttpPort}//valdrune?now_v=5&fun=CheckVersion");
             Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
@@ -55,6 +58,41 @@ public class LocalServerProcessTests
         // the folder is free again once its server is gone
         await ZoneLoopback.Until(() => first.HasExitedOrGone(pid), "the first server gone");
         await using var again = await LocalServer.StartAsync(dirs.Options());
+    }
+
+    /// <summary>The data folder's entries a start cannot use, each with the path the fault must name.</summary>
+    public static IEnumerable<object[]> UnusableFolders() => new[]
+    {
+        new object[] { "a file where the data folder goes" },
+        new object[] { "a folder where the store goes" },
+        new object[] { "a link where the lock goes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public async Task A_data_folder_the_server_cannot_use_stops_the_start_naming_the_file_and_is_left_as_it_is(string what)
+    {
+        using var dirs = new TempDirs();
+        string named;
+        switch (what)
+        {
+            case "a file where the data folder goes":
+                File.WriteAllText(dirs.Data, "not a folder");
+                named = dirs.Data;
+                break;
+            case "a folder where the store goes":
+                named = Path.Combine(dirs.Data, Storage.ServerDatabase.FileName);
+                Directory.CreateDirectory(named);
+                break;
+            default:
+                Directory.CreateDirectory(dirs.Data);
+                named = Path.Combine(dirs.Data, Storage.DataFolderLock.FileName);
+                File.CreateSymbolicLink(named, "/dev/null");
+                break;
+        }
+        var e = await Assert.ThrowsAsync<LocalFileException>(() => LocalServer.StartAsync(dirs.Options()));
+        Assert.Equal(named, e.FilePath);
+        Assert.True(File.Exists(named) || Directory.Exists(named), "left as it was");
     }
 
     [Theory]

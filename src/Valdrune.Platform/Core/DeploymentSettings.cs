@@ -75,6 +75,17 @@ public sealed class DeploymentSettings
         throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a whole number") { Key = key };
     }
 
+    /// <summary>
+    /// A port of <paramref name="key"/> (1-65535), the shipped one when the value is no whole number; a number
+    /// that is no port stops the start naming the file and the key.
+    /// </summary>
+    public int GetPortOrShipped(string key, string assetsDir)
+    {
+        var port = GetIntOrShipped(key, assetsDir);
+        if (port is >= 1 and <= 65535) return port;
+        throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a port number (1-65535)") { Key = key };
+    }
+
     public byte[] GetBytes(string key)
     {
         try { return Convert.FromBase64String(Get(key)); }
@@ -103,9 +114,13 @@ public sealed class DeploymentSettings
         var defaults = File.Exists(defaultsPath) ? Read(defaultsPath) : new Dictionary<string, string>();
         OwnerOnly.EnsureFolder(configDir);
         var values = new Dictionary<string, string>();
-        // a folder in the file's place is neither readable nor movable aside safely: name it and stop
-        if (Directory.Exists(path)) throw new LocalFileException(path, $"Deployment settings file {path} is a folder, not a file");
-        var existed = File.Exists(path);
+        // a folder in the file's place is neither readable nor movable aside safely: name it and stop; so is a link
+        // (its target is not the player's file to read or narrow), a pipe (its read would wait for ever) or a device
+        var kind = LocalEntry.Of(path);
+        if (kind == LocalEntry.Kind.Folder) throw new LocalFileException(path, $"Deployment settings file {path} is a folder, not a file");
+        if (kind is not (LocalEntry.Kind.File or LocalEntry.Kind.Missing))
+            throw new LocalFileException(path, $"Deployment settings file {path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is");
+        var existed = kind == LocalEntry.Kind.File;
         if (existed)
         {
             OwnerOnly.NarrowFile(path);
@@ -179,8 +194,12 @@ public sealed class DeploymentSettings
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return null; }
     }
 
+    /// <summary>Far more than any settings file holds: a larger one is not read whole into memory.</summary>
+    const long MaxFileBytes = 1024 * 1024;
+
     static Dictionary<string, string> Read(string path)
     {
+        if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException($"Deployment settings file {path} is larger than {MaxFileBytes} bytes");
         try
         {
             return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))

@@ -3,6 +3,8 @@ namespace Valdrune.Platform;
 /// <summary>A stable device identifier: a GUID made on first use and kept in the config folder.</summary>
 public static class DeviceId
 {
+    public const string FileName = "device-id";
+
     static readonly object s_lock = new();
     static string? s_id;
 
@@ -13,13 +15,24 @@ public static class DeviceId
             lock (s_lock)
             {
                 if (s_id != null) return s_id;
-                var path = Path.Combine(AppPaths.Config, "device-id");
+                var path = Path.Combine(AppPaths.Config, FileName);
                 try
                 {
-                    if (File.Exists(path))
+                    switch (LocalEntry.Of(path))
                     {
-                        var text = File.ReadAllText(path).Trim();
-                        if (Guid.TryParse(text, out var g)) return s_id = g.ToString("N");
+                        case LocalEntry.Kind.File:
+                            var text = new FileInfo(path).Length <= 1024 ? File.ReadAllText(path).Trim() : null;
+                            if (Guid.TryParse(text, out var g)) return s_id = g.ToString("N");
+                            // the old one stays beside the new one, for a look, and the log says so
+                            var aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+                            File.Move(path, aside);
+                            DebugLog.LogWarning($"The device id {path} was damaged; kept as {aside}, a new one is made");
+                            break;
+                        case LocalEntry.Kind.Missing:
+                            break;
+                        case var kind:
+                            DebugLog.LogWarning($"The device id {path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is and this run uses an id of its own");
+                            return s_id = Guid.NewGuid().ToString("N");
                     }
                     s_id = Guid.NewGuid().ToString("N");
                     AtomicFile.WriteAllText(path, s_id);

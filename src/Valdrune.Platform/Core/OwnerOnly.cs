@@ -3,6 +3,8 @@ namespace Valdrune.Platform;
 /// <summary>
 /// Files that hold secrets or a player's data (keys, password hashes, saves) are the owner's alone:
 /// files 0600 in folders 0700. New ones are made so; existing ones that are wider are narrowed with a log line.
+/// Only a regular file of the player's own is narrowed: the change of mode is never carried through a link to
+/// what it points at, nor made to a pipe or a device (<see cref="LocalEntry"/>).
 /// </summary>
 public static class OwnerOnly
 {
@@ -15,15 +17,40 @@ public static class OwnerOnly
     public static void EnsureFolder(string path)
     {
         if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(path); return; }
-        if (!Directory.Exists(path)) Directory.CreateDirectory(path, FolderMode);
-        else Narrow(path, FolderMode, "folder");
+        switch (LocalEntry.Of(path))
+        {
+            case LocalEntry.Kind.Missing:
+                Directory.CreateDirectory(path, FolderMode);
+                break;
+            case LocalEntry.Kind.Folder:
+                Narrow(path, FolderMode, "folder");
+                break;
+            case LocalEntry.Kind.Link when Directory.Exists(path):
+                // the player's own choice of where the folder lives: used, but its target's mode is not ours to change
+                DebugLog.LogWarning($"The folder {path} is {LocalEntry.Words(LocalEntry.Kind.Link, path)}; its mode was left as it is");
+                break;
+            case var kind:
+                throw new LocalFileException(path, $"{path} is {LocalEntry.Words(kind, path)}, not a folder; it was left as it is");
+        }
     }
 
-    /// <summary>Narrows an existing file that others may read or write; a missing file is left missing.</summary>
+    /// <summary>
+    /// Narrows an existing file that others may read or write; a missing file is left missing, and anything but a
+    /// regular file (a link, a pipe, a device, a folder) is refused naming what it is, and left as it is.
+    /// </summary>
     public static void NarrowFile(string path)
     {
-        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
-        Narrow(path, FileMode, "file");
+        if (OperatingSystem.IsWindows()) return;
+        switch (LocalEntry.Of(path))
+        {
+            case LocalEntry.Kind.Missing:
+                return;
+            case LocalEntry.Kind.File:
+                Narrow(path, FileMode, "file");
+                return;
+            case var kind:
+                throw new LocalFileException(path, $"{path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is");
+        }
     }
 
     /// <summary>Creates an empty owner-only file when there is none; narrows it when there is.</summary>
@@ -35,7 +62,7 @@ public static class OwnerOnly
             using var _ = new FileStream(path, new FileStreamOptions { Mode = System.IO.FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = FileMode });
             return;
         }
-        catch (IOException) when (File.Exists(path)) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && LocalEntry.Of(path) != LocalEntry.Kind.Missing) { }
         NarrowFile(path);
     }
 

@@ -16,6 +16,8 @@ public static class Prefs
     static Dictionary<string, Value>? s_values;
     static string? s_file;
     static bool s_dirty;
+    // the file's place holds no regular file: nothing is written over it
+    static bool s_unusable;
 
     public static string FilePath
     {
@@ -25,7 +27,7 @@ public static class Prefs
     /// <summary>Point the store at another file (tests); drops what is loaded without saving it.</summary>
     public static void UseFile(string? path)
     {
-        lock (s_lock) { s_file = path; s_values = null; s_dirty = false; }
+        lock (s_lock) { s_file = path; s_values = null; s_dirty = false; s_unusable = false; }
     }
 
     public static void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value.ToString(CultureInfo.InvariantCulture)));
@@ -67,7 +69,7 @@ public static class Prefs
     {
         lock (s_lock)
         {
-            if (!s_dirty || s_values == null) return;
+            if (!s_dirty || s_values == null || s_unusable) return;
             var doc = new Dictionary<string, string[]>();
             foreach (var (k, v) in s_values) doc[k] = new[] { KindName(v.Kind), v.Text };
             AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
@@ -87,6 +89,13 @@ public static class Prefs
     {
         var result = new Dictionary<string, Value>();
         var path = s_file ??= Path.Combine(AppPaths.Config, "prefs.json");
+        if (LocalEntry.NotAFile(path) is { } what)
+        {
+            // neither read (a pipe would wait for ever, a device never end) nor replaced by a save
+            DebugLog.LogError($"Preferences file {path} is {what}, not a regular file; it was left as it is and nothing is saved to it");
+            s_unusable = true;
+            return result;
+        }
         if (!File.Exists(path)) return result;
         try
         {

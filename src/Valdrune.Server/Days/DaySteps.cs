@@ -81,39 +81,61 @@ public static class DaySteps
     public static async Task<string?> RunAsync(ZoneRequest request, Account account, Func<Vosk.SaveData, LifeDay, string?>? basis,
         Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step)
     {
-        var db = request.Context.Database;
-        var quota = request.Context.DayQuota;
-        var days = new LifeDayStore(db);
-        var kept = request.Context.DaySaves;
-        var parses = request.Context.SaveParses;
         // the last step's check of the object it left alone, if it still runs
-        await kept.Checked(account.Id);
-        var t = StepPhases.Now;
-        // the save the account's last step stored, already parsed, while it is still the stored one
+        await request.Context.DaySaves.Checked(account.Id);
+        var phases = StepPhases.Start();
+        if (Read(request, account, phases) is not { } read) return Replies.Failed(NoSaveTips);
+        if (await RunOnWorkerAsync(request, account, read, basis, step, phases) is not { } ran) return Replies.Failed(NoSaveTips);
+        var dayNow = await WriteAsync(request, account, read, ran, phases);
+        Keep(request, account, read, ran, dayNow);
+        phases.Mark("keep check");
+        foreach (var p in ran.Result.Pushes) await request.Session.SendAsync(p);
+        return ran.Result.Reply;
+    }
+
+    /// <summary>What a day step read of the account's store: the save (its text, or the object the last step kept), its version, the day and the jade.</summary>
+    sealed record StepRead(string Json, long Version, (Vosk.SaveData Save, string Text)? Parsed, LifeDay Day, string DayRead, int Jade);
+
+    /// <summary>What a day step's run made: its result, the save object it ran on and the text it started from, the power it worked out.</summary>
+    sealed record StepRan(DayStepResult Result, Vosk.SaveData Online, string StartText, SavePower? Power);
+
+    /// <summary>The save the account's last step stored (already parsed, while it is still the stored one), the day rolled to today.</summary>
+    static StepRead? Read(ZoneRequest request, Account account, StepPhases.Timer phases)
+    {
+        var days = new LifeDayStore(request.Context.Database);
+        var kept = request.Context.DaySaves;
         var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, kept.VersionOf(account.Id),
             kept.TakeDay(account.Id));
-        if (!found) return Replies.Failed(NoSaveTips);
+        if (!found) return null;
         var parsed = json == null ? kept.Take(account.Id, version) : null;
         json ??= parsed?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
-        if (json == null) return Replies.Failed(NoSaveTips);
-        StepPhases.Mark("read", ref t);
+        if (json == null) return null;
+        phases.Mark("read");
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = keptDayText ?? DayText(day);
         day.RollTo(LifeDay.Today(request.Context.Clock));
-        Vosk.SaveData? online = null;
-        var startText = json;
-        long ran = 0;
-        SavePower? power = null;
-        StepPhases.Mark("prepare", ref t);
-        var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+        phases.Mark("prepare");
+        return new StepRead(json, version, parsed, day, dayRead, jade);
+    }
+
+    /// <summary>
+    /// The step's own run on the game-code worker: the stored text becomes the game's save there, once, the step's
+    /// code runs with it current, and the power is worked out in the same run when the step changed what it reads.
+    /// </summary>
+    static async Task<StepRan?> RunOnWorkerAsync(ZoneRequest request, Account account, StepRead read,
+        Func<Vosk.SaveData, LifeDay, string?>? basis, Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step, StepPhases.Timer phases)
+    {
+        var parses = request.Context.SaveParses;
+        var quota = request.Context.DayQuota;
+        var ran = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
-            StepPhases.Mark("worker queue", ref t);
+            phases.Mark("worker queue");
             LifeTables.EnsureLoaded();
-            // the stored text becomes the game's save here, once, in the step's own run
-            online = parsed?.Save ?? parses.Parse(json);
-            StepPhases.Mark(parsed == null ? "parse" : "parse (kept)", ref t);
+            var online = read.Parsed?.Save ?? parses.Parse(read.Json);
+            phases.Mark(read.Parsed == null ? "parse" : "parse (kept)");
             if (!IsLife(online)) return null;
-            if (basis?.Invoke(online, day) is { } other)
+            var startText = read.Json;
+            if (basis?.Invoke(online, read.Day) is { } other)
             {
                 startText = other;
                 online = parses.Parse(other);
@@ -123,49 +145,62 @@ public static class DaySteps
             GameCodeWorker.Shared.MakeCurrent(AccountSaves.Of(online));
             t_startedFrom = startText;
             DayStepResult r;
-            try { r = step(online, day, quota, jade); }
+            try { r = step(online, read.Day, quota, read.Jade); }
             finally { t_startedFrom = null; }
-            StepPhases.Mark("game code", ref t);
+            phases.Mark("game code");
             // in the same run, so it costs no second turn on the worker, and stored in the step's own write, so the
             // rankings read it for this version and nothing writes the save's row twice; a change that leaves what
             // the power reads as it was carries the stored one
+            SavePower? power = null;
             if (r.Store && r.SaveChanged && !r.PowerKept)
             {
                 power = request.Context.Powers.Of(account.Id, online);
-                StepPhases.Mark("power", ref t);
+                phases.Mark("power");
             }
-            ran = t;
-            return r;
+            return new StepRan(r, online, startText, power);
         }, here: true);
-        if (result == null || online == null) return Replies.Failed(NoSaveTips);
-        StepPhases.Since("worker hop back", ran);
-        t = StepPhases.Now;
-        var dayNow = result.Store ? DayText(day) : dayRead;
-        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || result.Before != null || dayNow != dayRead))
-        {
-            // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
-            var saveOut = result.SaveChanged ? SaveRows.Text(online) : null;
-            StepPhases.Mark("save text", ref t);
-            // made ready here, beside the other steps: the store's one writer only runs the statements
-            var rows = new LifeDayStore.DayWrite(account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade, result.AlsoStore, power,
-                result.PowerKept, result.Before);
-            await StoreWrites.RunAsync(db, rows.Write);
-            if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
-                kept.Keep(account.Id, stored, online, saveOut);
-            StepPhases.Mark("commit (all)", ref t);
-        }
-        // a step that did not write the save: its object is kept as the stored one when the step only read it (and
-        // ran on the stored save), else only once it is found to write as the stored text still
+        phases.Mark("worker hop back");
+        return ran;
+    }
+
+    /// <summary>
+    /// Stores what the step changed (the save, the day, the jade, its other rows) in one write through the store's
+    /// one writer, before the reply; the save's text is written here, off the worker. Returns the day's text as stored now.
+    /// </summary>
+    static async Task<string> WriteAsync(ZoneRequest request, Account account, StepRead read, StepRan ran, StepPhases.Timer phases)
+    {
+        var result = ran.Result;
+        var dayNow = result.Store ? DayText(read.Day) : read.DayRead;
+        if (!result.Store || !(result.SaveChanged || result.Jade != null || result.AlsoStore != null || result.Before != null || dayNow != read.DayRead))
+            return dayNow;
+        // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
+        var saveOut = result.SaveChanged ? SaveRows.Text(ran.Online) : null;
+        phases.Mark("save text");
+        // made ready here, beside the other steps: the store's one writer only runs the statements
+        var rows = new LifeDayStore.DayWrite(account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade, result.AlsoStore, ran.Power,
+            result.PowerKept, result.Before);
+        await StoreWrites.RunAsync(request.Context.Database, rows.Write);
+        if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
+            request.Context.DaySaves.Keep(account.Id, stored, ran.Online, saveOut);
+        phases.Mark("commit (all)");
+        return dayNow;
+    }
+
+    /// <summary>
+    /// Keeps the save object for the account's next step: one the step did not write is kept as the stored one when
+    /// the step only read it (and ran on the stored save), else only once it is found to write as the stored text
+    /// still; and the day as stored now (a step that stores nothing may have moved the object on: not kept then).
+    /// </summary>
+    static void Keep(ZoneRequest request, Account account, StepRead read, StepRan ran, string dayNow)
+    {
+        var kept = request.Context.DaySaves;
+        var result = ran.Result;
         if (!(result.Store && result.SaveChanged))
         {
-            if (result.OnlyRead && ReferenceEquals(startText, json)) kept.Keep(account.Id, version, online, json);
-            else kept.KeepIfUnchanged(account.Id, version, online, json);
+            if (result.OnlyRead && ReferenceEquals(ran.StartText, read.Json)) kept.Keep(account.Id, read.Version, ran.Online, read.Json);
+            else kept.KeepIfUnchanged(account.Id, read.Version, ran.Online, read.Json);
         }
-        // the day as stored now (a step that stores nothing may have moved the object on: not kept then)
-        if (result.Store) kept.KeepDay(account.Id, dayNow, day);
-        StepPhases.Mark("keep check", ref t);
-        foreach (var p in result.Pushes) await request.Session.SendAsync(p);
-        return result.Reply;
+        if (result.Store) kept.KeepDay(account.Id, dayNow, read.Day);
     }
 
     /// <summary>

@@ -27,6 +27,27 @@ public static class StepPhases
 
     public static volatile bool Enabled;
 
+    /// <summary>A timer of one request's phases from now on (one that measures nothing while off).</summary>
+    public static Timer Start() => Enabled ? new Timer(Stopwatch.GetTimestamp()) : Timer.Off;
+
+    /// <summary>
+    /// One request's phases, each mark summing the time since the last: <c>var phases = StepPhases.Start(); Read();
+    /// phases.Mark("read");</c>. Marked by one thread at a time (a step's run on the worker is awaited before the next mark).
+    /// </summary>
+    public sealed class Timer
+    {
+        internal static readonly Timer Off = new(0);
+        long _since;
+
+        internal Timer(long since) => _since = since;
+
+        /// <summary>Adds the time since the last mark (or the start) to <paramref name="phase"/>.</summary>
+        public void Mark(string phase)
+        {
+            if (_since != 0) StepPhases.Mark(phase, ref _since);
+        }
+    }
+
     /// <summary>A timestamp to measure from (0 while off).</summary>
     public static long Now => Enabled ? Stopwatch.GetTimestamp() : 0;
 

@@ -1,3 +1,5 @@
+using Valdrune.Platform;
+
 namespace Valdrune.Server.Storage;
 
 /// <summary>
@@ -13,15 +15,24 @@ public sealed class DataFolderLock : IDisposable
 
     DataFolderLock(FileStream file) => _file = file;
 
+    /// <summary>
+    /// Takes the folder's lock; a folder that is none, a lock that is no regular file, or one another server holds
+    /// stops the start naming the file (<see cref="LocalFileException"/>), and nothing of the folder is touched.
+    /// </summary>
     public static DataFolderLock Take(string dataDir)
     {
+        var folder = LocalEntry.Of(dataDir);
+        if (folder is not (LocalEntry.Kind.Missing or LocalEntry.Kind.Folder) && !(folder == LocalEntry.Kind.Link && Directory.Exists(dataDir)))
+            throw new LocalFileException(dataDir, $"The server's data folder {dataDir} is {LocalEntry.Words(folder, dataDir)}, not a folder; it was left as it is");
         Directory.CreateDirectory(dataDir);
         var path = Path.Combine(dataDir, FileName);
+        if (LocalEntry.NotAFile(path) is { } what)
+            throw new LocalFileException(path, $"The server's lock {path} is {what}, not a regular file; it was left as it is");
         FileStream file;
         try { file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
         catch (IOException e)
         {
-            throw new IOException($"Another local server is running over the data folder {dataDir} (it holds {path}): this one stops, that one keeps running.", e);
+            throw new LocalFileException(path, $"Another local server is running over the data folder {dataDir} (it holds {path}): this one stops, that one keeps running.", e);
         }
         // for whoever looks: which process holds it
         file.SetLength(0);

@@ -48,7 +48,23 @@ public class HallWindowTests : IAsyncLifetime
         W.StepUntil(() => !LifeStart.Asking, "the question closed");
     }
 
-    void Toasted(string text) => W.StepUntil(() => Toasts.Contains(text), text);
+    /// <summary>
+    /// Whether the toast shows the text: queued, or on screen already (the game drops a toast whose text a toast on
+    /// screen still shows, so an answer repeated while its first copy shows adds nothing to the queue).
+    /// </summary>
+    static bool Showing(string text) =>
+        Toasts.Contains(text) || Quorvale.UIManage.GI().m_oCloneCenterL.Values.Any(go => go && go.transform.Find("Label")?.GetComponent<UILabel>()?.text == text);
+
+    void Toasted(string text) => W.StepUntil(() => Showing(text), text);
+
+    /// <summary>A tap whose answer is that toast: once no earlier copy of it shows, so only this tap's answer can show it.</summary>
+    void TapToasted(BtnC b, string text)
+    {
+        W.StepUntil(() => !Showing(text), "the earlier " + text + " gone");
+        Tap(b);
+        _v.Idle();
+        Toasted(text);
+    }
 
     void Tap(BtnC b)
     {
@@ -409,13 +425,11 @@ public class HallWindowTests : IAsyncLifetime
         // recommendation: empty, unknown and own names refused; a real one gives once
         TabTo(GiftMa.TuiJian);
         Assert.Equal("推荐礼包", g.m_oTitle.text);
-        Tap(Button(GiftMa.TuiJian, "Claim"));
-        Toasted(GiftMa.NameEmpty);
+        TapToasted(Button(GiftMa.TuiJian, "Claim"), GiftMa.NameEmpty);
         foreach (var (name, tips) in new[] { ("无名氏", GiftRules.UnknownNameTips), (Stored.m_oPlayer.getName(), GiftRules.SelfTips), (otherName, "你获得了回神香x2。"), (otherName, GiftRules.TakenTips) })
         {
             W.Type(Button(GiftMa.TuiJian, "Claim").GetComponent<GiftTuiJianClick>()!.m_oInput, name);
-            Tap(Button(GiftMa.TuiJian, "Claim"));
-            Toasted(tips);
+            TapToasted(Button(GiftMa.TuiJian, "Claim"), tips);
         }
         _v.Idle();
         Assert.Equal(2, Stored.m_oPlayer.getGoodNum("回神香"));
@@ -423,14 +437,11 @@ public class HallWindowTests : IAsyncLifetime
         // the group gift needs this week's code; then it gives once
         TabTo(GiftMa.JiaQun);
         W.Type(Button(GiftMa.JiaQun, "Claim").GetComponent<GiftJoinQ_Qun>()!.m_oInput, "x");
-        Tap(Button(GiftMa.JiaQun, "Claim"));
-        Toasted(GiftMa.CodeWrong);
+        TapToasted(Button(GiftMa.JiaQun, "Claim"), GiftMa.CodeWrong);
         Assert.Empty(LifeStart.Sent(W, WS_Enum.WS_JiaQun));
         W.Type(Button(GiftMa.JiaQun, "Claim").GetComponent<GiftJoinQ_Qun>()!.m_oInput, GiftMa.getWeekYanZhengMaS(DateTime.Now));
-        Tap(Button(GiftMa.JiaQun, "Claim"));
-        Toasted("你获得了奇缘石x2。");
-        Tap(Button(GiftMa.JiaQun, "Claim"));
-        Toasted(GiftRules.TakenTips);
+        TapToasted(Button(GiftMa.JiaQun, "Claim"), "你获得了奇缘石x2。");
+        TapToasted(Button(GiftMa.JiaQun, "Claim"), GiftRules.TakenTips);
 
         // sign-in once a day
         TabTo(GiftMa.QianDao);
@@ -438,43 +449,37 @@ public class HallWindowTests : IAsyncLifetime
         W.StepUntil(() => LifeStart.Sent(W, WS_Enum.WS_FreeFS_QianDao).Count == 1, "the sign-in");
         _v.Idle();
         Assert.Equal(100, Stored.m_oPlayer.getGoodNum(ActivityGoods.Stones));
-        Tap(Button(GiftMa.QianDao, "Sign"));
-        Toasted(GiftRules.SignedTips);
+        TapToasted(Button(GiftMa.QianDao, "Sign"), GiftRules.SignedTips);
 
         // invitation codes: one's own fetched and refused, another's taken once
         TabTo(GiftMa.TiYan);
-        Tap(Button(GiftMa.TiYan, "Confirm"));
-        Toasted(GiftMa.EnterInvite);
+        TapToasted(Button(GiftMa.TiYan, "Confirm"), GiftMa.EnterInvite);
         Tap(Button(GiftMa.TiYan, "Mine"));
         W.StepUntil(() => g.m_oYqmL.text == GiftRules.CodeOf(_v.Id), "one's own code");
         foreach (var (code, tips) in new[] { (GiftRules.CodeOf(_v.Id), GiftRules.OwnCodeTips), ("12345", GiftRules.BadCodeTips) })
         {
             W.Type(Button(GiftMa.TiYan, "Confirm").GetComponent<TiYanC>()!.m_oInput, code);
-            Tap(Button(GiftMa.TiYan, "Confirm"));
-            Toasted(tips);
+            TapToasted(Button(GiftMa.TiYan, "Confirm"), tips);
         }
         W.Type(Button(GiftMa.TiYan, "Confirm").GetComponent<TiYanC>()!.m_oInput, GiftRules.CodeOf(other.Id));
         Tap(Button(GiftMa.TiYan, "Confirm"));
         _v.Idle();
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("回神香") == 3, "the invitation's gift");
-        Tap(Button(GiftMa.TiYan, "Confirm"));
-        Toasted(GiftRules.TakenTips);
+        TapToasted(Button(GiftMa.TiYan, "Confirm"), GiftRules.TakenTips);
 
         // the festival: its text fetched with the tab, its gift once
         Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>()!);
         W.StepUntil(() => g.dicExplainGo[GiftMa.JieRi].activeSelf && g.PanelL(g.m_oJieRiL).text.StartsWith("岁末将至", StringComparison.Ordinal), "the festival text");
         Tap(g.m_oJieRiC);
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("奇缘石") == 3, "the festival gift");
-        Tap(g.m_oJieRiC);
-        Toasted(GiftRules.TakenTips);
+        TapToasted(g.m_oJieRiC, GiftRules.TakenTips);
 
         // the guide and the sharing gift (the link to the clipboard, once granted it is not given again)
         TabTo(GiftMa.GongLue);
         Assert.Equal(GiftMa.GuideL, g.m_oTitle.text);
         TabTo(GiftMa.HaoPing);
         Assert.Equal("分享礼包", g.m_oTitle.text);
-        Tap(Button(GiftMa.HaoPing, "Share"));
-        Toasted(GiftMa.Shared);
+        TapToasted(Button(GiftMa.HaoPing, "Share"), GiftMa.Shared);
         W.StepUntil(() => ManageSetting.GI().GetInt(GiftMa.ShareKey) == 1, "the share granted");
         Toasts.Clear();
         // the first share's toast may still lie over the button on a busy machine: the player taps again

@@ -55,17 +55,6 @@ public class CityWalkTests : IAsyncLifetime
     void Settled() =>
         _w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding(), "the dialogue in place");
 
-    void RealTimeUntil(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("Waited in vain for " + what);
-            _w.Host.Step();
-            Thread.Sleep(16);
-        }
-    }
-
     static List<string> Labels(Vosk.CharacterWin w) => w.list_b.Select(b => b.getL().text).ToList();
 
     void PressLabel(Vosk.CharacterWin w, string label) => Press(w.list_b.First(b => b.getL().text == label).gameObject);
@@ -79,7 +68,7 @@ public class CityWalkTests : IAsyncLifetime
         var me = Client.m_oPlayer.getName();
 
         // entering the world asks for the free-mode save: the cities and the camps come with it
-        PlayerWalk.EnterWorld(_w);
+        PlayerWalk.ToVillage(_w);
         _w.StepUntil(() => !string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS) && m.dic_ZY.Count > 0, "the free-mode save");
         OnlineAgreement.Check(_w, account, "on the world's arrival");
 
@@ -137,7 +126,7 @@ public class CityWalkTests : IAsyncLifetime
         // garrison's list as a party window hands it on
         garrison.GetReward4Battle(idx, attack, Vosk.Manage.进攻据点, null);
         // the server computes the whole fight first: frames at about real speed, so the wait indicator's guard is not outrun
-        RealTimeUntil(() => m.isShowBattle() && ManagerBattle.getFirstIA() != null, "the fight's replay");
+        _w.StepAtRealSpeedUntil(() => m.isShowBattle() && ManagerBattle.getFirstIA() != null, "the fight's replay");
         var rec = ManagerBattle.getFirstIA().oRecData;
         Assert.True(rec.isLeftWin, "the village's cultivator beat the player");
         Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender }, rec.m_aryInitRoleD.Where(r => !r.m_bIsLeft).Select(r => r.GetName()));

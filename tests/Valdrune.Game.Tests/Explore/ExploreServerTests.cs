@@ -53,17 +53,6 @@ public class ExploreServerTests : MainSceneTests
         _world.Host.Step(2);
     }
 
-    void RealTimeUntil(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("Waited in vain for " + what);
-            _world.Host.Step();
-            Thread.Sleep(16);
-        }
-    }
-
     [Fact]
     public void A_dungeon_map_is_walked_fought_captured_revealed_swept_talked_in_and_left_as_the_server_keeps_it()
     {
@@ -111,7 +100,7 @@ public class ExploreServerTests : MainSceneTests
         WalkTo(2, 0);
         Answer("青鳞狼");
         // the server computes the whole fight first: frames at about real speed, so the wait indicator's guard is not outrun
-        RealTimeUntil(() => Vosk.Manage.GI().isShowBattle(), "the fight's replay");
+        _world.StepAtRealSpeedUntil(() => Vosk.Manage.GI().isShowBattle(), "the fight's replay");
         Time.timeScale = 8;
         _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec != null, "the end of the replay");
         OnlineAgreement.Check(_world, account.Id, "after the end of the replay");

@@ -447,7 +447,15 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     /// Runs frames until the condition holds; HTTP and socket replies arrive on other threads. The limit only
     /// catches a condition that never comes: it is generous, so a busy machine's slow replies never fail a test.
     /// </summary>
-    public void StepUntil(Func<bool> condition, string what)
+    public void StepUntil(Func<bool> condition, string what) => StepUntil(condition, what, TimeSpan.FromMilliseconds(2));
+
+    /// <summary>
+    /// As <see cref="StepUntil(Func{bool}, string)"/>, a frame about every 16 ms as a screen runs them: for a wait
+    /// whose frames must not outrun the client's own guards (the wait indicator's) while the server works.
+    /// </summary>
+    public void StepAtRealSpeedUntil(Func<bool> condition, string what) => StepUntil(condition, what, TimeSpan.FromMilliseconds(16));
+
+    void StepUntil(Func<bool> condition, string what, TimeSpan frameGap)
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition())
@@ -455,7 +463,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
             if (DateTime.UtcNow > until)
                 throw new TimeoutException(WaitedInVain(what));
             Host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(frameGap);
         }
     }
 

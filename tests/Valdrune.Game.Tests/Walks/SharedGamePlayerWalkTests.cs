@@ -117,13 +117,13 @@ public class SharedGamePlayerWalkTests
         // own life, on the built-in set: it has none yet, so a new one
         PlayerSteps.Restart(w, user, pwd);
         PlayerWalk.MakeCharacter(w);
-        w.Step(30);
+        PlayerWalk.Quiet(w);
         Assert.False(GuideShown(), "the guide closed for good came back with a new life");
 
         // and once more: that life resumes from the server's save
         PlayerSteps.Restart(w, user, pwd);
         w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the stored life again");
-        w.Step(30);
+        PlayerWalk.Quiet(w);
         Assert.False(GuideShown(), "the guide closed for good came back with the stored life");
         PlayerTaps.AssertNoErrorLines();
     }

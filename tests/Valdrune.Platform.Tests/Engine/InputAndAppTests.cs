@@ -65,16 +65,23 @@ public class InputAndAppTests : WorldTest
     [Fact]
     public void Input_injected_from_other_threads_arrives_in_order()
     {
+        // each thread types its own run of distinct characters (thread n's i-th is 0x4E00 + 100 n + i)
+        static char Typed(int n, int i) => (char)(0x4E00 + 100 * n + i);
         var threads = Enumerable.Range(0, 4).Select(n => new Thread(() =>
         {
-            for (var i = 0; i < 100; i++) Host.Injector.Text(((char)('a' + n)).ToString());
+            for (var i = 0; i < 100; i++) Host.Injector.Text(Typed(n, i).ToString());
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         Host.Step();
         var text = Input.inputString;
         Assert.Equal(400, text.Length);
-        foreach (var c in "abcd") Assert.Equal(100, text.Count(x => x == c));
+        // the threads interleave as they ran, but each one's characters arrive whole and in the order it typed them
+        for (var n = 0; n < 4; n++)
+        {
+            var mine = text.Where(c => c >= Typed(n, 0) && c <= Typed(n, 99)).ToArray();
+            Assert.Equal(Enumerable.Range(0, 100).Select(i => Typed(n, i)).ToArray(), mine);
+        }
     }
 
     static Touch[] GetTouches() => Enumerable.Range(0, Input.touchCount).Select(Input.GetTouch).ToArray();

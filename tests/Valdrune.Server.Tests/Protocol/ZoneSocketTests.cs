@@ -352,4 +352,36 @@ public class ZoneSocketTests
             WS_Run.Address = () => (Valdrune.Platform.DeploymentSettings.Current.Get("host"), Valdrune.Platform.DeploymentSettings.Current.Get("zone_socket_port"));
         }
     }
+
+    [Fact]
+    public async Task A_reply_callback_runs_outside_either_runners_lock_so_another_thread_may_read_the_waiting_table_meanwhile()
+    {
+        await using var l = await ZoneLoopback.StartAsync();
+        l.Script.Canned(WS_Enum.WS_CK_Market_Info, "{\"n\":1}");
+        // the other thread's read waits on the runner's lock: held by the callback, it would run out its bound
+        int? ReadElsewhere(Func<int> read) { var t = Task.Run(read); return t.Wait(ZoneLoopback.Wait) ? t.Result : null; }
+
+        var live = new TaskCompletionSource<int?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_Market_Info, _ => live.TrySetResult(ReadElsewhere(() => l.Run.WaitingCount)));
+        // the answered request still counts while its callback runs (it holds input off until it is done)
+        Assert.Equal(1, await live.Task.WaitAsync(ZoneLoopback.Wait * 2));
+        await ZoneLoopback.Until(() => l.Run.WaitingCount == 0, "the answered request to leave the table");
+
+        WS_Run.Address = () => ("127.0.0.1", l.Port.ToString());
+        var world = new WS_Run();
+        world.Start();
+        try
+        {
+            await ZoneLoopback.Until(() => world.getIsConnected(), "the world runner to connect");
+            var answered = new TaskCompletionSource<int?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            world.WS_Post("\"\"", WS_Enum.WS_CK_Market_Info, _ => answered.TrySetResult(ReadElsewhere(() => world.WaitingCount)));
+            Assert.Equal(0, await answered.Task.WaitAsync(ZoneLoopback.Wait * 2));
+        }
+        finally
+        {
+            world.ReConnect(true);
+            world.m_oThread!.Join(5000);
+            WS_Run.Address = () => (Valdrune.Platform.DeploymentSettings.Current.Get("host"), Valdrune.Platform.DeploymentSettings.Current.Get("zone_socket_port"));
+        }
+    }
 }

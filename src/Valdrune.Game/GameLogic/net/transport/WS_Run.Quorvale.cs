@@ -228,20 +228,16 @@ namespace Quorvale
         /// <summary>The matching rule of the live runner: the oldest waiting request of the reply's number.</summary>
         protected override void Answer(WS_Msg m)
         {
+            postCB? entry = null;
             lock (dicCB)
             {
-                postCB? entry = null;
                 if (dicCB.TryGetValue(m.eTag, out var list) && list.Count > 0) entry = list[0];
-                try
-                {
-                    if (entry != null)
-                    {
-                        entry.msg.isUnCB = true;
-                        entry.a?.Invoke(m.data);
-                    }
-                }
-                finally { doneMsg(m, entry); }
+                if (entry != null) entry.msg.isUnCB = true;
             }
+            // called outside the lock (the entry stays in the table, holding input off, until it is done): a callback
+            // that posts, or waits on a thread that asks the table, never holds it
+            try { entry?.a?.Invoke(m.data); }
+            finally { doneMsg(m, entry); }
         }
 
         /// <summary>Completion: the answered entry leaves the table; input goes on when nothing holds it off.</summary>

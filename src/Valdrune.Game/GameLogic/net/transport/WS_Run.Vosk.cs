@@ -110,16 +110,17 @@ namespace Vosk
         /// <summary>The matching rule of the online-world runner: the request whose envelope tag the reply carries.</summary>
         protected override void Answer(WS_Msg m)
         {
+            Action<string?>? cb;
+            bool found;
             lock (dicCB)
+                if (found = dicCB.TryGetValue(m.tag, out cb)) dicCB.Remove(m.tag);
+            if (!found)
             {
-                if (!dicCB.TryGetValue(m.tag, out var cb))
-                {
-                    DebugLog.LogError("OnMessage Error");
-                    return;
-                }
-                dicCB.Remove(m.tag);
-                cb?.Invoke(m.data);
+                DebugLog.LogError("OnMessage Error");
+                return;
             }
+            // called outside the lock: a callback that posts, or waits on a thread that asks the table, never holds it
+            cb?.Invoke(m.data);
         }
     }
 }

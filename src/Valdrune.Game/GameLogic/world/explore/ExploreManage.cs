@@ -590,6 +590,25 @@ namespace Vosk
                     if (c.m_oLineGO) c.m_oLineGO.gameObject.SetActive(Manhattan(c.fromPos, p) <= 3 && Manhattan(c.toPos, p) <= 3);
         }
 
+        /// <summary>Adds the link between two cells both ways, unless there is one already. No caller.</summary>
+        public void drawLine(Vector2 from, Vector2 to)
+        {
+            if (isHaveLine(from, to)) return;
+            AddLink(getPosS(from), from, to);
+            AddLink(getPosS(to), to, from);
+        }
+
+        /// <summary>Whether a link joins the two cells in either direction. No caller.</summary>
+        public bool isHaveLine(Vector2 from, Vector2 to)
+        {
+            foreach (var l in m_dicMovePath.Values)
+                foreach (var c in l)
+                    if ((Same(c.fromPos, from) && Same(c.toPos, to)) || (Same(c.fromPos, to) && Same(c.toPos, from))) return true;
+            return false;
+        }
+
+        static bool Same(Vector2 a, Vector2 b) => a.x == b.x && a.y == b.y;
+
         static float Manhattan(Vector2 a, Vector2 b) => Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y);
 
         /// <summary>Un-tints the selected cell and the highlighted lines, then highlights the lines leaving <paramref name="k"/>. No caller.</summary>
