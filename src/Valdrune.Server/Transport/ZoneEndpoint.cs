@@ -60,9 +60,6 @@ public sealed class ZoneEndpoint
         }
     }
 
-    /// <summary>Open zone connections right now.</summary>
-    public int OpenConnections => Volatile.Read(ref _open);
-
     async Task RunAsync(HttpContext http, string address, Action loggedIn)
     {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
