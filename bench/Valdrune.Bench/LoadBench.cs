@@ -238,26 +238,32 @@ public sealed class LoadBench : IBench
             var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
             settings.Set("day_event_quota", "100000000");
             settings.Set("chat_world_quota", "100000000");
-            // every player of the bench comes from one address, which a deployment gives half the zone
-            settings.Set("zone_loggedin_per_address", "256");
             if (Phases) settings.Set("step_phases", "1");
             var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
             UseSettingsOf(config);
             var key = DeploymentSettings.Current.Get("CheatKey");
             var db = ServerDatabase.Open(data);
             var port = server.ZonePorts[0];
-            var sims = new Sim[Players];
-            // logged in and given a character a few at a time: sockets before their login have a share per address
+            var sims = new Sim?[Players];
+            var refused = new List<string>();
+            // logged in and given a character 16 at a time, all from one address: every one must get in
             using (var gate = new SemaphoreSlim(16))
                 await Task.WhenAll(Enumerable.Range(0, Players).Select(async i =>
                 {
                     await gate.WaitAsync();
                     try { sims[i] = await NewPlayerAsync(db, port, key); }
+                    catch (Exception e) when (e is InvalidOperationException or WebSocketException)
+                    {
+                        lock (refused) refused.Add(e.Message);
+                    }
                     finally { gate.Release(); }
                 }));
+            Console.WriteLine($"players logged in from one address, 16 at a time: {Players - refused.Count} of {Players}" +
+                              (refused.Count > 0 ? "; refused: " + string.Join(" | ", refused.Distinct().Take(3)) : ""));
+            if (refused.Count > 0) throw new InvalidOperationException($"{refused.Count} of {Players} players could not log in");
             var ranker = await NewPlayerAsync(db, port, key);
             var chatter = await NewPlayerAsync(db, port, key);
-            return new Rig(root, config, server, sims, ranker, chatter);
+            return new Rig(root, config, server, sims!, ranker, chatter);
         }
 
         /// <summary>The frames are enciphered with the deployment's keys: this process reads the server's file (each server has its own).</summary>

@@ -121,9 +121,9 @@ public sealed class LocalServer : IAsyncDisposable
         var limits = context.Limits;
         // every connection takes a place of its address's share: one client's sockets never fill a port
         var httpShare = new Http.ConnectionShare("HTTP", () => context.Limits.HttpConnectionsPerAddress, () => context.Limits.HttpMaxConnections, () => context.Limits);
-        // a zone socket is a WebSocket after its upgrade, which the zone's own shares count from there; before it, one
-        // address may hold no more than the zone's cap of the room the zone ports have
-        var zoneShare = new Http.ConnectionShare("zone", () => context.Limits.MaxConnections, () => context.Limits.MaxConnections + 64, () => context.Limits);
+        // a zone socket is a WebSocket after its upgrade, which the zone's own shares count from there (and make room
+        // in); before it, the connections of the zone ports that have sent no upgrade make room for those that do
+        var zoneShare = new Http.ConnectionShare("zone", () => context.Limits.MaxConnections + 64, () => context.Limits.MaxConnections + 64, () => context.Limits);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -157,10 +157,11 @@ public sealed class LocalServer : IAsyncDisposable
         var zone = new ZoneEndpoint(context, log);
         var zonePortSet = new HashSet<int>();
 
-        app.Use((http, next) =>
+        app.Use(async (http, next) =>
         {
             if (zonePortSet.Contains(http.Connection.LocalPort)) HeldUpgrade.Install(http);
-            return next(http);
+            // a connection inside a request is never the one its share closes to make room
+            using (Http.ConnectionShare.Serve(http)) await next(http);
         });
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.Run(async http =>

@@ -23,8 +23,10 @@ public sealed class ServerLimits
     public int MaxBatchFrames = 64;
     /// <summary><c>zone_batch_max_reply_bytes</c>: reply text one batch may gather; requests after it is full are not run and get a failure reply (default 8 MiB).</summary>
     public int MaxBatchReplyBytes = 8 * 1024 * 1024;
-    /// <summary><c>zone_max_connections</c>: open sockets over all zone ports; more are refused with 503 (default 256).</summary>
+    /// <summary><c>zone_max_connections</c>: open sockets over all zone ports; past it a socket that has not logged in, or one silent for <see cref="SilentSocketMs"/>, is closed for the new one, else the new one is refused with 503 (default 256).</summary>
     public int MaxConnections = 256;
+    /// <summary><c>zone_silent_socket_ms</c>: a logged-in socket silent this long may be closed for a new one in a full zone (default 60 s, three of the client's 20 s keep-alives).</summary>
+    public int SilentSocketMs = 60_000;
     /// <summary><c>http_max_body_bytes</c>: largest HTTP request body; a bigger one is answered 413 (default 1 MiB; requests carry their data in the query).</summary>
     public int HttpMaxBodyBytes = 1024 * 1024;
     /// <summary><c>log_bad_input_burst</c>: bad-input lines one connection may log per interval before they are summed up (default 5).</summary>
@@ -64,10 +66,10 @@ public sealed class ServerLimits
 
     /// <summary><c>zone_sockets_per_account</c>: logged-in sockets one account may keep; a further login closes its oldest (default 4: a client keeps one, a reconnect briefly two).</summary>
     public int SocketsPerAccount = 4;
-    /// <summary><c>zone_prelogin_per_address</c>: sockets one address may hold open before their login; more are refused with 503 (default 32, an eighth of the zone cap).</summary>
+    /// <summary><c>zone_prelogin_per_address</c>: sockets one address may hold open before their login; past it the address's oldest such socket is closed for the new one (default 32, an eighth of the zone cap).</summary>
     public int PreLoginPerAddress = 32;
-    /// <summary><c>zone_loggedin_per_address</c>: logged-in sockets of all accounts of one address; a further login is refused (default 128, half the zone cap, so that with its pre-login share one address leaves room for others).</summary>
-    public int LoggedInPerAddress = 128;
+    /// <summary><c>zone_loggedin_per_address</c>: logged-in sockets of all accounts of one address; a further login is refused (default 256, the zone cap: every local client comes from one address).</summary>
+    public int LoggedInPerAddress = 256;
     /// <summary><c>zone_unfinished_max_bytes</c>: memory all sockets together may hold in messages still coming in parts; the socket whose part would pass it is closed (default 128 MiB).</summary>
     public int UnfinishedMessageBytes = 128 * 1024 * 1024;
     /// <summary><c>zone_unfinished_per_address_bytes</c>: the part of that memory the sockets of one address may hold (default 32 MiB, a quarter).</summary>
@@ -75,7 +77,7 @@ public sealed class ServerLimits
 
     // The HTTP side of the port: Kestrel's own limits, so that a slow client is dropped early and never holds the port.
 
-    /// <summary><c>http_connections_per_address</c>: connections one address may hold open on the HTTP and ranking ports; more are closed at once (default 64).</summary>
+    /// <summary><c>http_connections_per_address</c>: connections one address may hold open on the HTTP and ranking ports; past it the address's connection that has sent nothing for the longest is closed for the new one, and only when all are inside a request is the new one closed (default 64).</summary>
     public int HttpConnectionsPerAddress = 64;
     /// <summary><c>http_max_connections</c>: connections of all addresses on those ports (default 512).</summary>
     public int HttpMaxConnections = 512;
@@ -106,6 +108,7 @@ public sealed class ServerLimits
         l.MaxBatchFrames = Read("zone_batch_max_frames", l.MaxBatchFrames);
         l.MaxBatchReplyBytes = Read("zone_batch_max_reply_bytes", l.MaxBatchReplyBytes);
         l.MaxConnections = Read("zone_max_connections", l.MaxConnections);
+        l.SilentSocketMs = Read("zone_silent_socket_ms", l.SilentSocketMs);
         l.HttpMaxBodyBytes = Read("http_max_body_bytes", l.HttpMaxBodyBytes);
         l.BadInputLogBurst = Read("log_bad_input_burst", l.BadInputLogBurst);
         l.BadInputLogIntervalMs = Read("log_bad_input_interval_ms", l.BadInputLogIntervalMs);

@@ -22,13 +22,13 @@ public class ActivitiesScreenshotTests
     public void The_activity_list_shows_its_title_and_rows_with_the_flagged_marks()
     {
         using var runner = new DesktopAppRunner();
-        var (_, s) = Shoot(runner, "activities", "activities 游历世界/混沌榜/谁与争锋/拍卖大会/洞天福地/会员福利/镜花水月/仙玉商城/富有天下/升仙塔/查看攻略");
+        var (_, s) = Shoot(runner, "activities", "activities 混沌榜/谁与争锋/拍卖大会/洞天福地/会员福利/镜花水月/仙玉商城/富有天下/升仙塔/查看攻略");
         // the rows' labels down the middle, the title above them
         Assert.True(s.Count(200, 170, 340, 720, Dark) > 600, "the rows' labels");
         Assert.True(s.Count(230, 100, 310, 125, Dark) > 40, "the title");
-        // the fifth row's mark at its left (the online world's entry leads the list), none on the fourth
-        Assert.True(s.Count(70, 455, 100, 495, c => !Paper(c) && c.g > c.r) > 100, "the mark of 洞天福地");
-        Assert.True(s.Count(70, 385, 100, 425, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
+        // the fourth row's mark at its left, none on the third
+        Assert.True(s.Count(70, 385, 100, 425, c => !Paper(c) && c.g > c.r) > 100, "the mark of 洞天福地");
+        Assert.True(s.Count(70, 315, 100, 355, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
     }
 
     [DisplayFact]

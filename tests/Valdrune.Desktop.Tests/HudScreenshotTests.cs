@@ -25,7 +25,7 @@ public class HudScreenshotTests : OfflineShotTests
     public void The_world_bar_is_expanded_with_its_badges_under_the_top_bar()
     {
         var (image, output) = Shot("hud-world");
-        Assert.Contains("hud-world 世界/消息/势力/切换/历练/礼包 1年3月12日 地区第12名", output);
+        Assert.Contains("hud-world 世界/消息/势力/切换/礼包 1年3月12日 地区第12名", output);
         // the badges: cinnabar dots on 礼包 and 消息 in the bar's row, above the map's commands
         Assert.True(image.Count(180, 710, 480, 760, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
         // the top bar's fill bar is gold

@@ -101,23 +101,44 @@ public class ExploreServerTests
         Assert.Equal(ExploreSteps.NothingHereTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_StartFB_Battle, new WS_CK_StartFB_BattleC { x = 2, y = 0 })).tips);
     }
 
+    static WS_CK_FB_ShowGeZiC RevealAll => new() { is_xy = true, list_v = new() { new M_Vector2(-2, 2) } };
+
     [Fact]
-    public async Task The_daily_service_is_free_once_then_costs_one_jade_once_then_stays_paid()
+    public async Task The_daily_service_is_free_once_then_costs_one_jade_once_then_stays_paid_and_asking_its_price_spends_nothing()
     {
         await using var m = await Open(jade: 3);
         async Task<int> Times(string t) => (await m.Ask<WS_CK_Vip_DoActionPreRC>(WS_Enum.WS_CK_Vip_DoActionPre, new WS_CK_Vip_DoActionPreC { type = t })).times;
-        Assert.Equal(new[] { 0, 1, 2, 2 }, new[] { await Times("探索"), await Times("探索"), await Times("探索"), await Times("探索") });
+        var jade = () => new LifeDayStore(m.L.Server.Context.Database).Jade(m.A.Id);
+        Assert.Equal(new[] { 0, 0 }, new[] { await Times("探索"), await Times("探索") });
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_ShowGeZi, RevealAll)).isSuc);
+        Assert.Equal((1, 3), (await Times("探索"), jade()));
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_ShowGeZi, RevealAll)).isSuc);
+        Assert.Equal((2, 2), (await Times("探索"), jade()));
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_ShowGeZi, RevealAll)).isSuc);
+        Assert.Equal((2, 2), (await Times("探索"), jade()));
         Assert.Equal(0, await Times("扫荡"));
-        Assert.Equal(2, new LifeDayStore(m.L.Server.Context.Database).Jade(m.A.Id));
         Assert.Equal(ServicePriceHandler.NoServiceTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_Vip_DoActionPre, new WS_CK_Vip_DoActionPreC { type = "别的" })).tips);
     }
 
     [Fact]
-    public async Task Without_jade_the_second_use_is_refused_and_stays_unpaid()
+    public async Task A_refused_sweep_spends_nothing_and_without_jade_the_second_sweep_is_refused_and_clears_nothing()
     {
-        await using var m = await Open();
-        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_Vip_DoActionPre, new WS_CK_Vip_DoActionPreC { type = "扫荡" })).isSuc);
-        Assert.Equal(ExploreSteps.NoJadeTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_Vip_DoActionPre, new WS_CK_Vip_DoActionPreC { type = "扫荡" })).tips);
+        await using var m = await Open(xw: 5);
+        async Task<WS_CK_Vip_DoActionPreRC> Price() => await m.Ask<WS_CK_Vip_DoActionPreRC>(WS_Enum.WS_CK_Vip_DoActionPre, new WS_CK_Vip_DoActionPreC { type = "扫荡" });
+        // no map runs once it is left: the sweep, asked for as the button asks (price first), is refused and the
+        // day's free use is still there
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
+        Assert.Equal(0, (await Price()).times);
+        Assert.Equal(ExploreSteps.NoMapTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_SaoDang, null)).tips);
+        Assert.Equal(0, (await Price()).times);
+        Assert.True((await m.Ask<WS_CK_GetFB_RC>(WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { fb_id = 1 })).isSuc);
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_SaoDang, null)).isSuc);
+        Assert.Equal(ExploreSteps.NoJadeTips, (await Price()).tips);
+        // a new map, its weak wolf still there: the unpaid second sweep leaves it
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
+        Assert.True((await m.Ask<WS_CK_GetFB_RC>(WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { fb_id = 1 })).isSuc);
+        Assert.Equal(ExploreSteps.NoJadeTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_SaoDang, null)).tips);
+        Assert.NotNull(m.Kept!.Cell("x_2_y_0")!.m_oEOD_PD);
     }
 
     [Fact]

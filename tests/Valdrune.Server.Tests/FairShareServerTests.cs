@@ -30,6 +30,13 @@ public class FairShareServerTests : OwnServerTests
 
     static bool Ok(string body) => SysFun.getObFromJosn<WS_NormalRC>(body)?.isSuc == true;
 
+    /// <summary>Whether the server closed the socket (cut at once when its place went to another).</summary>
+    static async Task<bool> ClosedAsync(RawZone z)
+    {
+        try { return await z.ReceiveAsync() == null; }
+        catch (WebSocketException) { return true; }
+    }
+
     [Fact]
     public async Task An_account_logged_in_on_every_socket_of_the_zone_cap_leaves_room_for_another_player()
     {
@@ -51,84 +58,71 @@ public class FairShareServerTests : OwnServerTests
         Assert.True(Ok(await other.AskAsync(WS_Enum.WS_CK_GetSaveDate, "\"\"", tag: 7)));
     }
 
+    static string Key(LocalServer s) => s.Context.Settings.Get("CheatKey");
+
+    /// <summary>The password login of the HTTP port, as the client sends it.</summary>
+    static async Task<WS_Login4UserNameRC> PasswordLogin(HttpClient http, LocalServer s, string user, string pwd) =>
+        Bodies.Read<WS_Login4UserNameRC>(CheatFun.AES_Decrypt(await http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}/login4pwd?v=" + CheatFun.AES_Encrypt(
+            SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "working", UserName = user, Pwd = pwd }, Newtonsoft.Json.Formatting.None), Key(s))), Key(s)));
+
     [Fact]
-    public async Task A_client_of_a_second_address_gets_in_while_the_first_holds_its_share_of_every_pool()
+    public async Task A_working_client_of_the_same_address_is_served_while_another_holds_everything_it_can()
     {
         var limits = _server.Context.Limits;
-        // the unfinished-message memory made small, so a few sockets fill the first address's part of it
-        (limits.UnfinishedMessageBytes, limits.UnfinishedPerAddressBytes) = (1024 * 1024, 256 * 1024);
+        // the unfinished-message memory made small, so a few sockets fill the address's part of it; a logged-in socket
+        // silent for a moment may make room in a full zone
+        (limits.UnfinishedMessageBytes, limits.UnfinishedPerAddressBytes, limits.SilentSocketMs) = (1024 * 1024, 256 * 1024, 1);
         var slow = new List<System.Net.Sockets.Socket>();
         try
         {
-            // 1,000 HTTP sockets that send a few bytes of headers and then nothing
+            // every client comes from 127.0.0.1. The hog: 1,000 HTTP sockets that send a few bytes of headers and then nothing
             for (var i = 0; i < 1000; i++)
             {
                 var s = SecondAddress.Raw(System.Net.IPAddress.Loopback, _server.HttpPort);
                 slow.Add(s);
                 s.Send("GET /login4pwd HTTP/1.1\r\nHo"u8.ToArray());
             }
-            // 64 accounts on 4 sockets each; a login past the address's share is refused
-            var loggedIn = new List<RawZone>();
-            var refused = 0;
-            for (var i = 0; i < 256; i++)
+            // sockets that wait before their login, twice as many as the address may keep
+            for (var i = 0; i < 2 * limits.PreLoginPerAddress; i++) await Open();
+            Assert.Equal(limits.PreLoginPerAddress, _server.Context.Shares.PreLoginOf("127.0.0.1"));
+            // 64 accounts on 4 sockets each fill the zone, logged in and then silent
+            var hogs = new List<RawZone>();
+            for (var i = 0; i < limits.MaxConnections; i++)
             {
                 var z = await Open();
-                var login = Bodies.Read<WS_NormalRC>(await z.LoginAsync(_server, "many" + i / 4));
-                if (login.isSuc)
-                {
-                    loggedIn.Add(z);
-                    continue;
-                }
-                Assert.Equal(CK_LoginHandler.AddressFullTips, login.tips);
-                refused++;
-                await z.DisposeAsync();
-                await ZoneLoopback.Until(() => _server.Context.Shares.PreLoginOf("127.0.0.1") == 0, "the refused socket closed");
+                Assert.True(Ok(await z.LoginAsync(_server, "many" + i / limits.SocketsPerAccount)));
+                hogs.Add(z);
             }
-            Assert.Equal(256 - limits.LoggedInPerAddress, refused);
-            Assert.Equal(limits.LoggedInPerAddress, _server.Context.Shares.LoggedInOf("127.0.0.1"));
-
-            // sockets that wait before their login, as many as the address may open
-            var idle = 0;
-            for (var i = 0; i < 64; i++)
-            {
-                try { await Open(); idle++; }
-                catch (WebSocketException) { break; }
-            }
-            Assert.Equal(limits.PreLoginPerAddress, idle);
-
-            // logged-in sockets of the first address hold unfinished messages until its part of the memory is full
+            Assert.Equal(limits.MaxConnections, _server.Context.Shares.Open);
+            // and two of them hold unfinished messages up to the address's part of the memory
             var part = new string('a', 64 * 1024);
-            foreach (var hog in loggedIn.Take(2))
+            var holding = hogs.Skip(hogs.Count - 2).ToList();
+            foreach (var hog in holding)
             {
                 await hog.SendRawAsync(part, end: false);
                 await hog.SendRawAsync(part, end: false);
             }
             await ZoneLoopback.Until(() => _server.Context.Shares.UnfinishedOf("127.0.0.1") == limits.UnfinishedPerAddressBytes, "the address's part held");
-            var over = loggedIn[2];
-            await over.SendRawAsync(part, end: false);
-            Assert.Null(await over.ReceiveAsync());
-            Assert.True(_server.Context.Shares.UnfinishedOf("127.0.0.1") <= limits.UnfinishedPerAddressBytes);
 
-            // the second address: the password login, its socket's login and a request of 64 KiB
-            new AccountStore(_server.Context.Database).Create("second", "second-pwd");
-            using var http = SecondAddress.Http(SecondAddress.Other);
-            var text = await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/login4pwd?v=" + CheatFun.AES_Encrypt(
-                SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "other", UserName = "second", Pwd = "second-pwd" }, Newtonsoft.Json.Formatting.None),
-                _server.Context.Settings.Get("CheatKey")));
-            var pwd = Bodies.Read<WS_Login4UserNameRC>(CheatFun.AES_Decrypt(text, _server.Context.Settings.Get("CheatKey")));
+            // the working client: the password login, account creation and the sharing service answer it
+            new AccountStore(_server.Context.Database).Create("working", "working-pwd");
+            using var http = SecondAddress.Http(System.Net.IPAddress.Loopback);
+            var pwd = await PasswordLogin(http, _server, "working", "working-pwd");
             Assert.True(pwd.isSuc, pwd.tips);
-            // account creation and the sharing service answer it too
-            var made = Bodies.Read<WS_Login4RandUP_RC>(CheatFun.AES_Decrypt(
-                await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/rand_up"), _server.Context.Settings.Get("CheatKey")));
+            var made = Bodies.Read<WS_Login4RandUP_RC>(CheatFun.AES_Decrypt(await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/rand_up"), Key(_server)));
             Assert.True(made.isSuc, made.tips);
-            var sharing = await http.GetAsync($"http://127.0.0.1:{_server.HttpPort}/Vosk2_Http?fun=GetAuthorInfo&uid=dev-other");
+            var sharing = await http.GetAsync($"http://127.0.0.1:{_server.HttpPort}/Vosk2_Http?fun=GetAuthorInfo&uid=dev-working");
             Assert.Equal(System.Net.HttpStatusCode.OK, sharing.StatusCode);
-            var other = await RawZone.ConnectFromAsync(_server, SecondAddress.Other);
-            _zones.Add(other);
-            Assert.True(Ok(await other.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = pwd.m_oVC }), tag: 5)));
-            Assert.True(Ok(await other.AskAsync(WS_Enum.WS_CK_GetSaveDate, "\"" + new string('b', 64 * 1024) + "\"", tag: 6)));
+            // its socket gets into the full zone, logs in and sends a message of 64 KiB, which comes in parts
+            var working = await Open();
+            Assert.True(Ok(await working.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = pwd.m_oVC }), tag: 5)));
+            Assert.True(Ok(await working.AskAsync(WS_Enum.WS_CK_GetSaveDate, "\"" + new string('b', 64 * 1024) + "\"", tag: 6)));
+            // the sockets that made room were the hog's: the oldest holding an unfinished message among them
+            Assert.True(await ClosedAsync(holding[0]));
+            Assert.True(_server.Context.Shares.UnfinishedOf("127.0.0.1") <= limits.UnfinishedPerAddressBytes);
+            Assert.True(_server.Context.Shares.Open <= limits.MaxConnections);
 
-            // the slow sockets are dropped once their headers' time runs out
+            // the silent HTTP sockets were closed to make room, or once their headers' time ran out
             await Task.WhenAll(slow.Select(async s =>
             {
                 var buf = new byte[256];
@@ -143,17 +137,61 @@ public class FairShareServerTests : OwnServerTests
     }
 
     [Fact]
-    public async Task Sockets_of_one_address_before_their_login_take_only_their_share()
+    public async Task An_http_request_under_way_keeps_its_connection_while_silent_sockets_flood_the_share()
+    {
+        _server.Context.Limits.HttpConnectionsPerAddress = 8;
+        using var working = SecondAddress.Raw(System.Net.IPAddress.Loopback, _server.HttpPort);
+        working.Send("POST //valdrune?fun=CheckVersion&now_v=5 HTTP/1.1\r\nHost: 127.0.0.1\r\nExpect: 100-continue\r\nContent-Length: 5\r\n\r\n"u8.ToArray());
+        // the server asks for the body once the request is being served
+        Assert.StartsWith("HTTP/1.1 100", await ReadSome(working));
+        var silent = new List<System.Net.Sockets.Socket>();
+        try
+        {
+            for (var i = 0; i < 3 * 8; i++) silent.Add(SecondAddress.Raw(System.Net.IPAddress.Loopback, _server.HttpPort));
+            // the silent ones made room for each other; the request under way was never the one closed
+            working.Send("hello"u8.ToArray());
+            Assert.StartsWith("HTTP/1.1 200", await ReadSome(working));
+        }
+        finally
+        {
+            foreach (var s in silent) s.Dispose();
+        }
+    }
+
+    static async Task<string> ReadSome(System.Net.Sockets.Socket s)
+    {
+        var buf = new byte[4096];
+        var n = await s.ReceiveAsync(buf).WaitAsync(ZoneLoopback.Wait);
+        return System.Text.Encoding.ASCII.GetString(buf, 0, n);
+    }
+
+    [Fact]
+    public async Task Two_hundred_players_logging_in_from_one_address_sixteen_at_a_time_all_get_in()
+    {
+        var answers = await SecondAddress.Many(200, 16, async i =>
+        {
+            var z = await RawZone.ConnectAsync(_server);
+            lock (_zones) _zones.Add(z);
+            return Ok(await z.LoginAsync(_server, "crowd" + i));
+        });
+        Assert.All(answers, Assert.True);
+        Assert.Equal(200, _server.Context.Shares.LoggedInOf("127.0.0.1"));
+    }
+
+    [Fact]
+    public async Task A_socket_that_has_not_logged_in_loses_its_place_to_a_newcomer_when_its_address_holds_its_share()
     {
         _server.Context.Limits.PreLoginPerAddress = 3;
         var waiting = new List<RawZone>();
         for (var i = 0; i < 3; i++) waiting.Add(await Open());
-        await Assert.ThrowsAsync<WebSocketException>(() => RawZone.ConnectAsync(_server));
-        // a login gives its place back
-        Assert.True(Ok(await waiting[0].LoginAsync(_server, "first")));
-        await ZoneLoopback.Until(() => _server.Context.Shares.PreLoginOf("127.0.0.1") < 3, "the place given back");
-        var next = await Open();
-        Assert.True(Ok(await next.LoginAsync(_server, "second")));
+        // the fourth gets in, and the oldest of the three is closed for it
+        var newcomer = await Open();
+        Assert.True(await ClosedAsync(waiting[0]));
+        Assert.Equal(3, _server.Context.Shares.PreLoginOf("127.0.0.1"));
+        Assert.True(Ok(await newcomer.LoginAsync(_server, "first")));
+        // a login gives its place back, and the others left waiting still log in
+        await ZoneLoopback.Until(() => _server.Context.Shares.PreLoginOf("127.0.0.1") == 2, "the place given back");
+        Assert.True(Ok(await waiting[1].LoginAsync(_server, "second")));
     }
 
     [Fact]

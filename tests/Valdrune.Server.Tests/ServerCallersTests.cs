@@ -30,6 +30,7 @@ public class ServerCallersTests
         ["Valdrune.Server.Transport.ZoneShares.LoggedInOf(String)"] = "read: an address's share of the logged-in sockets",
         ["Valdrune.Server.Transport.ZoneShares.PreLoginOf(String)"] = "read: an address's share of the sockets before their login",
         ["Valdrune.Server.Transport.ZoneShares.Unfinished"] = "read: the bytes of all unfinished messages",
+        ["Valdrune.Server.Transport.ZoneShares.Open"] = "read: the zone sockets open now",
         ["Valdrune.Server.Transport.ZoneShares.UnfinishedOf(String)"] = "read: an address's bytes of unfinished messages",
         ["Valdrune.Server.Storage.ServerDatabase.SchemaVersion"] = "read: the store's schema after its migrations",
         ["Valdrune.Server.Storage.ServerDatabase.GetMeta(String)"] = "read: a value the store keeps about itself",

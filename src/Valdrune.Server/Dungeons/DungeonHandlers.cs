@@ -143,12 +143,16 @@ public sealed class LeaveDungeonHandler
 /// </summary>
 public sealed class DungeonSweepHandler
 {
-    public Task<string?> HandleAsync(ZoneRequest request, Account account) => DaySteps.RunAsync(request, account, (online, day, quota) =>
+    public Task<string?> HandleAsync(ZoneRequest request, Account account) => DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
     {
         var life = online.ck_sd;
         if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
         var d = day.dungeon;
         if (d == null) return DayStepResult.Refused(DungeonRules.NotInTips);
+        // the day's sweep service is spent only by a sweep that runs
+        if (!Explore.ExploreSteps.Spend(request, Explore.ExploreSteps.Store(request), account.Id, Explore.ExploreSteps.SweepService, jade, new WS_NormalRC { isSuc = true }, out var result))
+            return result;
+        result.Store = true;
         var xw = life.m_oPlayer.getDicNum("修为", false, false);
         foreach (var cell in d.cells)
         {
@@ -163,6 +167,6 @@ public sealed class DungeonSweepHandler
             cell.e = null;
             cell.s = null;
         }
-        return DayStepResult.Stored(new WS_NormalRC { isSuc = true }, false);
+        return result;
     });
 }

@@ -70,10 +70,11 @@ public sealed class ExploreMapStore
         return q.ExecuteScalar() is long v ? v != 0 : null;
     }
 
-    public void SetService(int accountId, string type, string day, bool paid)
+    /// <summary>Stores today's state of a service on a connection the caller holds (inside its step's transaction).</summary>
+    public static void SetService(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? tx, int accountId, string type, string day, bool paid)
     {
-        using var c = _db.Connect();
         using var q = c.CreateCommand();
+        q.Transaction = tx;
         q.CommandText = """
             INSERT INTO explore_services (account_id, type, day, paid) VALUES ($a, $t, $d, $p)
             ON CONFLICT(account_id, type) DO UPDATE SET day = excluded.day, paid = excluded.paid

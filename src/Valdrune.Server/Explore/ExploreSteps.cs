@@ -35,6 +35,38 @@ public static class ExploreSteps
         });
     }
 
+    public const string RevealService = "探索", SweepService = "扫荡";
+
+    /// <summary>
+    /// A daily service (reveal, sweep) taken by a step that succeeded: the day's first use is free, the next costs
+    /// one 仙玉 and the day is paid after it. The use is written with the step's own rows, so a refused step spends
+    /// nothing; without the 仙玉 the step is refused.
+    /// </summary>
+    public static bool Spend(ZoneRequest request, ExploreMapStore store, int accountId, string type, int jade, object reply, out DayStepResult result)
+    {
+        var today = LifeDay.Today(request.Context.Clock);
+        var state = store.Service(accountId, type, today);
+        if (state == true)
+        {
+            result = DayStepResult.Read(reply);
+            return true;
+        }
+        if (state == false && jade < 1)
+        {
+            result = DayStepResult.Refused(NoJadeTips);
+            return false;
+        }
+        result = DayStepResult.Stored(reply, false);
+        var paid = state == false;
+        result.AlsoStore = (c, tx) => ExploreMapStore.SetService(c, tx, accountId, type, today, paid);
+        if (paid)
+        {
+            result.Jade = jade - 1;
+            result.Push(WS_Enum.WS_FreeFlushXY, new WS_FreeFlushXY_RC { xy_num = jade - 1 });
+        }
+        return true;
+    }
+
     /// <summary>The player's cell with an event that is still there, or a refusal text.</summary>
     public static (ExploreOne_D? cell, string? refused) EventCell(ExploreServerMap map, int x, int y)
     {

@@ -2,7 +2,7 @@ using Vosk;
 
 namespace Valdrune.Server.Explore;
 
-/// <summary>Uncovers the listed hidden cells of the running map (125).</summary>
+/// <summary>Uncovers the listed hidden cells of the running map (125), as the day's reveal service.</summary>
 public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
@@ -10,12 +10,14 @@ public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_ShowGeZiC c)
     {
+        var store = ExploreSteps.Store(request);
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
+            if (!ExploreSteps.Spend(request, store, account.Id, ExploreSteps.RevealService, jade, new WS_NormalRC { isSuc = true }, out var result)) return (result, false);
             foreach (var p in c.list_v ?? new List<M_Vector2>())
                 if (p != null && map.Cell(ExploreManage.getPosS(p.x, p.y)) is { } cell) cell.isHide = false;
             map.pos_d.is_un_show_mw = c.is_xy;
-            return (DayStepResult.Read(new WS_NormalRC { isSuc = true }), true);
+            return (result, true);
         });
     }
 }

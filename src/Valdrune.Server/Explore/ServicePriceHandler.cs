@@ -4,8 +4,9 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>
-/// The price of a daily service, reveal or sweep (168): 0 on the day's first use, 1 on the next (one 仙玉 is
-/// taken then), 2 once paid for the day.
+/// The price of a daily service, reveal or sweep (168): 0 while the day's free use is still there, 1 when the next
+/// use would cost one 仙玉, 2 once paid for the day. Asking spends nothing: the service's own step does, once it
+/// succeeds (<see cref="ExploreSteps.Spend"/>), so a refused reveal or sweep keeps the day's use.
 /// </summary>
 public sealed class ServicePriceHandler : AccountHandler<WS_CK_Vip_DoActionPreC>
 {
@@ -21,20 +22,11 @@ public sealed class ServicePriceHandler : AccountHandler<WS_CK_Vip_DoActionPreC>
         var store = ExploreSteps.Store(request);
         return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
-            var today = LifeDay.Today(request.Context.Clock);
-            var state = store.Service(account.Id, c.type, today);
-            if (state == null)
-            {
-                store.SetService(account.Id, c.type, today, false);
-                return DayStepResult.Read(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 0 });
-            }
+            var state = store.Service(account.Id, c.type, LifeDay.Today(request.Context.Clock));
+            if (state == null) return DayStepResult.Read(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 0 });
             if (state == true) return DayStepResult.Read(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 2 });
             if (jade < 1) return DayStepResult.Refused(ExploreSteps.NoJadeTips);
-            store.SetService(account.Id, c.type, today, true);
-            var result = DayStepResult.Stored(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 1 }, false);
-            result.Jade = jade - 1;
-            result.Push(WS_Enum.WS_FreeFlushXY, new WS_FreeFlushXY_RC { xy_num = jade - 1 });
-            return result;
+            return DayStepResult.Read(new WS_CK_Vip_DoActionPreRC { isSuc = true, times = 1 });
         });
     }
 }

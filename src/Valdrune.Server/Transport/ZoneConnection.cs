@@ -24,42 +24,41 @@ public sealed class ZoneConnection
     readonly long _openedAt = Environment.TickCount64;
     int _closing;
 
-    public ZoneConnection(WebSocket socket, int zonePort, ServerContext context, string remoteAddress = "")
+    public ZoneConnection(WebSocket socket, int zonePort, ServerContext context, string remoteAddress = "", ZoneShares.Place? place = null)
     {
         _socket = socket;
         ZonePort = zonePort;
         Context = context;
         RemoteAddress = remoteAddress;
+        // a session without a socket of the zone's own holds a place of no pool
+        Place = place ?? new ZoneShares.Place(remoteAddress, _ => { });
     }
 
     public int ZonePort { get; }
     /// <summary>The socket's stream when it can hold writes back, so replies sent in a row leave in one write; null sends each at once.</summary>
     internal HeldWrites? Held { get; init; }
-    /// <summary>The peer's address, as the pre-login share counts it ("" when there is none).</summary>
+    /// <summary>Closes the sockets whose places went to make room for this one's message.</summary>
+    internal Action<List<ZoneShares.Place>>? Evicted { get; init; }
+    /// <summary>The peer's address, as the shares count it ("" when there is none).</summary>
     public string RemoteAddress { get; }
+    /// <summary>The socket's hold on the zone's shares.</summary>
+    internal ZoneShares.Place Place { get; }
+
     /// <summary>The session logged in: the connection's pre-login place goes back, once.</summary>
-    internal void MarkLoggedIn() => Interlocked.Exchange(ref _loggedInHook, null)?.Invoke();
-
-    Action? _loggedInHook;
-
-    /// <summary>The hook <see cref="MarkLoggedIn"/> runs; set by the endpoint before the session starts.</summary>
-    internal void OnLoggedIn(Action hook) => _loggedInHook = hook;
-
-    int _loggedInPlace;
+    internal void MarkLoggedIn() => Context.Shares.LeavePreLogin(Place);
 
     /// <summary>Takes one of its address's logged-in places for this socket (once); false when the address holds its share.</summary>
-    internal bool TakeLoggedInPlace()
-    {
-        if (Volatile.Read(ref _loggedInPlace) == 1) return true;
-        if (!Context.Shares.TryEnterLoggedIn(RemoteAddress, Limits.LoggedInPerAddress)) return false;
-        if (Interlocked.Exchange(ref _loggedInPlace, 1) == 1) Context.Shares.LeaveLoggedIn(RemoteAddress);
-        return true;
-    }
+    internal bool TakeLoggedInPlace() => Context.Shares.TryEnterLoggedIn(Place, Limits.LoggedInPerAddress);
 
     /// <summary>The socket ended: its logged-in place goes back.</summary>
-    internal void GiveBackLoggedInPlace()
+    internal void GiveBackLoggedInPlace() => Context.Shares.LeaveLoggedIn(Place);
+
+    /// <summary>Its place went to another client's socket: the connection is cut at once, its message's memory with it.</summary>
+    internal void CloseToMakeRoom(string reason)
     {
-        if (Interlocked.Exchange(ref _loggedInPlace, 0) == 1) Context.Shares.LeaveLoggedIn(RemoteAddress);
+        ClosedBecause ??= reason;
+        Interlocked.Exchange(ref _closing, 1);
+        try { _socket.Abort(); } catch (ObjectDisposedException) { }
     }
     public ServerContext Context { get; }
     /// <summary>Per-session values handlers keep (the logged-in account, for example).</summary>
@@ -184,7 +183,7 @@ public sealed class ZoneConnection
         // one large message is not kept for the rest of the session.
         MemoryStream? message = null;
         long messageStart = 0;
-        // what this socket holds of the zone's unfinished-message memory, given back whenever the message ends
+        // what this socket holds of the zone's unfinished-message memory (also on its place), given back whenever the message ends
         long reserved = 0;
         var shares = Context.Shares;
         // Armed once and re-armed only when it fires: setting a timer per message would wake the runtime's timer
@@ -241,6 +240,7 @@ public sealed class ZoneConnection
                     {
                         var text = Encoding.UTF8.GetString(buffer, 0, r.Count);
                         early = ReadNext();
+                        Place.Heard();
                         await onText(this, text);
                     }
                     continue;
@@ -255,7 +255,9 @@ public sealed class ZoneConnection
                 if (need > message.Capacity)
                 {
                     var capacity = (int)Math.Min(Math.Max(need, Math.Max(message.Capacity * 2L, 256)), Math.Max(limit, need));
-                    if (!shares.TryReserve(RemoteAddress, capacity - reserved, Limits.UnfinishedMessageBytes, Limits.UnfinishedPerAddressBytes))
+                    var reservedOk = shares.TryReserve(Place, capacity - reserved, messageStart, Limits.UnfinishedMessageBytes, Limits.UnfinishedPerAddressBytes, out var closed);
+                    if (closed.Count > 0) Evicted?.Invoke(closed);
+                    if (!reservedOk)
                     {
                         await CloseAsync(WebSocketCloseStatus.MessageTooBig, "server busy with unfinished messages");
                         return;
@@ -273,12 +275,13 @@ public sealed class ZoneConnection
                     {
                         var text = Encoding.UTF8.GetString(whole.GetBuffer(), 0, (int)whole.Length);
                         early = ReadNext();
+                        Place.Heard();
                         await onText(this, text);
                     }
                 }
                 finally
                 {
-                    shares.Release(RemoteAddress, reserved);
+                    shares.Release(Place);
                     reserved = 0;
                 }
             }
@@ -286,7 +289,7 @@ public sealed class ZoneConnection
         finally
         {
             Volatile.Write(ref _waitingSince, 0);
-            shares.Release(RemoteAddress, reserved);
+            shares.Release(Place);
             _nextReceive = null;
             // a read started for a message nobody will handle: its end (often the socket's fault) is seen, not left unobserved
             if (early is { } left) _ = left.AsTask().ContinueWith(t => _ = t.Exception, CancellationToken.None,

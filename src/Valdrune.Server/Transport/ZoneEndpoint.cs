@@ -9,7 +9,6 @@ public sealed class ZoneEndpoint
     readonly ServerContext _context;
     readonly ILogger _log;
     readonly LogLimiter _refusals;
-    int _open;
 
     public ZoneEndpoint(ServerContext context, ILogger log)
     {
@@ -30,41 +29,36 @@ public sealed class ZoneEndpoint
             await http.Response.WriteAsync("WebSocket upgrade expected");
             return;
         }
-        if (Interlocked.Increment(ref _open) > _context.Limits.MaxConnections)
-        {
-            Interlocked.Decrement(ref _open);
-            _refusals.Warning($"Zone connection refused: {_context.Limits.MaxConnections} are open already");
-            http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-            return;
-        }
-        // One address's sockets that have not logged in take at most their share, so they never fill the zone.
+        // The zone's sockets and those of one address before their login take at most their shares; when one is full,
+        // the socket that has sent nothing useful for the longest makes room (every local client shares one address).
         var address = http.Connection.RemoteIpAddress?.ToString() ?? "";
         var shares = _context.Shares;
-        if (!shares.TryEnterPreLogin(address, _context.Limits.PreLoginPerAddress))
+        var place = new ZoneShares.Place(address, _ => http.Abort());
+        var opened = shares.TryOpen(place, _context.Limits.MaxConnections, _context.Limits.PreLoginPerAddress, _context.Limits.SilentSocketMs, out var closed);
+        Evicted(closed);
+        if (!opened)
         {
-            Interlocked.Decrement(ref _open);
-            _refusals.Warning($"Zone connection refused: the address holds {_context.Limits.PreLoginPerAddress} sockets before their login already");
+            _refusals.Warning($"Zone connection refused: all {_context.Limits.MaxConnections} sockets are logged in and heard from");
             http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
-        var left = 0;
-        void LeavePreLogin()
-        {
-            if (Interlocked.Exchange(ref left, 1) == 0) shares.LeavePreLogin(address);
-        }
-        try { await RunAsync(http, address, LeavePreLogin); }
-        finally
-        {
-            LeavePreLogin();
-            Interlocked.Decrement(ref _open);
-        }
+        try { await RunAsync(http, place); }
+        finally { shares.Close(place); }
     }
 
-    async Task RunAsync(HttpContext http, string address, Action loggedIn)
+    /// <summary>Closes the sockets whose places went to make room.</summary>
+    internal void Evicted(List<ZoneShares.Place> closed)
+    {
+        if (closed.Count == 0) return;
+        foreach (var p in closed) p.CloseFor("closed to make room for another client");
+        _refusals.Info($"Zone sockets closed to make room for another: {closed.Count} that had sent nothing useful");
+    }
+
+    async Task RunAsync(HttpContext http, ZoneShares.Place place)
     {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
-        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, address) { Held = HeldUpgrade.Of(http) };
-        connection.OnLoggedIn(loggedIn);
+        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, place.Address, place) { Held = HeldUpgrade.Of(http), Evicted = Evicted };
+        place.CloseFor = connection.CloseToMakeRoom;
         try
         {
             if (_handler != null) await _handler.OnConnectedAsync(connection);

@@ -67,7 +67,7 @@ public class ActivitiesWindowTests : MainSceneTests
         LogIn();
         Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         var list = OpenList();
-        Assert.Equal(HuoDong.Entries.Prepend(Vosk.WorldEntry.EntryL).Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
+        Assert.Equal(HuoDong.Entries.Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
         Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>()!.spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());

@@ -68,7 +68,7 @@ public class CityWalkTests : IAsyncLifetime
         var me = Client.m_oPlayer.getName();
 
         // entering the world asks for the free-mode save: the cities and the camps come with it
-        PlayerWalk.EnterWorld(_w);
+        PlayerWalk.ToVillage(_w);
         _w.StepUntil(() => !string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS) && m.dic_ZY.Count > 0, "the free-mode save");
         OnlineAgreement.Check(_w, account, "on the world's arrival");
 

@@ -31,11 +31,11 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         OnTheWorldMap();
     }
 
-    /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
+    /// <summary>The training window as its developer scene opens it (nothing in play does), then the dungeon's row.</summary>
     void Enter(string id)
     {
         NoRequestWaiting();
-        WorldBar(WorldMenu.LiLianL);
+        LiLianMa.Open();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>()!.gameObject);
     }

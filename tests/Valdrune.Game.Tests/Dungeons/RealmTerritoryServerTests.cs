@@ -24,13 +24,10 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         OnTheWorldMap();
     }
 
-    /// <summary>The world bar's 历练, then the dungeon's entry.</summary>
+    /// <summary>The training window as its developer scene opens it (nothing in play does), then the dungeon's entry.</summary>
     void Enter(string id)
     {
-        var bar = WorldMenu.GI();
-        bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        LiLianMa.Open();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>()!.gameObject);
     }

@@ -31,11 +31,11 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         OnTheWorldMap();
     }
 
-    /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
+    /// <summary>The training window as its developer scene opens it (nothing in play does), then the dungeon's row.</summary>
     void Enter()
     {
         NoRequestWaiting();
-        WorldBar(WorldMenu.LiLianL);
+        LiLianMa.Open();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         // the eighth row lies under the seven shown: the list is dragged up by two rows first

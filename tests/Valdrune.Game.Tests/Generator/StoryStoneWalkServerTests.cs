@@ -26,11 +26,11 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         OnTheWorldMap();
     }
 
-    /// <summary>The world bar's 历练, then the dungeon's row (the eighth, under the seven shown).</summary>
+    /// <summary>The training window as its developer scene opens it (nothing in play does), then the dungeon's row (the eighth, under the seven shown).</summary>
     void Enter()
     {
         NoRequestWaiting();
-        WorldBar(WorldMenu.LiLianL);
+        LiLianMa.Open();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 260, 0));

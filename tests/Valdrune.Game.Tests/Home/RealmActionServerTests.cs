@@ -28,10 +28,8 @@ public class RealmActionServerTests : OnlineSceneTests
         Idle();
         _account = account.Id;
         OnTheWorldMap();
-        var bar = WorldMenu.GI();
-        bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        // the training window as its developer scene opens it (nothing in play does)
+        LiLianMa.Open();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Idle();
         _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>()!.gameObject);

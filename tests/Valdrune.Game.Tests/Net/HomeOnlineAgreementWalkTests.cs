@@ -74,7 +74,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
         try
         {
             LogIn(SeededSave());
-            PlayerWalk.EnterWorld(W);
+            PlayerWalk.ToVillage(W);
             Agree("in the world");
             var room = Home();
             Agree("in the home room");
@@ -144,7 +144,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
         try
         {
             LogIn(SeededSaveWithCompanion());
-            PlayerWalk.EnterWorld(W);
+            PlayerWalk.ToVillage(W);
             var room = Home();
             Press(room.m_oLiLianB.gameObject);
             W.StepUntil(() => room.IsPanelShown(WoFangWin.LiLianP) && room.listLiLianOne.Count == 1, "the player's regions");

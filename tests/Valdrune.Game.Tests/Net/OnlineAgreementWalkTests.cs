@@ -113,7 +113,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     /// </summary>
     protected Vosk.CharacterWin VillageDialogue()
     {
-        if (!Vosk.Manage.GI().isShowExplore()) Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
+        if (!Vosk.Manage.GI().isShowExplore()) Valdrune.Game.Tests.Walks.PlayerWalk.ToVillage(W);
         CloseDialogues();
         return TalkTo("青石村")!;
     }
@@ -151,7 +151,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
 }
 
 /// <summary>
-/// In the dwelling 青云洞府 (the world bar's 历练): training of both kinds and the rest, each its keeper's option
+/// In the dwelling 青云洞府 (through the training window, as its developer scene opens it): training of both kinds and the rest, each its keeper's option
 /// after a bout, and the state menu's healing for spirit stones; in the generated dungeon's 问道散人 the same
 /// practice keys of a plain reward row. Each asks the server, and both copies agree after each.
 /// </summary>
@@ -169,7 +169,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
     /// <summary>From the play screen into the world, then 历练's row of the dungeon: its map on show.</summary>
     void Enter(string dungeon, int part)
     {
-        Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
+        Valdrune.Game.Tests.Walks.PlayerWalk.ToVillage(W);
         Valdrune.Game.Tests.Walks.PlayerSteps.TrainingRow(W, dungeon);
         InsideAgreed(part);
     }

@@ -62,7 +62,7 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
     public void A_batch_sale_at_the_pedlar_asks_the_server_and_his_empty_stock_asks_nothing_both_copies_agreeing()
     {
         LogIn(SeededSave());
-        PlayerWalk.EnterWorld(W);
+        PlayerWalk.ToVillage(W);
         PlayerSteps.TrainingRow(W, Generated);
         W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && ExploreManage.m_oManageExplore.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Pedlar), "the generated dungeon with its pedlar");
         PlayerSteps.ToFirstCell(W);

@@ -19,7 +19,7 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
 
     void ToTown()
     {
-        PlayerWalk.EnterWorld(W);
+        PlayerWalk.ToVillage(W);
         PlayerWalk.ToWorldMap(W);
         W.StepUntil(() => Cm.getTopWin() == null, "the world map without a dialogue");
         Agree("in the town");

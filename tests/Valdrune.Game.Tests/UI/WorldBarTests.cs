@@ -20,10 +20,10 @@ public class WorldBarTests
         .OrderByDescending(b => b.transform.localPosition.x).Select(b => b.getL()).ToArray();
 
     [Theory]
-    [InlineData(0, false, "消息,势力,切换,历练,礼包")]
-    [InlineData(2, false, "消息,势力,切换,历练,礼包")]
-    [InlineData(1, false, "家族,消息,排行,任务,历练,礼包")]
-    [InlineData(3, false, "家族,消息,排行,任务,历练,礼包")]
+    [InlineData(0, false, "消息,势力,切换,礼包")]
+    [InlineData(2, false, "消息,势力,切换,礼包")]
+    [InlineData(1, false, "家族,消息,排行,任务,礼包")]
+    [InlineData(3, false, "家族,消息,排行,任务,礼包")]
     [InlineData(1, true, "消息")]
     public void An_arrived_save_lays_the_bar_out_by_its_kind_75_apart_from_the_world_button(int kind, bool rankZone, string labels)
     {
@@ -38,6 +38,19 @@ public class WorldBarTests
         for (int k = 0; k < shown.Length; k++)
             Assert.Equal(x - 75 * (k + 1), bar.dicGo[shown[k]].transform.localPosition.x, 3);
         Assert.Equal(shown.Length + 1, bar.dicGo.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_free_mode_arrival_lays_out_the_free_bar_whatever_the_kind_without_tasks(int kind)
+    {
+        using var w = GameWorld.WithScreen();
+        var bar = Bar(w);
+        UseKind(kind);
+        bar.Updata4FreeArrival();
+        bar.Hide();
+        Assert.Equal("消息,势力,切换,礼包", string.Join(",", Shown(bar)));
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public class AuctionPlayerWalkTests
     }
 
     /// <summary>装备 in the browse window: the weapon's lot is the category's one row.</summary>
-    static PM_BuyOneRow ListedLot(GameWorld w, PM_UI_BuyMa browse)
+    static PM_BuyOne ListedLot(GameWorld w, PM_UI_BuyMa browse)
     {
         var since = DateTime.Now;
         PlayerWalk.Tap(w, Btn(browse, "Tab装备").gameObject);

@@ -33,7 +33,7 @@ public class BuildWindowPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         PlayerWalk.Tap(w, "状态");
         w.StepUntil(() => Open(StateMenuManage.GI()) && PlayerTaps.Tappable("队伍").Count > 0, "the state menu");
         PlayerWalk.Tap(w, "队伍");
@@ -88,7 +88,7 @@ public class BuildWindowPlayerWalkTests
         var (user, pwd) = PlayerSteps.NewPlayer(w);
         var id = w.Session.vc.id;
         PastFirstBreakthrough(w, id, user, pwd);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
 
         // 状态 → 背包 → the book → 参悟: one point, on the server and in the client alike
         PlayerWalk.Tap(w, "状态");

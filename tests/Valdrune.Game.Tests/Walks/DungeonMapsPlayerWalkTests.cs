@@ -4,7 +4,8 @@ using Vosk;
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
-/// Every place the training window (世界 → 历练) offers a new player, entered by taps from the login window: each
+/// Every place the training window (opened as its developer scene opens it: nothing in play does) offers, entered
+/// by taps from the login window: each
 /// one shows its own map (the cells of its part's table, none of the map before), with its persons paged in one row
 /// that never covers the commands, or the entry is refused with a reason and the player stays where he was; each
 /// map is left by 离开 for the world's map. The layout check runs over every map as it shows and after a step.
@@ -32,12 +33,11 @@ public class DungeonMapsPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         AssertLayout("the village");
 
         // the training window's rows as the player sees them the first time
-        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        PlayerWalk.Tap(w, WorldMenu.LiLianL);
+        LiLianMa.Open();
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Count > 0, "the training window");
         var offered = LiLianMa.GI().listOne.Select(o => o.name["LiLian_".Length..]).ToList();
         PlayerWalk.Tap(w, LiLianMa.GI().m_oBack.gameObject);

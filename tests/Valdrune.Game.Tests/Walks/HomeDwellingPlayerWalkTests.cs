@@ -3,7 +3,8 @@ using Vosk;
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
-/// The dwelling 青云洞府 as a new player reaches it from the world bar's 历练, and the way back out by its 离开:
+/// The dwelling 青云洞府, reached from the village through the training window (both opened as their developer
+/// scenes open them: nothing in play leads there), and the way back out by its 离开:
 /// the village again, with the village's own bar.
 /// </summary>
 [Collection("World")]
@@ -26,28 +27,29 @@ public class HomeDwellingPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         var m = Vosk.Manage.GI();
         var village = m.m_uChapterPart;
         var lifeBar = Quorvale.GIM.G<Quorvale.BottomMenu>().m_oMenu.gameObject;
         var lifeBarInVillage = PlayerTaps.CanTap(lifeBar);
         OpenBar(w);
-        var villageBar = new[] { WorldMenu.LiLianL, WorldMenu.TaskL, WorldMenu.GiftL }.Where(Shown).ToArray();
-        Assert.Equal(new[] { WorldMenu.LiLianL, WorldMenu.TaskL, WorldMenu.GiftL }, villageBar);
+        var villageBar = new[] { WorldMenu.ChatL, WorldMenu.ShiLiL, WorldMenu.SwitchL, WorldMenu.GiftL };
+        Assert.Equal(villageBar, villageBar.Where(Shown).ToArray());
+        Assert.False(Shown(WorldMenu.TaskL), "the free-mode bar has no 任务");
 
         PlayerSteps.TrainingRow(w, Dwelling);
         w.StepUntil(() => m.m_uChapterPart == 21 && m.isShowExplore(), "the dwelling");
         PlayerSteps.AssertCellsOnGround("the dwelling");
         OpenBar(w);
         w.StepUntil(() => Shown(WorldMenu.LeaveL), "the dwelling's 离开");
-        Assert.False(Shown(WorldMenu.LiLianL));
+        Assert.False(Shown(WorldMenu.ShiLiL));
 
         PlayerWalk.Tap(w, WorldMenu.LeaveL);
         PlayerSteps.Answer(w, "确定");
         w.StepUntil(() => m.m_uChapterPart == village && Vosk.WaitingMa.m_sWaitingMa == null, "the village again");
         w.Step(10);
         OpenBar(w);
-        foreach (var l in new[] { WorldMenu.LiLianL, WorldMenu.TaskL, WorldMenu.GiftL })
+        foreach (var l in villageBar)
             w.StepUntil(() => Shown(l), l + " on the village bar");
         Assert.False(Shown(WorldMenu.LeaveL), "the dwelling's 离开 stays behind");
         // the village's cells and persons are there, not an empty map, and the life's bar is as it was

@@ -3,8 +3,8 @@ using Vosk;
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
-/// The online world as a new player meets it: from the login window to the play screen, then 其他 → 游历世界 onto
-/// the village's map with its places and persons, a person's dialogue, and 返回 to the life.
+/// The online world's village, which nothing in play leads to: from the login window to the play screen, then
+/// the village as its developer scene opens it, with its places and persons, a person's dialogue, and 返回 to the life.
 /// </summary>
 [Collection("World")]
 public class OnlineWorldPlayerWalkTests
@@ -16,7 +16,7 @@ public class OnlineWorldPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
 
         // the map of the world's first part, the player in the village square among its people
         Assert.Equal(25, Map.getKuang().Count);
@@ -47,12 +47,12 @@ public class OnlineWorldPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         PlayerWalk.Tap(w, WorldEntry.BackL);
         w.StepUntil(() => GameWinMa.GI().isBottomVisible && !Vosk.Manage.GI().isShowExplore(), "the life's page");
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
         // and in again: the same map, not a second one
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         Assert.Equal(25, Map.getKuang().Count);
         PlayerTaps.AssertNoErrorLines();
     }

@@ -90,18 +90,13 @@ static class PlayerSteps
     }
 
     /// <summary>
-    /// The world bar's 历练 (opened first when the bar is folded) and the dungeon's row; a row under the rows shown
-    /// is scrolled up as a drag does before its button is tapped.
+    /// The training window, which nothing in play opens, as its developer scene opens it, and the dungeon's row;
+    /// a row under the rows shown is scrolled up as a drag does before its button is tapped.
     /// </summary>
     public static void TrainingRow(GameWorld w, string dungeon)
     {
-        // the bar may be folded, or open on another row: 世界 opens it (a second time when the first folded it)
-        for (int i = 0; i < 2 && PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0; i++)
-        {
-            PlayerWalk.Tap(w, WorldMenu.WorldL);
-            w.Step(5);
-        }
-        PlayerWalk.Tap(w, WorldMenu.LiLianL);
+        w.StepUntil(() => UIInputGate.IsOn, "no request in flight");
+        if (LiLianMa.GI() == null) LiLianMa.Open();
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
         var list = LiLianMa.GI();
         var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>()!.gameObject;
@@ -110,9 +105,20 @@ static class PlayerSteps
         PlayerWalk.Tap(w, row);
     }
 
+    /// <summary>The bottom menu's 任务, the dialogue's 选择行动, the list's 历练 and the map with its 确定.</summary>
+    public static void ToTrainingMap(GameWorld w, string map)
+    {
+        PlayerWalk.Tap(w, GameWinMa.GI().m_oTaskBtn.gameObject);
+        PlayerWalk.Tap(w, "选择行动");
+        PlayerWalk.TapRow(w, "历练");
+        PlayerWalk.TapRow(w, map);
+        PlayerSteps.Answer(w, ExploreManage.OkL);
+        w.StepUntil(() => GameWinMa.GI().m_oMap.activeSelf && ExploreManage.m_oManageExplore.getKuang().Count > 0 && !ExploreManage.m_oManageExplore.isMoving() && UIInputGate.IsOn, "the training map");
+    }
+
     /// <summary>
-    /// The walk to a generated dungeon's first cell; the world bar, still open from 历练 over the map's cells, is
-    /// folded by 世界 first.
+    /// The walk to a generated dungeon's first cell; the world bar, when open over the map's cells, is folded by
+    /// 世界 first.
     /// </summary>
     public static void ToFirstCell(GameWorld w)
     {

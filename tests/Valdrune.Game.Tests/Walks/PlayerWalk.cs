@@ -84,11 +84,17 @@ static class PlayerWalk
         MakeCharacter(w);
     }
 
-    /// <summary>From the play screen: 其他, then the list's 游历世界; the village's map is on show with its persons.</summary>
-    public static void EnterWorld(GameWorld w)
+    /// <summary>
+    /// The village of the online world, where nothing in play leads: laid out as its developer scene lays it out,
+    /// with the free-mode save asked for as the controller's uncalled login end asks it (its arrival sends the
+    /// world's start batch); the village's map is on show with its persons.
+    /// </summary>
+    public static void ToVillage(GameWorld w)
     {
-        Tap(w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
-        TapRow(w, WorldEntry.EntryL);
+        w.StepUntil(() => UIInputGate.IsOn, "no request in flight");
+        Assert.True(WorldEntry.Open(), "the online world ready");
+        if (string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS)) ManageWS4Normal.GI().ChangeToSon();
+        else ManageWS.GI().WS_FlushSeverInfo();
         var map = (Func<ExploreManage>)(() => ExploreManage.m_oManageExplore);
         w.StepUntil(() => Vosk.Manage.GI().isShowExplore() && map().getKuang().Count > 0 && map().m_ListNPCBtn.Count > 0, "the village's map with its persons");
     }

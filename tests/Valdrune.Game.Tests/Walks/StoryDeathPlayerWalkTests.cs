@@ -3,7 +3,7 @@ using Vosk;
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
-/// A lost fight of the story chapter as a new player meets it: the world bar's 历练 into the generated dungeon, the
+/// A lost fight of the story chapter as a new player meets it: the training window (as its developer scene opens it) into the generated dungeon, the
 /// village's killer and his followers on its first cell, the fight the server computes, the death dialogue of the
 /// lost row and each of its two ways out — each step a tap on what is drawn on top.
 /// </summary>
@@ -23,7 +23,7 @@ public class StoryDeathPlayerWalkTests
         // going back to the main screen restarts through the boot scene, as the game's does
         await using var w = await PlayerWalk.AtLoginAsync(scenes: true);
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         EnterDungeon(w);
 
         // one against four at the player's own cultivation: a new player does not survive it, but a won bout
@@ -65,7 +65,7 @@ public class StoryDeathPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
-    /// <summary>The world bar's 历练, the dungeon's row, and the walk to its first cell where the killer stands.</summary>
+    /// <summary>The training window, the dungeon's row, and the walk to its first cell where the killer stands.</summary>
     static void EnterDungeon(GameWorld w)
     {
         PlayerSteps.TrainingRow(w, Dungeon);

@@ -4,7 +4,7 @@ namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
 /// The first chapter's story as a new player plays it: from the login window to a fresh character, into the
-/// village, the world bar's 历练 and its generated dungeon, the stone's keeper, his question and the inscription
+/// village, the training window (as its developer scene opens it) and its generated dungeon, the stone's keeper, his question and the inscription
 /// it unlocks, after which no ending shows (the continuation window opens nothing) — each step a tap on what is
 /// drawn on top.
 /// </summary>
@@ -20,7 +20,7 @@ public class StoryStonePlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
 
         PlayerSteps.TrainingRow(w, Dungeon);
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && Map.getKuang().Count > 0

@@ -23,7 +23,7 @@ public class WorldDayEndPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        PlayerWalk.ToVillage(w);
         var date = StateTime.GI().m_oL;
         var before = date.text;
         PlayerWalk.Tap(w, ExploreManage.DayEndText);

@@ -36,11 +36,8 @@ public class DungeonEventServerTests : OnlineSceneTests
         NoRequestWaiting();
         _account = account.Id;
         OnTheWorldMap();
-        // the world bar's 历练 and the mine's row, pressed as their taps would
-        var bar = WorldMenu.GI();
-        bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        // the training window as its developer scene opens it (nothing in play does), and the mine's row
+        LiLianMa.Open();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>()!.gameObject);

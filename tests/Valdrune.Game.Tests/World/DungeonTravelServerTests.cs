@@ -36,12 +36,8 @@ public class DungeonTravelServerTests : OnlineSceneTests
 
     LiLianMa OpenTraining()
     {
-        // the life screen lies over the map here: the bar's buttons are pressed as their taps would
-        var bar = WorldMenu.GI();
-        bar.m_oW_C.OnClick();
-        _world.Step(2);
-        Assert.True(bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        // nothing in play opens the training window: as its developer scene opens it
+        LiLianMa.Open();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         return LiLianMa.GI();
     }

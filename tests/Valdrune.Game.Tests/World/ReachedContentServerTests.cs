@@ -50,11 +50,11 @@ public class ReachedContentServerTests : OnlineSceneTests
         OnTheWorldMap();
     }
 
-    /// <summary>The world bar's 历练, then the dungeon's row (scrolled up when it is under the shown ones).</summary>
+    /// <summary>The training window as its developer scene opens it (nothing in play does), then the dungeon's row (scrolled up when it is under the shown ones).</summary>
     void Enter(string id, int part)
     {
         NoRequestWaiting();
-        WorldBar(WorldMenu.LiLianL);
+        LiLianMa.Open();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var row = LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id);
         if (row.transform.localPosition.y < -420)

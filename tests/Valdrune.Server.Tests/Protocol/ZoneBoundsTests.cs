@@ -255,18 +255,26 @@ public class ZoneBoundsTests
     }
 
     [Fact]
-    public async Task Sockets_beyond_the_cap_are_refused_until_one_closes()
+    public async Task A_full_zone_makes_room_from_a_socket_not_logged_in_and_refuses_only_while_all_are_logged_in_and_heard()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
         server.Context.Limits.MaxConnections = 2;
-        var a = await RawZone.ConnectAsync(server);
-        await using var b = await RawZone.ConnectAsync(server);
-        await Assert.ThrowsAsync<WebSocketException>(() => RawZone.ConnectAsync(server));
-        await a.DisposeAsync();
-        await ZoneLoopback.Until(() => server.Context.Hub.Sessions().Length == 1, "the closed socket to leave");
+        await using var a = await RawZone.ConnectAsync(server);
+        var b = await RawZone.ConnectAsync(server);
+        Assert.Equal(ZoneSession.NotLoggedInBody, await a.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
+        Assert.True(Bodies.Read<WS_NormalRC>(await b.LoginAsync(server, "first")).isSuc);
+        // the newcomer takes the place of the one that has not logged in, even though it talked
         await using var c = await RawZone.ConnectAsync(server);
-        Assert.Equal(ZoneSession.NotLoggedInBody, await c.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
+        try { Assert.Null(await a.ReceiveAsync()); }
+        catch (WebSocketException) { }
+        Assert.True(Bodies.Read<WS_NormalRC>(await c.LoginAsync(server, "second")).isSuc);
+        // every socket logged in and heard from a moment ago: a further one is refused until one closes
+        await Assert.ThrowsAsync<WebSocketException>(() => RawZone.ConnectAsync(server));
+        await b.DisposeAsync();
+        await ZoneLoopback.Until(() => server.Context.Hub.Sessions().Length == 1, "the closed socket to leave");
+        await using var d = await RawZone.ConnectAsync(server);
+        Assert.Equal(ZoneSession.NotLoggedInBody, await d.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
     }
 
     [Fact]

@@ -203,11 +203,11 @@ namespace Vosk
     public class WorldMenu : Behaviour
     {
         public const string WorldL = "世界", ChatL = "消息", ShiLiL = "势力", SwitchL = "切换", GiftL = "礼包",
-            FamilyL = "家族", RankL = "排行", TaskL = "任务", ShopL = "商城", LeaveL = "离开", LiLianL = "历练";
+            FamilyL = "家族", RankL = "排行", TaskL = "任务", ShopL = "商城", LeaveL = "离开";
         public const string OpenGiftKey = "OpenLiBao", ShowOwnerKey = "IsShowAppName";
         public const string SwitchOutside = "大地图外才可以切换地点显示名称";
         /// <summary>The template's bar order.</summary>
-        public static readonly string[] BarOrder = { FamilyL, ChatL, ShiLiL, SwitchL, RankL, TaskL, LiLianL, GiftL, ShopL, LeaveL };
+        public static readonly string[] BarOrder = { FamilyL, ChatL, ShiLiL, SwitchL, RankL, TaskL, GiftL, ShopL, LeaveL };
 
         public static WorldMenu m_sWorldMenu;
         /// <summary>The panel depth of the exploration map's command row.</summary>
@@ -250,7 +250,6 @@ namespace Vosk
                     GiftL => WorldNumGo.Build<GiftClick>(m.m_oWorldP, l),
                     FamilyL => WorldNumGo.Build<JiaZuClick>(m.m_oWorldP, l),
                     ChatL => WorldNumGo.Build<LiaoTianClick>(m.m_oWorldP, l),
-                    LiLianL => WorldNumGo.Build<LiLianClick>(m.m_oWorldP, l),
                     _ => WorldNumGo.Build<LeaveClick>(m.m_oWorldP, l),
                 };
                 b.transform.localPosition = new Vector3(x, y, 0);
@@ -365,15 +364,14 @@ namespace Vosk
         /// <summary>
         /// The free-mode layout for a save that arrived as the free-mode save (400), whatever its kind: the local
         /// server's online saves are of the card kind and arrive that way, and the kind check alone would leave the
-        /// bar with nothing under 世界. That save's holder also keeps the world bar's 任务, the only way to the task window.
+        /// bar with nothing under 世界.
         /// </summary>
-        public void Updata4FreeArrival() => Updata4Free(ManageSave.GI()?.getSaveData() != null, withTasks: true);
+        public void Updata4FreeArrival() => Updata4Free(ManageSave.GI()?.getSaveData() != null);
 
-        void Updata4Free(bool matches, bool withTasks = false)
+        void Updata4Free(bool matches)
         {
             if (matches) GiftBadgeByCard();
-            Layout(m_oW_C.getL(), matches, b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0
-                || withTasks && b.getL() == TaskL);
+            Layout(m_oW_C.getL(), matches, b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, GiftL }, b.getL()) >= 0);
         }
 
         public void Update4FS()
@@ -381,7 +379,7 @@ namespace Vosk
             if (SaveKindIs(SaveDataE.YueKa_FS, SaveDataE.PK_FS)) GiftBadgeByCard();
             var shop = Manage.GI()?.m_uChapterPart == 4;
             Layout(WorldL, SaveKindIs(SaveDataE.YueKa_FS, SaveDataE.PK_FS), b =>
-                Array.IndexOf(new[] { FamilyL, ChatL, RankL, TaskL, LiLianL, GiftL }, b.getL()) >= 0 || shop && b.getL() == ShopL);
+                Array.IndexOf(new[] { FamilyL, ChatL, RankL, TaskL, GiftL }, b.getL()) >= 0 || shop && b.getL() == ShopL);
         }
 
         public void ShowList(List<string> labels) =>

@@ -51,6 +51,21 @@ namespace Vosk
             m_oUseCB = null;
         }
 
+        static SaveDataE NowKind => ManageSave.getSDE();
+
+        /// <summary>A question of this family, over whatever screen is showing (the play screen, a list window).</summary>
+        static Quorvale.ConfirmWin Ask(string title, Action ok, Action cancel = null, string okS = null, string cancelS = null,
+            bool bgClose = true, bool onlyOk = false, bool slider = false, int sliderNum = 99)
+        {
+            var win = UIManage.GI()?.ShowConfirmWin(title, ok, cancel, okS, cancelS, bgClose, onlyOk, slider, sliderNum);
+            if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
+            return win;
+        }
+
+        /// <summary>The own-check failure: one toast, the whole tips or the network line.</summary>
+        public static void OwnCheckFailed(string tips) =>
+            UIManage.GI()?.ShowCenterText(string.IsNullOrEmpty(tips) ? NetFailLine1 : tips);
+
         public const string NetFailLine1 = "操作失败，请检测网络是否连接。";
         public const string NetFailLine2 = "若网络无问题，请尝试重进游戏。";
 

@@ -46,7 +46,7 @@ public partial class HuoDong
         switch (tag)
         {
             case StartBidL:
-                PM_UI_BuyMa.m_oCloseCB = Back;
+                PM_UI_BuyClose.SetCB(Back);
                 PM_Ma.GI().JingPai();
                 break;
             case ExchangeL:
@@ -54,7 +54,7 @@ public partial class HuoDong
                 兑换灵石();
                 break;
             case FollowedL:
-                PM_GuanZhuMa.m_oCloseCB = Back;
+                PM_GZ_Close.SetCB(Back);
                 PM_Ma.GI().GuanZhuWin();
                 break;
         }

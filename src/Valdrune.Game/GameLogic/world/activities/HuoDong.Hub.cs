@@ -26,12 +26,10 @@ public partial class HuoDong
     /// <summary>Page of a ranking list that holds the player (the rankings set it).</summary>
     public static int my_page;
 
-    /// <summary>The row labels in order: the online world's entry, the nine activities, the last as setting 36 and the welfare flag say.</summary>
+    /// <summary>The row labels in order: the nine activities, the last as setting 36 and the welfare flag say.</summary>
     public static List<string> Labels()
     {
-        // the way into the online world leads the list, where a new player looks first
-        var list = new List<string> { Vosk.WorldEntry.EntryL };
-        list.AddRange(Entries);
+        var list = new List<string>(Entries);
         var welfare = DataSettingG.isHave(DataSettingOneE.是否拥有测试福利) && (CK_WS_Ma.GI()?.is_show_pl ?? false);
         list.Add(welfare ? WelfareL : GuideL);
         return list;
@@ -75,7 +73,6 @@ public partial class HuoDong
     {
         switch (n)
         {
-            case Vosk.WorldEntry.EntryL: Vosk.WorldEntry.Enter(); break;
             case "拍卖大会":
                 WS_Send.Ask<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => 拍卖大会(rc.lc));
                 break;

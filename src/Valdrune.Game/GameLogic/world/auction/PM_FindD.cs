@@ -118,4 +118,14 @@ namespace Vosk
             return f;
         }
     }
+
+    /// <summary>One shared search tree, made and filled on first use; each browse window builds its own.</summary>
+    public class PM_CS
+    {
+        public static PM_CS m_sPM_CS;
+
+        public PM_FindD m_oFindD;
+
+        public static PM_CS GI() => m_sPM_CS ??= new PM_CS { m_oFindD = PM_FindD.Make() }; // no caller
+    }
 }

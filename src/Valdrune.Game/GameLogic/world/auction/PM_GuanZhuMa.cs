@@ -12,10 +12,6 @@ namespace Vosk
         public const int Limit = 10, RowTop = 335, RowGap = 75;
 
         public static PM_GuanZhuMa m_sPM_GuanZhuMa;
-        /// <summary>Run once when the close button is pressed (the activities hub sets it).</summary>
-        public static Action m_oCloseCB;
-        /// <summary>Replaces the removal once (the lot detail window sets it).</summary>
-        public static Action m_oBreakCB;
 
         public UILabel m_oNameL, m_oExplain, m_oLS_N, m_oGZ_L;
         public GameObject m_oLieBiaoP, m_oQX;
@@ -30,8 +26,8 @@ namespace Vosk
         internal static void ResetForTests()
         {
             m_sPM_GuanZhuMa = null;
-            m_oCloseCB = null;
-            m_oBreakCB = null;
+            PM_GZ_Close.m_oCloseCB = null;
+            PM_GZ_Close.m_oBreakCB = null;
         }
 
         public override void OnDestroy()
@@ -47,7 +43,8 @@ namespace Vosk
             if (from) from.SetActive(false);
             PM_Kit.Text(go, "Title", "关注列表", 0, top - 40, UiStyle.FontTitle, UiStyle.TitleColor);
             var close = Quorvale.UiKit.Sprite(go, "Close", "关闭", UiStyle.Cinnabar, 64, 64, 3, 310, top - 40);
-            close.gameObject.AddComponent<BtnC>().cb = w.CloseBtn;
+            close.gameObject.AddComponent<BtnC>();
+            close.gameObject.AddComponent<PM_GZ_Close>();
             UiKit.Feedback(close.gameObject);
             Quorvale.UiKit.Label(close.gameObject, "L", "×", UiStyle.FontTitle, UiStyle.ButtonTextColor, 4);
             w.m_oLS_N = PM_Kit.Text(go, "LS", "", -230, top - 100);
@@ -90,29 +87,12 @@ namespace Vosk
                 if (i == 0) ClickName(m.pm_c.name);
                 if (m.pm_c.gid != null) m.pm_c.gid.gid_key = m.pm_c.name;
                 var nick = rc.listNick != null && b < rc.listNick.Count ? rc.listNick[b] : "";
-                listP.Add(Row(m, nick, i).gameObject);
+                var row = PM_GZ_One.Build(m_oSV.gameObject);
+                row.transform.localPosition = new Vector3(0, RowTop - RowGap * i, 0);
+                row.Init(m.pm_c, m.pm_c.max_m, m.pm_id, nick, false);
+                listP.Add(row.gameObject);
                 i++;
             }
-        }
-
-        UISprite Row(PaiMaiMsgC m, string nick, int i)
-        {
-            var sp = Quorvale.UiKit.Sprite(m_oSV.gameObject, "Lot", "条目底", UiStyle.Paper, 640, 68, 82, 0, RowTop - RowGap * i);
-            var c = m.pm_c;
-            var e = c.Explain();
-            var name = UIMarkup.Escape(e?.getPM_Name() ?? c.name ?? "");
-            if (!string.IsNullOrEmpty(e?.showColor)) name = "[" + e.showColor + "]" + name + "[-]";
-            var nameL = Quorvale.UiKit.Label(sp.gameObject, "Name", name, UiStyle.FontSmall, UiStyle.Ink, 83, -220, 10);
-            UIHitArea.Add(nameL.gameObject);
-            var n = c.name;
-            nameL.gameObject.AddComponent<BtnC>().cb = () => ClickName(n);
-            var add = c.gid?.getAddKeyV_S(c.name, 1, false);
-            Quorvale.UiKit.Label(sp.gameObject, "Add", string.IsNullOrEmpty(add) ? "无" : add, UiStyle.FontSmall - 4, UiStyle.InkSoft, 83, -220, -18);
-            Quorvale.UiKit.Label(sp.gameObject, "LS", c.max_m.ToString(CultureInfo.InvariantCulture), UiStyle.FontSmall, UiStyle.Cinnabar, 83, 0, 0);
-            Quorvale.UiKit.Label(sp.gameObject, "MaiJia", UIMarkup.Escape(nick ?? ""), UiStyle.FontSmall, UiStyle.Ink, 83, 120, 0);
-            var id = m.pm_id;
-            PM_Kit.Button(sp.gameObject, "Detail", "详情", 250, 0, 110, () => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(id, gameObject, true), 0, 84);
-            return sp;
         }
 
         public void ClickName(string n)
@@ -142,7 +122,106 @@ namespace Vosk
             if (this) Flush(rc);
         });
 
-        public void CloseBtn()
+        public void Remove()
+        {
+            PM_Kit.Restore(m_oFrom);
+            Destroy(gameObject);
+            if (ReferenceEquals(m_sPM_GuanZhuMa, this)) m_sPM_GuanZhuMa = null;
+        }
+    }
+
+    /// <summary>One followed lot: goods, price, bonus, seller, the hidden quick-trade badge and its buttons.</summary>
+    public class PM_GZ_One : Behaviour
+    {
+        public UILabel m_oNameL, m_oLS, m_oAdd1, m_oTypeL, m_oMaiJiaL, m_oYKJ;
+        public GoodsInfoData _gid;
+        public PM_GZ_OneNameC m_oNameC;
+        public PM_GZ_OneDetailC m_oDetailC;
+
+        public static PM_GZ_One Build(GameObject parent)
+        {
+            var sp = Quorvale.UiKit.Sprite(parent, "Lot", "条目底", UiStyle.Paper, 640, 68, 82);
+            var row = sp.gameObject.AddComponent<PM_GZ_One>();
+            row.m_oNameL = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.Ink, 83, -220, 10);
+            UIHitArea.Add(row.m_oNameL.gameObject);
+            row.m_oNameL.gameObject.AddComponent<BtnC>();
+            row.m_oNameC = row.m_oNameL.gameObject.AddComponent<PM_GZ_OneNameC>();
+            row.m_oTypeL = Quorvale.UiKit.Label(sp.gameObject, "Type", "", UiStyle.FontSmall, UiStyle.Cinnabar, 83, -130, 15);
+            row.m_oYKJ = Quorvale.UiKit.Label(sp.gameObject, "YKJ", "快", UiStyle.FontSmall, UiStyle.Cinnabar, 83, -130, -15);
+            row.m_oAdd1 = Quorvale.UiKit.Label(sp.gameObject, "Add", "", UiStyle.FontSmall - 4, UiStyle.InkSoft, 83, -220, -18);
+            row.m_oLS = Quorvale.UiKit.Label(sp.gameObject, "LS", "", UiStyle.FontSmall, UiStyle.Cinnabar, 83, 0, 0);
+            row.m_oMaiJiaL = Quorvale.UiKit.Label(sp.gameObject, "MaiJia", "", UiStyle.FontSmall, UiStyle.Ink, 83, 120, 0);
+            row.m_oDetailC = PM_Kit.Button(sp.gameObject, "Detail", "详情", 250, 0, 110, null, 0, 84).gameObject.AddComponent<PM_GZ_OneDetailC>();
+            return row;
+        }
+
+        public void Init(PaiMaiC c, int m, int pm_id, string n, bool isYKJ)
+        {
+            _gid = c.gid;
+            m_oDetailC.SetID(pm_id);
+            m_oMaiJiaL.text = UIMarkup.Escape(n ?? "");
+            m_oLS.text = m.ToString(CultureInfo.InvariantCulture);
+            m_oNameC.SetName(c.name);
+            var add = c.gid?.getAddKeyV_S(c.name, 1, false);
+            m_oAdd1.text = string.IsNullOrEmpty(add) ? PM_UI_BuyMa.NoneL : add;
+            var e = c.Explain();
+            var name = e?.getPM_Name() ?? c.name ?? "";
+            if (string.IsNullOrEmpty(c.gid?.TZ_N)) m_oTypeL.text = UIMarkup.Escape(e?.getPM_Type() ?? "");
+            else
+            {
+                m_oTypeL.text = UIMarkup.Escape(c.gid.getSubTZ());
+                name = c.name + (e?.type == "丹药" ? c.gid.getLV_S() : "");
+            }
+            name = UIMarkup.Escape(name);
+            m_oNameL.text = string.IsNullOrEmpty(e?.showColor) ? name : "[" + e.showColor + "]" + name + "[-]";
+            var x = m_oNameL.transform.localPosition.x + m_oNameL.width / 2f + 20;
+            m_oYKJ.gameObject.SetActive(false);
+            m_oYKJ.transform.localPosition = new Vector3(x, -15, 0);
+            m_oTypeL.transform.localPosition = new Vector3(x, 15, 0);
+        }
+    }
+
+    /// <summary>A followed lot's detail button: the lot's detail window over the followed-lots window.</summary>
+    public class PM_GZ_OneDetailC : Behaviour
+    {
+        public int pm_id;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void SetID(int id) => pm_id = id;
+
+        public void OnClick() => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(pm_id, PM_GuanZhuMa.GI() ? PM_GuanZhuMa.GI().gameObject : null, true);
+    }
+
+    /// <summary>A tap on a followed lot's name: the side panel describes the item.</summary>
+    public class PM_GZ_OneNameC : Behaviour
+    {
+        /// <summary>The item's catalogue name (not the object's name).</summary>
+        public new string name;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void SetName(string n) => name = n;
+
+        public void OnClick() => PM_GuanZhuMa.GI()?.ClickName(name);
+    }
+
+    /// <summary>
+    /// The followed-lots window's close button: an action run once on the press (the activities hub's), and one
+    /// that replaces the window's removal once (the lot detail window's).
+    /// </summary>
+    public class PM_GZ_Close : Behaviour
+    {
+        public static Action m_oCloseCB;
+        public static Action m_oBreakCB;
+
+        public static void SetCB(Action cb) => m_oCloseCB = cb;
+
+        public static void SetBreakCB(Action cb) => m_oBreakCB = cb;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick()
         {
             var cb = m_oCloseCB;
             m_oCloseCB = null;
@@ -154,14 +233,7 @@ namespace Vosk
                 br();
                 return;
             }
-            Remove();
-        }
-
-        public void Remove()
-        {
-            PM_Kit.Restore(m_oFrom);
-            Destroy(gameObject);
-            if (ReferenceEquals(m_sPM_GuanZhuMa, this)) m_sPM_GuanZhuMa = null;
+            PM_GuanZhuMa.GI()?.Remove();
         }
     }
 }

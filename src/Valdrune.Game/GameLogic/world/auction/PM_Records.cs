@@ -75,16 +75,23 @@ namespace Vosk
         public PM_InfoNumC(int n) => this.n = n;
     }
 
-    /// <summary>A lot's phase: plain auction, bidding phase of an instant-trade lot, or its buying phase.</summary>
-    public static class PM_BuyOne
+    /// <summary>A fight over a lot with its lot and reply; nothing fills or reads it.</summary>
+    public class PM_BattlePassD
     {
-        public const string BidWord = "竞拍", BuyWord = "购买";
+        public PM_BattleOneD one_d;
+        public int pm_id;
+        public WS_CK_PM_YaZhiRC rc;
+    }
 
-        public static (string word, int lave) getJP_S(PaiMaiC c)
-        {
-            if (c.js_start_t == 0) return (BidWord, c.lave_t);
-            if (c.lave_jp_t > 0) return (BidWord, c.lave_jp_t);
-            return (BuyWord, c.lave_t);
-        }
+    /// <summary>A name/value table declared with the auction records; nothing fills or reads it.</summary>
+    public class PP_D
+    {
+        public Dictionary<string, List<PP_OneD>> map = new Dictionary<string, List<PP_OneD>>();
+    }
+
+    public class PP_OneD
+    {
+        public string name;
+        public string value;
     }
 }

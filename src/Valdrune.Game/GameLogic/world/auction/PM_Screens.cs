@@ -10,17 +10,17 @@ namespace Vosk
         public override bool SellOpen => PM_SellUI_Ma.GI();
         public override int DetailLot => PM_UI_Detail_Ma.GI() ? PM_UI_Detail_Ma.GI().getPM_ID() : 0;
         public override void FlushBaseTypeRC(WS_FreePM_BaseTypeRC rc) => PM_UI_BuyMa.GI()?.FlushBaseTypeRC(rc);
-        public override void ShowJingPai(WS_FreePM_BaseTypeRC rc) => PM_UI_BuyMa.Open(rc);
+        public override void ShowJingPai(WS_FreePM_BaseTypeRC rc) => UIManage.ShowJingPai(rc);
         public override void FlushBase(WS_FreePM_BaseTypeRC rc, bool openFirst) => PM_UI_BuyMa.GI()?.FlushBase(rc, openFirst);
         public override void MarkType(string type) => PM_UI_BuyMa.GI()?.PM_GID_Type(type, true);
         public override void ShowTypeList(WS_FreePM_GID_TypeRC rc) => PM_UI_BuyMa.GI()?.PM_GID_Type(rc, true, false);
         public override void ShowNamePage(WS_FreePM_GID_NameRC rc) => PM_UI_BuyMa.GI()?.WS_FreePM_GID_Name(rc);
         public override void FillDetail(WS_FreePM_GID_BuyOneRC rc) => PM_UI_Detail_Ma.GI()?.FlushUI(rc);
-        public override void ShowPM_Detail(WS_FreePM_GID_BuyOneRC rc, GameObject from) => PM_UI_Detail_Ma.Open(rc, from);
+        public override void ShowPM_Detail(WS_FreePM_GID_BuyOneRC rc, GameObject from) => UIManage.ShowPM_Detail(rc, from);
         public override void SetGZ(bool isGZ) => PM_UI_Detail_Ma.GI()?.SetGZ(isGZ);
         public override void FlushSellGoods() => PM_SellUI_Ma.GI()?.flush();
         public override void ShowPM_Sell() => PM_SellUI_Ma.Open();
-        public override void ShowPM_GuanZhu(WS_FreePM_GuanZhuListRC rc) => PM_GuanZhuMa.Open(rc, SimpleSelWin.getTop() is { } t && t ? t.gameObject : null);
+        public override void ShowPM_GuanZhu(WS_FreePM_GuanZhuListRC rc) => UIManage.ShowPM_GuanZhu(rc);
     }
 
     /// <summary>The pieces the auction windows are built from, in the toolkit's one style.</summary>

@@ -29,7 +29,13 @@ namespace Vosk
         public string m_sLY = "";
         public string m_sGID_N;
         public readonly List<PM_Sell_GID> listP = new List<PM_Sell_GID>();
-        public readonly Dictionary<string, NumQuanOne> listBtn = new Dictionary<string, NumQuanOne>();
+        /// <summary>The category buttons, in the order of <see cref="Types"/>.</summary>
+        public readonly Dictionary<string, BuySellTypeC> listBtn = new Dictionary<string, BuySellTypeC>();
+        public BuySellTypeC m_oWuQi, m_oFangJu, m_oShiPin, m_oXiuLian, m_oQiTa;
+        public BtnC m_oLiuYanC, m_oLY_Back, m_oSpeedSellL, m_oJiShiSellL;
+        /// <summary>The "!" after the chosen goods' name; a tap on it shows their tooltip.</summary>
+        public UILabel m_oGTH_L;
+        public PM_OneGidDetail m_oOneGid;
 
         public static PM_SellUI_Ma GI() => m_sPM_SellUI_Ma ? m_sPM_SellUI_Ma : null;
 
@@ -48,21 +54,33 @@ namespace Vosk
             var w = go.AddComponent<PM_SellUI_Ma>();
             PM_Kit.Text(go, "Title", "出售", 0, top - 40, UiStyle.FontTitle, UiStyle.TitleColor);
             var close = Quorvale.UiKit.Sprite(go, "Close", "关闭", UiStyle.Cinnabar, 64, 64, 3, 310, top - 40);
-            close.gameObject.AddComponent<BtnC>().cb = () => Destroy(go);
+            close.gameObject.AddComponent<BtnC>();
+            close.gameObject.AddComponent<PM_Sell_Close>();
             UiKit.Feedback(close.gameObject);
             Quorvale.UiKit.Label(close.gameObject, "L", "×", UiStyle.FontTitle, UiStyle.ButtonTextColor, 4);
             w.m_oLS_N = PM_Kit.Text(go, "LS", "", -230, top - 90);
             for (var i = 0; i < Types.Length; i++)
             {
                 var t = Types[i];
-                var b = PM_Kit.Button(go, "Type" + t, t, -272 + 136 * i, top - 150, 120, () => w.Sel(t), UiStyle.JadeDark);
-                w.listBtn[t] = NumQuanOne.Build(b.gameObject, 50, 22);
+                var b = PM_Kit.Button(go, "Type" + t, t, -272 + 136 * i, top - 150, 120, null, UiStyle.JadeDark);
+                var dot = Quorvale.UiKit.Sprite(b.gameObject, "红点", "红点", UiStyle.Cinnabar, 30, 30, 6, 50, 22, SpriteType.Simple);
+                Quorvale.UiKit.Label(dot.gameObject, "l", "", UiStyle.FontSmall - 6, UiStyle.ButtonTextColor, 7);
+                dot.gameObject.SetActive(false);
+                w.listBtn[t] = b.gameObject.AddComponent<BuySellTypeC>();
             }
+            w.m_oWuQi = w.listBtn[Types[0]];
+            w.m_oFangJu = w.listBtn[Types[1]];
+            w.m_oShiPin = w.listBtn[Types[2]];
+            w.m_oXiuLian = w.listBtn[Types[3]];
+            w.m_oQiTa = w.listBtn[Types[4]];
             w.m_oTypeLabel = PM_Kit.Text(go, "TypeL", "", 0, top - 200);
             w.m_oSV = PM_Kit.List(go, "SV", 0, top - 400, 660, 360, 71);
             w.m_oNone = PM_Kit.Text(go, "None", "请选择物品", 0, top - 640, UiStyle.FontNormal, UiStyle.InkSoft);
             w.m_oP = Quorvale.UiKit.Child(go, "P", 0, top - 640);
             w.m_oNameL = PM_Kit.Text(w.m_oP, "Name", "", -150, 0, UiStyle.FontNormal, UiStyle.TitleColor);
+            w.m_oGTH_L = PM_Kit.Text(w.m_oP, "GTH", "!", -100, 15, 28, UiStyle.Cinnabar);
+            UIHitArea.Add(w.m_oGTH_L.gameObject);
+            w.m_oOneGid = w.m_oGTH_L.gameObject.AddComponent<PM_OneGidDetail>();
             w.m_oLV = PM_Kit.Text(w.m_oP, "LV", "", 0, 0);
             w.m_oNaiJiu = PM_Kit.Text(w.m_oP, "NaiJiu", "", 180, 0);
             // the bonus lines and the description grow downwards, one under the other (see SelGID)
@@ -76,16 +94,16 @@ namespace Vosk
             w.m_oInput = PM_Kit.Number(w.m_oSellP, "Price", "起拍价格", -150, 60, 260);
             w.m_oNumInput = PM_Kit.Number(w.m_oSellP, "Num", "出售个数", 150, 60, 260, 3);
             w.m_oYiKouJia = PM_Kit.Check(w.m_oSellP, "YKJ", "快速交易", -280, -10, null);
-            PM_Kit.Button(w.m_oSellP, "SpeedSellL", "?", -90, -10, 50, w.SpeedSell);
+            w.m_oSpeedSellL = PM_Kit.Button(w.m_oSellP, "SpeedSellL", "?", -90, -10, 50, w.SpeedSell);
             w.m_oJiShiSell = PM_Kit.Check(w.m_oSellP, "JS", "即时交易", 20, -10, null);
-            PM_Kit.Button(w.m_oSellP, "JiShiSellL", "?", 210, -10, 50, w.JiShiSell);
-            PM_Kit.Button(w.m_oSellP, "LiuYan", "留言", -150, -90, 160, () => w.ShowLY(true));
-            PM_Kit.Button(w.m_oSellP, "Sell", "出售", 150, -90, 160, () => w.StartSell());
+            w.m_oJiShiSellL = PM_Kit.Button(w.m_oSellP, "JiShiSellL", "?", 210, -10, 50, w.JiShiSell);
+            w.m_oLiuYanC = PM_Kit.Button(w.m_oSellP, "LiuYan", "留言", -150, -90, 160, w.LY);
+            PM_Kit.Button(w.m_oSellP, "Sell", "出售", 150, -90, 160, null).gameObject.AddComponent<PM_SellC>();
             w.m_oLY_P = Quorvale.UiKit.Child(go, "LY_P", 0, top - 860);
             w.m_oLiuYanInput = PM_Kit.Field(w.m_oLY_P, "LY", "留言", 0, 60, 560, 0);
-            w.m_oLiuYanInput.onChange.Add(new EventDelegate(w.FlushLY));
+            w.m_oLiuYanInput.onChange.Add(new EventDelegate(w.LY_Change));
             w.m_oLiuYanL = PM_Kit.Text(w.m_oLY_P, "Count", "", 0, 0);
-            PM_Kit.Button(w.m_oLY_P, "Back", "返回", 0, -90, 160, () => w.LY_Back());
+            w.m_oLY_Back = PM_Kit.Button(w.m_oLY_P, "Back", "返回", 0, -90, 160, () => w.LY_Back());
             Quorvale.UIManage.LiftAboveAll(go);
             w.Init();
             return w;
@@ -141,7 +159,7 @@ namespace Vosk
 
         public void flush()
         {
-            foreach (var t in Types) listBtn[t].SetNum(getGID(t).Count);
+            foreach (var t in Types) listBtn[t].init(getGID(t).Count);
             m_oTypeLabel.text = type;
             foreach (var p in listP) if (p) Destroy(p.gameObject);
             listP.Clear();
@@ -170,6 +188,8 @@ namespace Vosk
             var add = g.getAddKeyV_S(s, 4, true);
             m_AddKV.text = string.IsNullOrEmpty(add) ? "无" : add;
             m_oNameL.text = UIMarkup.Escape(e?.getPM_Name() ?? s);
+            PM_UI_Detail_Ma.PlaceGTH(m_oNameL, m_oGTH_L);
+            m_oOneGid._gid = g;
             var a = m_AddKV.transform.localPosition;
             m_oExplain.transform.localPosition = new Vector3(a.x, a.y - m_AddKV.printedSize.y - CardGap, 0);
         }
@@ -182,6 +202,10 @@ namespace Vosk
             m_oLY_P.SetActive(b);
             m_oSellP.SetActive(!b);
         }
+
+        public void LY() => ShowLY(true);
+
+        public void LY_Change() => FlushLY();
 
         public void FlushLY()
         {
@@ -196,12 +220,18 @@ namespace Vosk
                 ShowLY(false);
                 return null;
             }
-            return UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(MessageAsk, () => ShowLY(false), () =>
-            {
-                m_oLiuYanInput.value = "";
-                FlushLY();
-                ShowLY(false);
-            }));
+            return UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(MessageAsk, LY_Back_OK, LY_Back_Cancel));
+        }
+
+        /// <summary>The message is kept.</summary>
+        public void LY_Back_OK() => ShowLY(false);
+
+        /// <summary>The message is dropped.</summary>
+        public void LY_Back_Cancel()
+        {
+            m_oLiuYanInput.value = "";
+            FlushLY();
+            ShowLY(false);
         }
 
         public void SpeedSell() => UIManage.ShowCenterTextAnyLayer("快速交易一个物品的竞拍时间为30分钟，仅在周末10点~22点开放，并且物品仅限于宗门任务所需的常用物品。");
@@ -278,6 +308,26 @@ namespace Vosk
         {
             if (g != null && g.bd_num >= 1) UIManage.ShowCenterTextAnyLayer(string.Format(CultureInfo.InvariantCulture, PM_SellUI_Ma.BoundWarn, (long)g.bd_num));
             if (m_oWin) m_oWin.SelGID(m_sName);
+        }
+    }
+
+    /// <summary>The sell window's sell button.</summary>
+    public class PM_SellC : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_SellUI_Ma.GI()?.StartSell();
+    }
+
+    /// <summary>The sell window's close button: the window goes.</summary>
+    public class PM_Sell_Close : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick()
+        {
+            var w = PM_SellUI_Ma.GI();
+            if (w) Destroy(w.gameObject);
         }
     }
 }

@@ -17,16 +17,21 @@ namespace Vosk
             PM_Kit.Text(go, "Title", Title, 0, top - 40, UiStyle.FontTitle, UiStyle.TitleColor);
             w.m_oLS_Num = PM_Kit.Text(go, "LS", "", -230, top - 100);
             var close = Quorvale.UiKit.Sprite(go, "Close", "关闭", UiStyle.Cinnabar, 64, 64, 3, 310, top - 40);
-            close.gameObject.AddComponent<BtnC>().cb = w.Close;
+            close.gameObject.AddComponent<BtnC>();
+            close.gameObject.AddComponent<PM_UI_BuyClose>();
             UiKit.Feedback(close.gameObject);
             Quorvale.UiKit.Label(close.gameObject, "L", "×", UiStyle.FontTitle, UiStyle.ButtonTextColor, 4);
             for (var i = 0; i < Tabs.Length; i++)
             {
                 var t = Tabs[i];
-                var tab = PM_Kit.Button(go, "Tab" + t, t, -230 + 150 * i, top - 160, 130, () => w.TabClick(t), UiStyle.JadeDark);
+                var tab = PM_Kit.Button(go, "Tab" + t, t, -230 + 150 * i, top - 160, 130, null, UiStyle.JadeDark);
                 w.dic_TypeL[t] = tab.transform.Find("Name").GetComponent<UILabel>();
                 w.badges[t] = NumQuanOne.Build(tab.gameObject, 55, 22);
+                tab.gameObject.AddComponent<PM_BuyTypeC>();
             }
+            w.m_oWuQiNumL = w.badges[Tabs[0]];
+            w.m_oDanYaoNumL = w.badges[Tabs[1]];
+            w.m_oOtherNumL = w.badges[Tabs[2]];
             w.境界 = PM_Kit.Button(go, "境界", Market.AnyRealm, 230, top - 160, 130, () => w.ClickJJ());
             w.m_oCheck = PM_Kit.Check(go, "TZ", "套装", -300, top - 220, w.CheckChanged);
             w.m_oJS_Check = PM_Kit.Check(go, "JS", "即时交易", -150, top - 220, null);
@@ -40,8 +45,8 @@ namespace Vosk
             w.m_oExplain = PM_Kit.Text(go, "Explain", "", 0, top - 950, 0, UiStyle.InkSoft, 620);
 
             w.m_oFanYeGo = Quorvale.UiKit.Child(go, "FanYe", 0, top - 1100);
-            PM_Kit.Button(w.m_oFanYeGo, "Pre", "上一页", -200, 0, 150, () => w.NextPage(false));
-            PM_Kit.Button(w.m_oFanYeGo, "Next", "下一页", 200, 0, 150, () => w.NextPage(true));
+            PM_Kit.Button(w.m_oFanYeGo, "Pre", "上一页", -200, 0, 150, null).gameObject.AddComponent<PM_BuyNextPage>().isNext = false;
+            PM_Kit.Button(w.m_oFanYeGo, "Next", "下一页", 200, 0, 150, null).gameObject.AddComponent<PM_BuyNextPage>().isNext = true;
             w.m_oPageNum = PM_Kit.Text(w.m_oFanYeGo, "Page", "1", 0, 0, UiStyle.FontNormal);
             w.m_oMoneyGo = Quorvale.UiKit.Child(go, "Money", 0, top - 1170);
             w.m_MinL = PM_Kit.Number(w.m_oMoneyGo, "Min", "最低价", -130, 0, 200);
@@ -79,10 +84,13 @@ namespace Vosk
         public void ShowGoodNameInput(bool b)
         {
             m_oGoodsName.gameObject.SetActive(b);
-            if (b) GoodsNameInputEnd2(false);
+            if (b) GoodsNameInputEnd3();
         }
 
         public void GoodsNameInputEnd() => GoodsNameInputEnd2(true);
+
+        /// <summary>The shown input's text checked without a word to the player.</summary>
+        public void GoodsNameInputEnd3() => GoodsNameInputEnd2(false);
 
         /// <summary>A typed item name: one of the catalogue is kept (and remembered), any other is emptied.</summary>
         public void GoodsNameInputEnd2(bool isInput)
@@ -102,13 +110,13 @@ namespace Vosk
         {
             var d = new WS_PM_FindOne4SaveD { is_js = m_oJS_Check.value };
             foreach (var r in new[] { m_oPM_Ui_FindOne1, m_oPM_Ui_FindOne2 })
-            {
-                if (!r.gameObject.activeSelf) continue;
-                d._list_s.Add(r.l1);
-                d._next_s.Add(r.l2);
-            }
+                if (r.gameObject.activeSelf) r.AddToSaveD(d);
             return d;
         }
+
+        public void CustomizeBack_Clear() { } // no caller: does nothing
+
+        public void init4CustomizePopList() { } // no caller: does nothing
 
         /// <summary>The search: the choices become the filter, which is asked for and kept for the category lists.</summary>
         public void CustomizeBack_Check()
@@ -166,7 +174,17 @@ namespace Vosk
         {
             if (m_nodes.Count == 0) return;
             var i = m_nodes.FindIndex(n => n.key == l1);
-            ChooseOne(m_nodes[(i + 1) % m_nodes.Count].key);
+            PopChange1(m_nodes[(i + 1) % m_nodes.Count].key);
+        }
+
+        /// <summary>The first choice changed.</summary>
+        public void PopChange1(string type) => ChooseOne(type);
+
+        /// <summary>The row's chosen pair joins the search's choices.</summary>
+        public void AddToSaveD(WS_PM_FindOne4SaveD saveD)
+        {
+            saveD._list_s.Add(l1);
+            saveD._next_s.Add(l2);
         }
 
         void NextSecond()
@@ -192,15 +210,17 @@ namespace Vosk
             {
                 var named = ManageExplains.GI()?.getExplainByName(l2) != null || l2 == PM_FindD.ByHand;
                 if (m_oWin) m_oWin.ShowGoodNameInput(named);
-                if (l2 == PM_FindD.ForTask)
-                    WS_Send.World("", WS_Enum.WS_FreePM_GetLastFB_CostN, d => WS_Reply.Checked<WS_FreePM_GetLastFB_CostN_RC>(d, rc =>
-                    {
-                        if (this) SetV(1, rc.n);
-                    }));
+                if (l2 == PM_FindD.ForTask) WS_Send.World("", WS_Enum.WS_FreePM_GetLastFB_CostN, WS_FreePM_GetLastFB_CostN);
             }
             else if (m_oWin) m_oWin.ShowGoodNameInput(false);
             if (l1 == PM_FindD.Realm) default_dic[PM_FindD.Realm] = l2;
         }
+
+        /// <summary>The item the player's task needs becomes the second choice.</summary>
+        public void WS_FreePM_GetLastFB_CostN(string d) => WS_Reply.Checked<WS_FreePM_GetLastFB_CostN_RC>(d, rc =>
+        {
+            if (this) SetV(1, rc.n);
+        });
 
         public void SetV(int idx, string v)
         {

@@ -21,9 +21,11 @@ namespace Vosk
         public BtnC m_oCustomize, m_oCustomizeCheck, 境界;
         public UIInput m_MinL, m_MaxL, m_oGoodsName;
         public readonly Dictionary<string, NumQuanOne> badges = new Dictionary<string, NumQuanOne>();
+        /// <summary>The lot counts of the tabs 装备, 修炼 and 其他.</summary>
+        public NumQuanOne m_oWuQiNumL, m_oDanYaoNumL, m_oOtherNumL;
         public Dictionary<string, int> BaseDic = new Dictionary<string, int>();
         public Dictionary<string, UILabel> dic_TypeL = new Dictionary<string, UILabel>();
-        public List<PM_BuyOneRow> listP = new List<PM_BuyOneRow>();
+        public List<PM_BuyOne> listP = new List<PM_BuyOne>();
         public UIScrollView m_oSV;
         public int nowPage = 1, min, max;
         public WS_FreePM_GID_TypeRC gid_rc;
@@ -33,15 +35,12 @@ namespace Vosk
         public bool preCheck, bIsInit;
         public GameObject m_oFrom;
 
-        /// <summary>Run once after the window closes (the activities hub sets it).</summary>
-        public static Action m_oCloseCB;
-
         public static PM_UI_BuyMa GI() => m_sPM_UI_BuyMa ? m_sPM_UI_BuyMa : null;
 
         internal static void ResetForTests()
         {
             m_sPM_UI_BuyMa = null;
-            m_oCloseCB = null;
+            PM_UI_BuyClose.m_oCloseCB = null;
         }
 
         public override void OnDestroy()
@@ -167,7 +166,7 @@ namespace Vosk
                 if (isInit && (idx < PageNum * (nowPage - 1) || idx >= PageNum * nowPage)) continue;
                 var m = list[idx];
                 if (idx == 0 || listP.Count == 0) ClickName(m.pm_c.name);
-                var row = PM_BuyOneRow.Build(m_oSV.gameObject, this);
+                var row = PM_BuyOne.Build(m_oSV.gameObject, this);
                 row.transform.localPosition = new Vector3(0, RowTop - RowGap * (idx % PageNum), 0);
                 if (m.pm_c.gid != null) m.pm_c.gid.gid_key = m.pm_c.name;
                 row.Init(m.pm_c, isInit, m.pm_id);
@@ -248,16 +247,6 @@ namespace Vosk
             PriceChanged();
         }
 
-        public void TabClick(string type)
-        {
-            if (!badges.TryGetValue(type, out var b) || b.GetNum() == 0)
-            {
-                UIManage.ShowCenterTextAnyLayer(NoLots);
-                return;
-            }
-            PM_Ma.GI().PM_GID_Type(type, GI()?.m_oFindD);
-        }
-
         /// <summary>The realm filter: the shop's realm picker with "不限境界"; a choice asks for the auction again.</summary>
         public SimpleSelWin ClickJJ()
         {
@@ -320,34 +309,53 @@ namespace Vosk
             PM_Kit.Restore(m_oFrom);
             Destroy(gameObject);
             if (ReferenceEquals(m_sPM_UI_BuyMa, this)) m_sPM_UI_BuyMa = null;
-            var cb = m_oCloseCB;
-            m_oCloseCB = null;
+            var cb = PM_UI_BuyClose.m_oCloseCB;
+            PM_UI_BuyClose.m_oCloseCB = null;
             cb?.Invoke();
         }
     }
 
-    /// <summary>One lot row of the browse window: name, price with pieces and followers, bonus, and its buttons.</summary>
-    public class PM_BuyOneRow : Behaviour
+    /// <summary>
+    /// One lot row of the browse window: name, price with pieces and followers, bonus, the quick-trade badge and its
+    /// buttons; its phase rule serves the detail window too.
+    /// </summary>
+    public class PM_BuyOne : Behaviour
     {
-        public UILabel m_oNameL, m_oLS, m_oAdd1, m_oTypeL;
+        public const string BidWord = "竞拍", BuyWord = "购买";
+
+        public UILabel m_oNameL, m_oLS, m_oAdd1, m_oTypeL, m_oYKJ;
         public GameObject m_oSame, m_oDetail;
+        public PM_OneNameC m_oNameC;
+        public PM_BuySameNameC m_oSameC;
+        public PM_BuyOneDetail m_oDetailC;
         public GoodsInfoData _gid;
         public int pm_id;
         public string m_sName;
 
-        public static PM_BuyOneRow Build(GameObject parent, PM_UI_BuyMa win)
+        /// <summary>A lot's phase: plain auction, bidding phase of an instant-trade lot, or its buying phase.</summary>
+        public static (string word, int lave) getJP_S(PaiMaiC c)
+        {
+            if (c.js_start_t == 0) return (BidWord, c.lave_t);
+            if (c.lave_jp_t > 0) return (BidWord, c.lave_jp_t);
+            return (BuyWord, c.lave_t);
+        }
+
+        public static PM_BuyOne Build(GameObject parent, PM_UI_BuyMa win)
         {
             var sp = Quorvale.UiKit.Sprite(parent, "Lot", "条目底", UiStyle.Paper, 640, 68, 42);
-            var row = sp.gameObject.AddComponent<PM_BuyOneRow>();
+            var row = sp.gameObject.AddComponent<PM_BuyOne>();
             row.m_oNameL = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.Ink, 43, -200, 10);
             UIHitArea.Add(row.m_oNameL.gameObject);
-            row.m_oNameL.gameObject.AddComponent<BtnC>().cb = () => win.ClickName(row.m_sName);
+            row.m_oNameL.gameObject.AddComponent<BtnC>();
+            row.m_oNameC = row.m_oNameL.gameObject.AddComponent<PM_OneNameC>();
             row.m_oTypeL = Quorvale.UiKit.Label(sp.gameObject, "Type", "", UiStyle.FontSmall, UiStyle.Cinnabar, 43, -110, 15);
+            row.m_oYKJ = Quorvale.UiKit.Label(sp.gameObject, "YKJ", "快", UiStyle.FontSmall, UiStyle.Cinnabar, 43, -110, -15);
             row.m_oAdd1 = Quorvale.UiKit.Label(sp.gameObject, "Add", "", UiStyle.FontSmall - 4, UiStyle.InkSoft, 43, -200, -18);
             row.m_oLS = Quorvale.UiKit.Label(sp.gameObject, "LS", "", UiStyle.FontSmall, UiStyle.Ink, 43, 60, 0);
-            row.m_oSame = PM_Kit.Button(sp.gameObject, "Same", PM_UI_BuyMa.SameL, 240, 0, 110, () => win.ClickName4WS(row.m_sName), 0, 44).gameObject;
-            row.m_oDetail = PM_Kit.Button(sp.gameObject, "Detail", PM_UI_BuyMa.DetailL, 240, 0, 110,
-                () => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(row.pm_id, win.gameObject, true), 0, 44).gameObject;
+            row.m_oSame = PM_Kit.Button(sp.gameObject, "Same", PM_UI_BuyMa.SameL, 240, 0, 110, null, 0, 44).gameObject;
+            row.m_oSameC = row.m_oSame.AddComponent<PM_BuySameNameC>();
+            row.m_oDetail = PM_Kit.Button(sp.gameObject, "Detail", PM_UI_BuyMa.DetailL, 240, 0, 110, null, 0, 44).gameObject;
+            row.m_oDetailC = row.m_oDetail.AddComponent<PM_BuyOneDetail>();
             return row;
         }
 
@@ -360,6 +368,9 @@ namespace Vosk
             _gid = c.gid;
             pm_id = id;
             m_sName = c.name;
+            m_oDetailC.pm_id = id;
+            m_oSameC.n = c.name;
+            m_oNameC.name = c.name;
             var pieces = Math.Max(1, c.num);
             m_oSame.SetActive(sameMode);
             m_oDetail.SetActive(!sameMode);
@@ -376,6 +387,108 @@ namespace Vosk
             m_oNameL.text = string.IsNullOrEmpty(e?.showColor) ? name : "[" + e.showColor + "]" + name + "[-]";
             var add = c.gid?.getAddKeyV_S(c.name, 1, false);
             m_oAdd1.text = string.IsNullOrEmpty(add) ? PM_UI_BuyMa.NoneL : add;
+            var half = m_oNameL.width / 2f;
+            m_oYKJ.gameObject.SetActive(false);
+            m_oYKJ.transform.localPosition = new Vector3(m_oNameL.transform.localPosition.x + half + 20, -15, 0);
+            m_oTypeL.transform.localPosition = new Vector3(m_oNameL.transform.localPosition.x + half + 20, 15, 0);
+        }
+    }
+
+    /// <summary>A lot row's detail button: the lot's detail window over the browse window.</summary>
+    public class PM_BuyOneDetail : Behaviour
+    {
+        public int pm_id;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(pm_id, PM_UI_BuyMa.GI() ? PM_UI_BuyMa.GI().gameObject : null, true);
+    }
+
+    /// <summary>A lot row's same-name button: every lot of the item, paged by the server.</summary>
+    public class PM_BuySameNameC : Behaviour
+    {
+        public string n;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_BuyMa.GI()?.ClickName4WS(n);
+    }
+
+    /// <summary>A tap on a lot row's name: the side panel describes the item.</summary>
+    public class PM_OneNameC : Behaviour
+    {
+        /// <summary>The item's catalogue name (not the object's name).</summary>
+        public new string name;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_BuyMa.GI()?.ClickName(name);
+    }
+
+    /// <summary>A category tab: its category is its label's text, its badge the lot count.</summary>
+    public class PM_BuyTypeC : Behaviour
+    {
+        public string Type;
+        public NumQuanOne nq;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public override void Start()
+        {
+            Type = transform.Find("Name")?.GetComponent<UILabel>()?.text;
+            nq = transform.Find("world红圈")?.GetComponent<NumQuanOne>();
+        }
+
+        public void OnClick()
+        {
+            if (nq == null || nq.GetNum() == 0)
+            {
+                UIManage.ShowCenterTextAnyLayer(PM_UI_BuyMa.NoLots);
+                return;
+            }
+            PM_Ma.GI().PM_GID_Type(Type, PM_UI_BuyMa.GI()?.m_oFindD);
+        }
+    }
+
+    /// <summary>A paging button of the browse window.</summary>
+    public class PM_BuyNextPage : Behaviour
+    {
+        public bool isNext;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_BuyMa.GI()?.NextPage(isNext);
+    }
+
+    /// <summary>The browse window's close button, and what runs once after the window has closed.</summary>
+    public class PM_UI_BuyClose : Behaviour
+    {
+        public static Action m_oCloseCB;
+
+        public static void SetCB(Action cb) => m_oCloseCB = cb;
+
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_BuyMa.GI()?.Close();
+    }
+
+    /// <summary>A rules label of the auction windows: the catalogue entry named by its type, in the tooltip.</summary>
+    public class PM_GuiZe : Behaviour, IUIClickHandler
+    {
+        public string type;
+
+        public override void Awake() => UIHitArea.Add(gameObject);
+
+        public void OnClick()
+        {
+            var e = ManageExplains.GI()?.getExplainByName(type);
+            var l = GetComponent<UILabel>();
+            var ui = UIManage.GI();
+            if (e == null || ui == null || l == null) return;
+            var s = UIRoot.WorldToScreen(l.transform.position);
+            var d = l.drawingDimensions;
+            ui.ShowExplain(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), l.localSize, null, e.name, e.explain, e.type, default,
+                e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
         }
     }
 }

@@ -28,6 +28,11 @@ namespace Vosk
 
         public static PM_UI_Detail_Ma m_sPM_UI_Detail_Ma;
         public UILabel m_oNameL, m_LS, m_lv, m_TZ, m_GZ, m_oAddKV, m_oPrice, m_oOwner, m_oTime, m_NaiJiu, m_oListText;
+        /// <summary>The quick-trade badge, kept hidden.</summary>
+        public UILabel m_oYKJ;
+        /// <summary>The "!" after the name; a tap on it shows the goods' tooltip.</summary>
+        public UILabel m_oGTH_L;
+        public PM_OneGidDetail m_oOneGid;
         public UIInput m_oInputL;
         public WS_FreePM_GID_BuyOneRC m_RC;
         public bool isGZ = true, isGoumaiJieDuan;
@@ -57,8 +62,13 @@ namespace Vosk
             w.m_oNameL = PM_Kit.Text(go, "Name", "", -120, top - 60, UiStyle.FontTitle, UiStyle.TitleColor);
             w.m_lv = PM_Kit.Text(go, "LV", "", 60, top - 60, UiStyle.FontNormal);
             w.m_TZ = PM_Kit.Text(go, "TZ", "", 120, top - 60, UiStyle.FontNormal, UiStyle.Cinnabar);
+            w.m_oYKJ = PM_Kit.Text(go, "YKJ", "快", 120, top - 90, 0, UiStyle.Cinnabar);
+            w.m_oGTH_L = PM_Kit.Text(go, "GTH", "!", -120, top - 45, 28, UiStyle.Cinnabar);
+            UIHitArea.Add(w.m_oGTH_L.gameObject);
+            w.m_oOneGid = w.m_oGTH_L.gameObject.AddComponent<PM_OneGidDetail>();
             var close = Quorvale.UiKit.Sprite(go, "Close", "关闭", UiStyle.Cinnabar, 64, 64, 3, 310, top - 40);
-            close.gameObject.AddComponent<BtnC>().cb = w.Close;
+            close.gameObject.AddComponent<BtnC>();
+            close.gameObject.AddComponent<PM_Detail_Close>();
             UiKit.Feedback(close.gameObject);
             Quorvale.UiKit.Label(close.gameObject, "L", "×", UiStyle.FontTitle, UiStyle.ButtonTextColor, 4);
             w.m_NaiJiu = PM_Kit.Text(go, "NaiJiu", "", -200, top - 120);
@@ -73,8 +83,10 @@ namespace Vosk
             UIHitArea.Add(w.m_oListText.gameObject);
             w.m_oListText.gameObject.AddComponent<PM_UI_Detail_ClickL>().win = w;
             w.m_oInputL = PM_Kit.Number(go, "Bid", "出价", -150, top - 900, 260);
-            PM_Kit.Button(go, "JingPai", "竞拍", 100, top - 900, 130, () => w.JP());
-            w.m_GZ = PM_Kit.Button(go, "GZ", CancelL, 250, top - 900, 110, () => w.GZ()).transform.Find("Name").GetComponent<UILabel>();
+            PM_Kit.Button(go, "JingPai", "竞拍", 100, top - 900, 130, null).gameObject.AddComponent<PM_Detail_JingPai>();
+            var gz = PM_Kit.Button(go, "GZ", CancelL, 250, top - 900, 110, null);
+            gz.gameObject.AddComponent<PM_GuanZhu>();
+            w.m_GZ = gz.transform.Find("Name").GetComponent<UILabel>();
             PM_Kit.Button(go, "List", "关注列表", 0, top - 990, 180, w.关注列表);
             Quorvale.UIManage.LiftAboveAll(go);
             m_sPM_UI_Detail_Ma = w;
@@ -106,7 +118,10 @@ namespace Vosk
             if (lot.gid != null) lot.gid.gid_key = lot.name;
             var e = lot.Explain();
             m_NaiJiu.text = lot.gid != null && lot.gid.NaiJiu != 0 ? (long)lot.gid.NaiJiu + "耐久度" : "总数量:" + lot.num + "个";
+            m_oYKJ.gameObject.SetActive(false);
             m_oNameL.text = UIMarkup.Escape(e?.getPM_Name() ?? lot.name ?? "");
+            PlaceGTH(m_oNameL, m_oGTH_L);
+            m_oOneGid._gid = lot.gid;
             m_lv.text = explainsData.preLV_S(lot.gid?.lv ?? 1);
             m_TZ.text = UIMarkup.Escape(string.IsNullOrEmpty(lot.gid?.TZ_N) ? e?.getPM_Type() ?? "" : lot.gid.getSubTZ());
             m_LS.text = PM_Kit.FundsText() + "\n关注:" + lot.gz_num;
@@ -138,6 +153,14 @@ namespace Vosk
             for (var i = 0; i < his.Count; i++)
                 AddOne(his[i].t, ChatWinMaFS.getPM_Nick(his[i].p_id, his[i].nick), his[i].ShownAmount(), false, i, rc.battleC, his[i].p_id);
             m_oListText.text = string.Join("\n", lines);
+        }
+
+        /// <summary>The "!" marker just after a name label's text.</summary>
+        public static void PlaceGTH(UILabel name, UILabel gth)
+        {
+            var p = name.transform.localPosition;
+            gth.transform.localPosition = new Vector3(p.x + name.width / 2f + 12, p.y + 15, 0);
+            gth.text = "!";
         }
 
         public void Tick()
@@ -218,7 +241,7 @@ namespace Vosk
         public void 关注列表()
         {
             gameObject.SetActive(false);
-            PM_GuanZhuMa.m_oBreakCB = () =>
+            PM_GZ_Close.SetBreakCB(() =>
             {
                 var list = PM_GuanZhuMa.GI();
                 if (list)
@@ -227,7 +250,7 @@ namespace Vosk
                     list.Remove();
                 }
                 if (this) gameObject.SetActive(true);
-            };
+            });
             PM_Ma.GI().WS_FreePM_GuanZhuList();
         }
 
@@ -296,6 +319,44 @@ namespace Vosk
             if (d == null) return;
             if (d.is_rec) win.回放(d);
             else win.互动(d);
+        }
+    }
+
+    /// <summary>The detail window's close button.</summary>
+    public class PM_Detail_Close : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_Detail_Ma.GI()?.Close();
+    }
+
+    /// <summary>The detail window's bid button.</summary>
+    public class PM_Detail_JingPai : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_Detail_Ma.GI()?.JP();
+    }
+
+    /// <summary>The detail window's follow button.</summary>
+    public class PM_GuanZhu : Behaviour
+    {
+        public override void Awake() => GetComponent<BtnC>()?.setCB(OnClick);
+
+        public void OnClick() => PM_UI_Detail_Ma.GI()?.GZ();
+    }
+
+    /// <summary>A tap shows the goods' tooltip beside the widget, with no action buttons.</summary>
+    public class PM_OneGidDetail : Behaviour, IUIClickHandler
+    {
+        public GoodsInfoData _gid;
+
+        public void OnClick()
+        {
+            var l = GetComponent<UILabel>();
+            if (_gid == null || !l) return;
+            GoodsInfoData.ClickShow(new LabelAnchor(l), _gid, (_, _) => { }, null, ManagePerson.GI()?.getPlayerD(),
+                new List<SWBPOneClickType>(), false, false, null);
         }
     }
 }

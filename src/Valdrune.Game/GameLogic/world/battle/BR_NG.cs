@@ -157,14 +157,36 @@ namespace Vosk
         }
 
         /// <summary>Every pair of an attack part (outer) and a defence part (inner) with the product of their shares.</summary>
-        public static List<(BR_WXType atk, BR_WXType def, float share)> getList(BR_WXType _atk, BR_WXType _def)
+        public static List<WX_CalClass> getList(BR_WXType _atk, BR_WXType _def)
         {
-            var list = new List<(BR_WXType, BR_WXType, float)>();
+            var list = new List<WX_CalClass>();
             var defParts = getListOne(_def);
             foreach (var x in getListOne(_atk))
                 foreach (var y in defParts)
-                    list.Add((x.e, y.e, x.share * y.share));
+                    list.Add(new WX_CalClass(x.e, y.e, x.share * y.share));
             return list;
+        }
+    }
+
+    /// <summary>One weighted pairing of an attack element with a defence element.</summary>
+    public class WX_CalClass
+    {
+        public BR_WXType atk;
+        public BR_WXType def;
+        public float rate;
+
+        public WX_CalClass(BR_WXType atk, BR_WXType def, float rate)
+        {
+            this.atk = atk;
+            this.def = def;
+            this.rate = rate;
+        }
+
+        public void Deconstruct(out BR_WXType a, out BR_WXType d, out float r)
+        {
+            a = atk;
+            d = def;
+            r = rate;
         }
     }
 }

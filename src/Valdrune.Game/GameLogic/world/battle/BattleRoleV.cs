@@ -614,10 +614,13 @@ namespace Vosk
             return sum;
         }
 
+        /// <summary>Rows by rate, ascending.</summary>
+        public static int SortFix(BR_NG_WH_FixOne x, BR_NG_WH_FixOne y) => x.rate.CompareTo(y.rate);
+
         public void ShowDefV(List<BR_NG_WH_FixOne> rows, int sum)
         {
             foreach (var l in listDef) l.gameObject.SetActive(false);
-            rows.Sort((x, y) => x.rate.CompareTo(y.rate));
+            rows.Sort(SortFix);
             var i = 0;
             for (; i < rows.Count && i < listDef.Count; i++)
             {

@@ -97,7 +97,7 @@ namespace Vosk
             lock (m_oTextList) m_oTextList.Add(text);
         }
 
-        public static void resetText()
+        public static void reset()
         {
             lock (m_oTextList) m_oTextList.Clear();
         }

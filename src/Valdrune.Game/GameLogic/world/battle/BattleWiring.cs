@@ -24,7 +24,7 @@ internal static class BattleWiring
         Vosk.ManagerBattle.ResetForTests();
         Vosk.Manage.m_oWS_Battle = new Vosk.MWS_Battle();
         Vosk.ManagerBattle.m_listIA.Clear();
-        Vosk.ManagerBattle.resetText();
+        Vosk.ManagerBattle.reset();
         Vosk.ManagerBattle.ResetRegistry();
         Vosk.ManagerObject.m_sManagerObject = null;
         Vosk.ManageBattleBuff.ResetForTests();

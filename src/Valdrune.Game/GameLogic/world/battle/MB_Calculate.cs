@@ -19,10 +19,10 @@ namespace Vosk
         public static void ResetForTests() => m_sMB_Calculate = null;
 
         /// <summary>One entry per key: the first non-zero value creates it, later ones grow it; 0 adds nothing.</summary>
-        public static void addToOneResult(BattleOneResult addTo, RE_Type key, int value)
+        public static void addToOneResult(BattleOneResult _addTo, RE_Type key, int value)
         {
             if (value == 0) return;
-            if (!addTo.m_dicResult.TryGetValue(key, out var list)) addTo.m_dicResult[key] = list = new List<roleEffect>();
+            if (!_addTo.m_dicResult.TryGetValue(key, out var list)) _addTo.m_dicResult[key] = list = new List<roleEffect>();
             if (list.Count > 0) list[0].value += value;
             else list.Add(new roleEffect { key = key, value = value });
         }

@@ -9,10 +9,75 @@ namespace Vosk
         /// <summary>The pushed texts as they arrived (for a look from tools).</summary>
         public static readonly List<string> m_listActions = new List<string>();
 
+        /// <summary>The last battle id handed out; 0 at start.</summary>
+        public static int m_uBattleID;
+        /// <summary>The lock of the battle id counter.</summary>
+        public static readonly object lock_go = new object();
+
         public static void Reset()
         {
             lock (m_listActions) m_listActions.Clear();
+            lock (lock_go) m_uBattleID = 0;
         }
+
+        // ---- the record builders; nothing in the client calls them: its battles come from the server ----
+
+        /// <summary>The next battle id, counted under its lock.</summary>
+        public static int getNextB_ID()
+        {
+            lock (lock_go) return ++m_uBattleID;
+        }
+
+        /// <summary>A person as a combatant entry of a side and slot.</summary>
+        public static BattleRoleData getBattleByPD(M_PData pd, bool isLeft, int idx)
+        {
+            var d = Calculate.getBRD_ByPData(pd, true, false);
+            d.m_bIsLeft = isLeft;
+            d.m_uIdx = idx;
+            return d;
+        }
+
+        /// <summary>Adds the pass's persons to a record, each in the next free slot of its side.</summary>
+        public static AddToRecPassC AddToRec(AddToRecC c)
+        {
+            var rc = new AddToRecPassC();
+            var rec = c?.rec;
+            if (rec == null || c.pass?.list == null) return rc;
+            rec.m_aryInitRoleD ??= new List<BattleRoleData>();
+            rec.m_aryRunRoleD ??= new List<BattleRoleData>();
+            foreach (var one in c.pass.list)
+            {
+                if (one?.pd == null) continue;
+                var idx = rec.m_aryInitRoleD.FindAll(r => r.m_bIsLeft == one.isLeft).Count;
+                var d = getBattleByPD(one.pd, one.isLeft, idx);
+                rec.m_aryInitRoleD.Add(d);
+                rec.m_aryRunRoleD.Add(d);
+                rc.list.Add(d);
+            }
+            return rc;
+        }
+
+        static MB_RecData NewRec(MB_RecTypeE type, List<M_PData> left, List<M_PData> right)
+        {
+            var rec = new MB_RecData { m_oRecType = type, sRecBattleName = getNextB_ID().ToString(CultureInfo.InvariantCulture) };
+            var pass = new BattlePassD();
+            foreach (var p in left ?? new List<M_PData>()) pass.list.Add(new BP_OnePD(p, true, false));
+            foreach (var p in right ?? new List<M_PData>()) pass.list.Add(new BP_OnePD(p, false, false));
+            AddToRec(new AddToRecC { rec = rec, pass = pass });
+            return rec;
+        }
+
+        /// <summary>A city attack: the attackers on the left, the defenders on the right.</summary>
+        public static MB_RecData Battle4AtkCity(List<M_PData> atk, List<M_PData> def) => NewRec(MB_RecTypeE.AtkCity, atk, def);
+
+        /// <summary>A ranking fight of two persons.</summary>
+        public static MB_RecData Battle4Rank(M_PData left, M_PData right) =>
+            NewRec(MB_RecTypeE.Rank, new List<M_PData> { left }, new List<M_PData> { right });
+
+        /// <summary>The attack push as read; nothing acts on it.</summary>
+        public static WS_BattleAtkC WS_BattleAtkCB(string d) => G_Fun.getObFromJosn<WS_BattleAtkC>(d, "WS_BattleAtkCB");
+
+        public static void BattleEnd() { }
 
         /// <summary>Keeps a pushed step's text as it arrived.</summary>
         public static void Keep(string text)
@@ -113,5 +178,24 @@ namespace Vosk
 
         static bool Differs(BattleRoleData rec, BattleRoleData live) =>
             rec.m_fSpeed != live.m_fSpeed || rec.hp != live.hp || rec.fActionV != live.fActionV || (rec.hp != 0 && live.mp != 0 && rec.mp != live.mp);
+    }
+
+    /// <summary>The participants of a battle: the player's side on the left, the foes on the right.</summary>
+    public class BattlePassD
+    {
+        public List<BP_OnePD> list = new List<BP_OnePD>();
+    }
+
+    /// <summary>What the record builder adds, and to which record.</summary>
+    public class AddToRecC
+    {
+        public MB_RecData rec;
+        public BattlePassD pass;
+    }
+
+    /// <summary>The combatant entries the record builder added, in order.</summary>
+    public class AddToRecPassC
+    {
+        public List<BattleRoleData> list = new List<BattleRoleData>();
     }
 }

@@ -71,7 +71,7 @@ namespace Vosk
             m_oMBL = ManagerBattleLabel.GI();
             m_oMBL.start(m_oBAL);
             NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, onDelayCB, this, -1));
-            NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, onBattleReload, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec4Save, onStartOneBattleRec4Save, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.Click_TimeStart, onClick_TimeStart, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.UISetPositon, onUISetPositon, this, 0));
@@ -93,6 +93,13 @@ namespace Vosk
         {
             base.OnDestroy();
             if (ReferenceEquals(m_oMB, this)) m_oMB = null;
+        }
+
+        /// <summary>The shared instance leaves the bus and is forgotten.</summary>
+        public static void Remove()
+        {
+            if (m_oMB != null) NC.DC().RemoveO(m_oMB);
+            m_oMB = null;
         }
 
         /// <summary>The delayed calls of the online layer: from another thread the wait starts on the main thread.</summary>
@@ -119,11 +126,11 @@ namespace Vosk
                 pc.init();
                 pc.Reset();
             }
-            resetText();
+            reset();
         }
 
         /// <summary>A reloaded record becomes a running battle and is shown in the battle window.</summary>
-        void OnBattleReload(Notification n)
+        public void onBattleReload(Notification n)
         {
             DebugLog.Log("onBattleReload");
             if (n?.data is not MB_RecData rec)

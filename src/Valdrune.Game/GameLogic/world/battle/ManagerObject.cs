@@ -7,6 +7,8 @@ namespace Vosk
 
         public static ManagerObject GI() => m_sManagerObject ??= new ManagerObject();
 
+        public static ManagerObject MO() => GI();
+
         // a battle's whole map goes with the battle-end message, whose data is the running battle
         public ManagerObject() => NC.DC().AddO(new NC_Event(NC_Msg.BattleEnd, onBattleEnd, this, 0));
 

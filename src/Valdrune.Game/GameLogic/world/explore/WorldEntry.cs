@@ -3,16 +3,13 @@ using Quorvale;
 namespace Vosk
 {
     /// <summary>
-    /// The way between the life simulation and the online world: the main window's online page with the map of the
-    /// world's first part (the village and its persons) in front and the bottom menu hidden, the world's start
-    /// requests, and the map's 返回 back to the life. The session's first entry asks for the free-mode save (400):
-    /// the city table and the camps come only with it, and its arrival sends the start batch (406 among them,
-    /// whose reply shows the map and starts its music); a later entry asks for the person base (406) alone.
+    /// The online world's village: the main window's online page with the map of the world's first part (the
+    /// village and its persons) in front and the bottom menu hidden, and the map's 返回 back to the life. Nothing in
+    /// play leads here (its developer scene opens it); a free-mode save's leave from a dungeon comes back to it.
     /// </summary>
     public static class WorldEntry
     {
-        public const string EntryL = "游历世界", BackL = "返回";
-        public const string NotReadyText = "世界尚未开启，请稍后再试。";
+        public const string BackL = "返回";
         /// <summary>The part a player arrives on: the village 青石村 with its market and its people.</summary>
         public const int FirstPart = 1;
         public const int ArrivalX = 0, ArrivalY = 0;
@@ -29,18 +26,6 @@ namespace Vosk
         /// <summary>Whether the online world's map is the page on show.</summary>
         public static bool IsIn { get; private set; }
 
-        public static void Enter()
-        {
-            if (!Open())
-            {
-                UIManage.ShowCenterTextAnyLayer(NotReadyText);
-                return;
-            }
-            // the reply starts the world screen: the map shows and its music plays
-            if (string.IsNullOrEmpty(Manage.m_sCityFreeS)) Manage.GI().WS_GetFreeSaveData();
-            else ManageWS.GI()?.WS_FlushSeverInfo();
-        }
-
         /// <summary>The online page with the village's map laid out (the map itself shows with the world's start); false before the world is ready.</summary>
         public static bool Open()
         {
@@ -48,7 +33,7 @@ namespace Vosk
             var main = GameWinMa.GI();
             if (m == null || m.m_oExploreGo == null || ExploreManage.m_oManageExplore == null || ManageSave.GI()?.getSaveData() == null) return false;
             IsIn = true;
-            // the list the entry was chosen from would otherwise show the life's page again as it closes
+            // an open list would show the life's page again as it closes
             Vosk.SimpleSelWin.removeAll();
             Quorvale.SimpleSelWin.removeAll();
             main.Vosk_CB();

@@ -11,8 +11,6 @@ namespace Vosk
         /// <summary>Sets the one-shot step run after the next successful item use.</summary>
         public void SetUseCB(Action cb) => m_oUseCB = cb;
 
-        static SaveDataE NowKind => ManageSave.getSDE();
-
         /// <summary>Uses, unequips or otherwise acts on an item (555); the server approves, the bag does the work.</summary>
         public void WS_FreeUseGoods(string s, SWBPOneClickType type, string TagName, int num)
         {
@@ -79,19 +77,6 @@ namespace Vosk
         }
 
         public void GaiMingOk() => Manage.LoginAgain();
-
-        /// <summary>A question of this family, over whatever screen is showing (the play screen, a list window).</summary>
-        static Quorvale.ConfirmWin Ask(string title, Action ok, Action cancel = null, string okS = null, string cancelS = null,
-            bool bgClose = true, bool onlyOk = false, bool slider = false, int sliderNum = 99)
-        {
-            var win = UIManage.GI()?.ShowConfirmWin(title, ok, cancel, okS, cancelS, bgClose, onlyOk, slider, sliderNum);
-            if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
-            return win;
-        }
-
-        /// <summary>The own-check failure: one toast, the whole tips or the network line.</summary>
-        public static void OwnCheckFailed(string tips) =>
-            UIManage.GI()?.ShowCenterText(string.IsNullOrEmpty(tips) ? NetFailLine1 : tips);
 
         /// <summary>Exchanges an item for one of its exchange list (506).</summary>
         public void WS_FreeDuiHuanED(string f_n, string t_n, int num) =>
