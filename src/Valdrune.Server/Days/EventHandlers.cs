@@ -324,7 +324,6 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
             };
             var result = new DayStepResult { Store = true, SaveChanged = true };
             DayRules.GiveTask(life, n, idx, result);
-            SectAnswer.Take(life, n);
             var next = outcome.game_end ? null : outcome.list_e.Find(x => GIC.G<EventG>().getD4Name(x) != null);
             if (next != null)
             {
