@@ -52,12 +52,4 @@ public sealed class DungeonEventStore
         q.ExecuteNonQuery();
     }
 
-    /// <summary>Writes the state on its own (for a step that stores nothing else).</summary>
-    public void Put(int accountId, DungeonEventState s)
-    {
-        using var c = _db.Connect();
-        using var tx = c.BeginTransaction();
-        Write(c, tx, accountId, s);
-        tx.Commit();
-    }
 }

@@ -41,7 +41,7 @@ public class PageReturnPlayerWalkTests
         var other = store.Create("nangong", "wan12345")!;
         store.PutSave(other.Id, "{\"db_id\":" + other.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"南宫\",\"Name\":\"婉\",\"m_bIsPlayer\":true,\"m_dicGoodsNum\":{}},"
             + "\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"南宫\",\"aft_n\":\"婉\"}}}");
-        new ChatStore(w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "南宫婉", "道友好");
+        w.Server.Context.Database.AddChatLine(ChatMode.World, other.Id, 0, "南宫婉", "道友好");
         return other.Id;
     }
 
