@@ -219,7 +219,7 @@ public sealed class LocalServer : IAsyncDisposable
         HttpReply reply;
         try
         {
-            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?'))
+            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(path, query, body, context, http.Request.QueryString.Value?.TrimStart('?'))
             {
                 BodyBytes = bodyBytes,
                 RemoteAddress = http.Connection.RemoteIpAddress?.ToString() ?? "",

@@ -17,7 +17,7 @@ public sealed class ServerContext
         HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
         WorldChatQuota = int.TryParse(settings.GetOr("chat_world_quota", ""), out var w) && w >= 0 ? w : 20;
         ChallengeWinScore = int.TryParse(settings.GetOr("challenge_win_score", ""), out var cs) && cs >= 0 ? cs : 10;
-        Hub = new Protocol.ZoneHub(this);
+        Hub = new Protocol.ZoneHub();
     }
 
     /// <summary>The live socket sessions of this server.</summary>

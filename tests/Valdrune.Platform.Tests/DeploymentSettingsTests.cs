@@ -173,5 +173,9 @@ public class DeploymentSettingsTests : IDisposable
         Assert.Equal(("/d/server.db", "k", "why"), (back!.FilePath, back.Key, back.Message));
         Assert.Null(LocalFileException.FromLines("Local server could not start: port in use", "why"));
         Assert.Null(LocalFileException.FromLines(new LocalFileException("/a", "m").ToLine(), "why")!.Key);
+        Assert.Equal(LocalFileException.What.Held,
+            LocalFileException.FromLines(new LocalFileException("/d/server.lock", "m") { Wrong = LocalFileException.What.Held }.ToLine(), "why")!.Wrong);
+        // a line of an older server names no fault kind
+        Assert.Equal(LocalFileException.What.Unusable, LocalFileException.FromLines(LocalFileException.LinePrefix + "/a\tk", "why")!.Wrong);
     }
 }

@@ -356,7 +356,7 @@ public class AccountOrderServerTests : OwnServerTests
     {
         var p = await NewPlayer("banben");
         var orders = _server.Context.Orders;
-        var stale = await orders.RunAsync(p.Id, () =>
+        var stale = await orders.RunAsync(new[] { p.Id }, () =>
         {
             var json = Store.GetSave(p.Id)!;
             // another writer, outside this step
@@ -368,7 +368,7 @@ public class AccountOrderServerTests : OwnServerTests
         // a step never writes an account it does not hold
         var other = new AccountStore(_server.Context.Database).Create("pangren", "pwd")!;
         Store.PutSave(other.Id, Store.GetSave(p.Id)!);
-        await orders.RunAsync(p.Id, () =>
+        await orders.RunAsync(new[] { p.Id }, () =>
         {
             Assert.Throws<InvalidOperationException>(() => Store.PutSave(other.Id, Store.GetSave(p.Id)!));
             return Task.FromResult(0);

@@ -89,7 +89,7 @@ public class ActivityServerTests
 
     static TowerState Tower(ZoneLoopback l, int id) => new ActivityStore(l.Server.Context.Database).Read<TowerState>(id, ActivityStore.Tower);
 
-    static void SetTower(ZoneLoopback l, int id, TowerState s) => new ActivityStore(l.Server.Context.Database).Write(id, ActivityStore.Tower, s);
+    static void SetTower(ZoneLoopback l, int id, TowerState s) => l.Server.Context.Database.WriteActivity(id, ActivityStore.Tower, s);
 
     [Fact]
     public async Task A_new_tower_starts_full_taps_in_flight_together_count_once_each_and_no_tap_is_taken_while_a_fight_is_due()

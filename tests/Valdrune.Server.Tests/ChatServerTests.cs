@@ -288,7 +288,7 @@ public class ChatServerTests
         Assert.Equal(0, (await a1.Ask<WS_FreeGetChatNumRC>(WS_Enum.WS_FreeGetChatNum, new WS_FreeGetChatNumC())).s);
 
         // a list carries the newest lines of the channel's cap
-        for (var i = 0; i < 25; i++) chat.Add(ChatMode.World, b.Id, 0, "beta", "line" + i);
+        for (var i = 0; i < 25; i++) chat.Add(new ChatLine(0, ChatMode.World, b.Id, 0, "beta", "line" + i, 0));
         var list = (await a1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.World })).list_h;
         Assert.Equal(20, list.Count);
         Assert.Equal("line24", list[^1].c);

@@ -70,12 +70,12 @@ public class DiggingAndIdleTaskServerTests
         var none = await Tasks(l);
         Assert.True(none.isSuc, none.tips);
         Assert.Empty(none.dicTask);
-        var tasks = new IdleTaskStore(l.Server.Context.Database);
-        tasks.Put(id, new GJ_TaskOne { ta_id = "2", name = "采药", flushT = 1000, pass = 30 });
-        tasks.Put(id, new GJ_TaskOne { ta_id = "1", name = "巡山", flushT = 900, pass = 5 });
-        tasks.Put(id, new GJ_TaskOne { ta_id = "2", name = "采药", flushT = 1200, pass = 60 });
+        l.Server.Context.Database.InTransaction((c, tx) => IdleTaskStore.Write(c, tx, id, new GJ_TaskOne { ta_id = "2", name = "采药", flushT = 1000, pass = 30 }));
+        l.Server.Context.Database.InTransaction((c, tx) => IdleTaskStore.Write(c, tx, id, new GJ_TaskOne { ta_id = "1", name = "巡山", flushT = 900, pass = 5 }));
+        l.Server.Context.Database.InTransaction((c, tx) => IdleTaskStore.Write(c, tx, id, new GJ_TaskOne { ta_id = "2", name = "采药", flushT = 1200, pass = 60 }));
         // another account's task is not listed
-        tasks.Put(l.Accounts.CreateRandom().account.Id, new GJ_TaskOne { ta_id = "3", name = "守夜", flushT = 1, pass = 1 });
+        var other = l.Accounts.CreateRandom().account.Id;
+        l.Server.Context.Database.InTransaction((c, tx) => IdleTaskStore.Write(c, tx, other, new GJ_TaskOne { ta_id = "3", name = "守夜", flushT = 1, pass = 1 }));
         // the clock held where the second write happened: the first task has run 300 s more since it was written
         l.Clock.HoldAt(1200);
         var rc = await Tasks(l);

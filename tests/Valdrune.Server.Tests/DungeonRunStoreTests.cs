@@ -15,9 +15,9 @@ public class DungeonRunStoreTests
         var b = accounts.Create("b", "pb")!;
         var store = new DungeonRunStore(db);
         Assert.Empty(store.Flags(a.Id));
-        store.Set(a.Id, "副本添加_A1", true);
-        store.Set(a.Id, "n7", true);
-        store.Set(a.Id, "n7", false);
+        db.SetRunFlag(a.Id, "副本添加_A1", true);
+        db.SetRunFlag(a.Id, "n7", true);
+        db.SetRunFlag(a.Id, "n7", false);
         Assert.Equal(new Dictionary<string, bool> { ["副本添加_A1"] = true, ["n7"] = false }, store.Flags(a.Id));
         Assert.Empty(store.Flags(b.Id));
         db.LetGo();

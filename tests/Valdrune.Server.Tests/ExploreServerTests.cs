@@ -142,6 +142,16 @@ public class ExploreServerTests
     }
 
     [Fact]
+    public async Task A_reveal_without_a_running_map_succeeds_as_the_days_service_and_keeps_nothing()
+    {
+        await using var m = await Open();
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_ShowGeZi, RevealAll)).isSuc);
+        Assert.Null(m.Kept);
+        Assert.Equal(ExploreSteps.NoJadeTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_Vip_DoActionPre, new WS_CK_Vip_DoActionPreC { type = "探索" })).tips);
+    }
+
+    [Fact]
     public async Task Reveal_uncovers_the_listed_cells_sweep_clears_what_the_rule_allows_and_leaving_ends_the_map()
     {
         await using var m = await Open(xw: 5);

@@ -100,7 +100,7 @@ public class ItemServerTests
         var notSold = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.购买, tagN = "百草堂" });
         Assert.False(notSold.isSuc);
-        Assert.Equal(Items.ItemTips.NotForSale, notSold.tag);
+        Assert.Equal(Shop.ShopOffers.NotForSale, notSold.tag);
         var poor = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 4, e = SWBPOneClickType.购买, tagN = "炼丹童子" });
         Assert.False(poor.isSuc);

@@ -44,7 +44,7 @@ public class LocalServerProcessTests
             var second = Assert.Throws<LocalFileException>(() =>
                 LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = dirs.Data, ConfigDir = dirs.Config, Output = _ => { } }));
             Assert.Contains("Another local server is running over the data folder", second.Message);
-            Assert.Equal(Path.Combine(dirs.Data, Storage.DataFolderLock.FileName), second.FilePath);
+            Assert.Equal((Path.Combine(dirs.Data, Storage.DataFolderLock.FileName), LocalFileException.What.Held), (second.FilePath, second.Wrong));
             // and in this process too, before it touches anything of the folder
             var here = await Assert.ThrowsAsync<LocalFileException>(() => LocalServer.StartAsync(dirs.Options()));
             Assert.Contains(Storage.DataFolderLock.FileName, here.Message);
@@ -92,6 +92,7 @@ public class LocalServerProcessTests
         }
         var e = await Assert.ThrowsAsync<LocalFileException>(() => LocalServer.StartAsync(dirs.Options()));
         Assert.Equal(named, e.FilePath);
+        Assert.Equal(what.StartsWith("a file", StringComparison.Ordinal) ? LocalFileException.What.NotFolder : LocalFileException.What.NotRegular, e.Wrong);
         Assert.True(File.Exists(named) || Directory.Exists(named), "left as it was");
     }
 

@@ -96,7 +96,7 @@ public class MapFightOutcomeServerTests
     public async Task An_alignment_change_is_kept_in_the_save_the_next_login_downloads()
     {
         await using var s = await LoggedIn();
-        new DialogueStore(s.L.Server.Context.Database).PutAlignment(s.Id, -37);
+        s.L.Server.Context.Database.InTransaction((c, tx) => DialogueStore.PutAlignment(c, tx, s.Id, -37));
         // the teahouse errand: three points of justice
         Assert.True((await s.Ask("2332", "2330")).isSuc);
         Assert.Equal(-34, new DialogueStore(s.L.Server.Context.Database).Alignment(s.Id));
@@ -109,7 +109,7 @@ public class MapFightOutcomeServerTests
     {
         await using var s = await LoggedIn();
         var dialogue = new DialogueStore(s.L.Server.Context.Database);
-        dialogue.PutAlignment(s.Id, -37);
+        s.L.Server.Context.Database.InTransaction((c, tx) => DialogueStore.PutAlignment(c, tx, s.Id, -37));
         // the worker is held, so the errand has read the save and waits for the game's code when the save moves on
         var worker = await HeldWorker.HoldAsync();
         var errand = s.Ask("2332", "2330");

@@ -35,7 +35,7 @@ public class PopupServerTests
         Assert.Equal(new[] { name }, shown.list_e);
         Assert.False(shown.is_all);
 
-        new MembershipStore(l.Server.Context.Database).Set(id, 1);
+        l.Server.Context.Database.SetMembership(id, 1);
         Assert.True((await l.Ask<WS_CK_GetEventShowRC>(WS_Enum.WS_CK_GetEventShow, "")).is_all);
     }
 

@@ -48,7 +48,7 @@ public class ReadStepServerTests
 
         var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var running = context.Orders.RunAsync(id, async () =>
+        var running = context.Orders.RunAsync(new[] { id }, async () =>
         {
             entered.SetResult();
             await go.Task;

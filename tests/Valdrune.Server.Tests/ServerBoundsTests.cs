@@ -39,7 +39,7 @@ public class ServerBoundsTests
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await s_http.GetAsync($"http://127.0.0.1:{server.HttpPort}//valdrune?fun=CheckVersion&now_v=5")).StatusCode);
 
-        var line = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+        var line = Assert.Single(log.Entries, e => e.Level > LogLevel.Info);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains("413", line.Text);
         Assert.DoesNotContain("\n", line.Text);

@@ -209,6 +209,10 @@ public class SharedGamesServerTests
         var formal = await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1");
         Assert.True(formal.isSuc, formal.tips);
         Assert.Equal(test.g_id, formal.g_id);
+        // queued for the review: still not listed until the reviewer publishes it (nothing in play does)
+        Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", t1, "&v=1", new GE_GetGameListC { page = 1 })).list_g);
+        var games = new SharedGameStore(server.Context.Database);
+        server.Context.Database.PublishSharedGame(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
         foreach (var type in new[] { 0, 1, 2, 3 })
         {
             var page = await svc.Call<GE_GetGameListRC>("GetGameList", z, "&v=1", new GE_GetGameListC { page = 1, type = type });
@@ -225,7 +229,7 @@ public class SharedGamesServerTests
     }
 
     [Fact]
-    public async Task A_formal_publication_runs_the_full_story_check_and_queues_when_automatic_review_is_off()
+    public async Task A_formal_publication_runs_the_full_story_check_and_waits_in_the_review_queue()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
@@ -240,7 +244,6 @@ public class SharedGamesServerTests
         Assert.Contains("没有这个属性", refused.tips);
 
         Assert.Equal(2, await svc.Upload("dev-a", idx, start));
-        server.Context.Settings.Set(SubmitReview.AutoReviewSetting, "0");
         Assert.True((await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).isSuc);
         Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 1 })).list_g);
         Assert.Equal(2, (await svc.Call<GetCreateGameListRC>("GetCreateGameList", "dev-a")).list_g.Single().g_info.review_info.un_review_v);
@@ -255,6 +258,9 @@ public class SharedGamesServerTests
         var idx = (await svc.Call<NewGameRC>("NewGame", "dev-a")).idx!;
         await svc.Upload("dev-a", idx, (await svc.Download("dev-a", "dev-a", idx, false))!.g_version_d!);
         var gid = (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).g_id;
+        // the reviewer publishes the queued version (nothing in play does)
+        var games = new SharedGameStore(server.Context.Database);
+        server.Context.Database.PublishSharedGame(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
         string Md5(string uid, int s) => CheatFun.GetMD5_16(uid + "_" + s);
         var b = await LogInOn(server, "dev-b");
         var c2 = await LogInOn(server, "dev-c");

@@ -20,8 +20,10 @@ public class SharingOwnershipTests
     {
         readonly string _base;
         readonly HttpClient _http;
+        public readonly LocalServer Server;
         public Service(LocalServer s, HttpClient? http = null)
         {
+            Server = s;
             _base = $"http://127.0.0.1:{s.HttpPort}/Vosk2_Http?fun=";
             _http = http ?? s_http;
         }
@@ -70,7 +72,13 @@ public class SharingOwnershipTests
         Assert.Equal(1, await svc.Upload("dev-a", idx, start));
         var test = await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=1&v=1");
         Assert.True(test.isSuc, test.tips);
-        if (formal) Assert.True((await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).isSuc);
+        if (formal)
+        {
+            Assert.True((await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).isSuc);
+            // the formal version waits for the review, which nothing in play gives: the reviewer's step
+            var games = new SharedGameStore(svc.Server.Context.Database);
+            svc.Server.Context.Database.PublishSharedGame(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
+        }
         return (idx, test);
     }
 

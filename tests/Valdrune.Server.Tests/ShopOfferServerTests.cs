@@ -108,4 +108,24 @@ public class ShopOfferServerTests
             Assert.Equal(tips, (await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game, ask)).tag);
         Assert.Equal(after, l.Accounts.GetSave(id));
     }
+
+    [Fact]
+    public async Task A_story_chapters_purchase_buys_only_goods_some_seller_lists()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var days = new LifeDayStore(l.Server.Context.Database);
+        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 500);
+        l.Change(id, sd => sd.m_oPlayer.addGoods4Bag("灵石", 10_000, false, 0, "灵石", null, false, null));
+        var before = l.Accounts.GetSave(id);
+        foreach (var name in new[] { "渡劫丹", "洗髓丹", "九霄雷心诀第三层" })
+            Assert.False((await l.Ask<WS_BuyOneRC>(WS_Enum.WS_BuyOne, new WS_BuyOneC { name = name, num = 1 })).isSuc, name);
+        Assert.Equal(ShopOffers.NotForSale, (await l.Ask<WS_Buy4AppStoreRC>(WS_Enum.WS_Buy4AppStore, new WS_Buy4AppStoreC { n = "仙果" })).tips);
+        Assert.Equal(before, l.Accounts.GetSave(id));
+        Assert.Equal(500, days.Jade(id));
+
+        // a smith's good sells at its spirit-stone price
+        Assert.True((await l.Ask<WS_BuyOneRC>(WS_Enum.WS_BuyOne, new WS_BuyOneC { name = "陨铁", num = 2 })).isSuc);
+        Assert.Equal((2.0, 10_000 - 100.0), (l.Stored(id).m_oPlayer.getGoodNum("陨铁"), l.Stored(id).m_oPlayer.getLS_Num()));
+    }
 }

@@ -72,7 +72,7 @@ public sealed class DeploymentSettings
             DebugLog.LogWarning($"Deployment setting '{key}' in {FilePath} is not a whole number; the shipped value is used");
             return shipped;
         }
-        throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a whole number") { Key = key };
+        throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a whole number") { Key = key, Wrong = LocalFileException.What.BadSetting };
     }
 
     /// <summary>
@@ -83,7 +83,7 @@ public sealed class DeploymentSettings
     {
         var port = GetIntOrShipped(key, assetsDir);
         if (port is >= 1 and <= 65535) return port;
-        throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a port number (1-65535)") { Key = key };
+        throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a port number (1-65535)") { Key = key, Wrong = LocalFileException.What.BadSetting };
     }
 
     public byte[] GetBytes(string key)
@@ -117,9 +117,9 @@ public sealed class DeploymentSettings
         // a folder in the file's place is neither readable nor movable aside safely: name it and stop; so is a link
         // (its target is not the player's file to read or narrow), a pipe (its read would wait for ever) or a device
         var kind = LocalEntry.Of(path);
-        if (kind == LocalEntry.Kind.Folder) throw new LocalFileException(path, $"Deployment settings file {path} is a folder, not a file");
+        if (kind == LocalEntry.Kind.Folder) throw new LocalFileException(path, $"Deployment settings file {path} is a folder, not a file") { Wrong = LocalFileException.What.NotRegular };
         if (kind is not (LocalEntry.Kind.File or LocalEntry.Kind.Missing))
-            throw new LocalFileException(path, $"Deployment settings file {path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is");
+            throw new LocalFileException(path, $"Deployment settings file {path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is") { Wrong = LocalFileException.What.NotRegular };
         var existed = kind == LocalEntry.Kind.File;
         if (existed)
         {
@@ -146,7 +146,7 @@ public sealed class DeploymentSettings
             try { values[key] = Generate(values[key]); }
             catch (InvalidDataException)
             {
-                throw new LocalFileException(path, $"Deployment setting '{key}' in {path} holds a generated-value rule that cannot be generated; write a value or one of @random:ascii:N, @random:letters:N, @random:bytes:N") { Key = key };
+                throw new LocalFileException(path, $"Deployment setting '{key}' in {path} holds a generated-value rule that cannot be generated; write a value or one of @random:ascii:N, @random:letters:N, @random:bytes:N") { Key = key, Wrong = LocalFileException.What.BadSetting };
             }
             changed = true;
         }
@@ -168,7 +168,7 @@ public sealed class DeploymentSettings
             if (!values.TryGetValue(key, out var v)) continue;
             var buffer = new byte[v.Length];
             if (Convert.TryFromBase64String(v, buffer, out var got) && got == n) continue;
-            throw new LocalFileException(path, $"Deployment setting '{key}' in {path} is not Base64 of {n} bytes; write such a value or the rule {def} to have one generated") { Key = key };
+            throw new LocalFileException(path, $"Deployment setting '{key}' in {path} is not Base64 of {n} bytes; write such a value or the rule {def} to have one generated") { Key = key, Wrong = LocalFileException.What.BadSetting };
         }
     }
 

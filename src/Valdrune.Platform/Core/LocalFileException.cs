@@ -10,10 +10,15 @@ public sealed class LocalFileException : IOException
     /// <summary>The setting of the file that is at fault, when one is (a key of the deployment settings); else null.</summary>
     public string? Key { get; init; }
 
+    /// <summary>What is wrong with the file, so the player can be told.</summary>
+    public enum What { Unusable, NotRegular, NotFolder, Held, Damaged, BadSetting }
+
+    public What Wrong { get; init; }
+
     /// <summary>The line a child process ends with when a local file stopped it, so its parent can name the file.</summary>
     public const string LinePrefix = "Local file fault: ";
 
-    public string ToLine() => LinePrefix + FilePath + (Key != null ? "\t" + Key : "");
+    public string ToLine() => LinePrefix + FilePath + "\t" + Key + "\t" + Wrong;
 
     /// <summary>The fault a child's output names, or null when no line of it does.</summary>
     public static LocalFileException? FromLines(string output, string message)
@@ -25,7 +30,11 @@ public sealed class LocalFileException : IOException
             if (at < 0) continue;
             var parts = line[(at + LinePrefix.Length)..].Split('\t');
             if (parts[0].Length == 0) continue;
-            return new LocalFileException(parts[0], message) { Key = parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null };
+            return new LocalFileException(parts[0], message)
+            {
+                Key = parts.Length > 1 && parts[1].Length > 0 ? parts[1] : null,
+                Wrong = parts.Length > 2 && Enum.TryParse<What>(parts[2], out var wrong) ? wrong : What.Unusable,
+            };
         }
         return null;
     }

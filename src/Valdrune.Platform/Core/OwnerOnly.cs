@@ -30,7 +30,7 @@ public static class OwnerOnly
                 DebugLog.LogWarning($"The folder {path} is {LocalEntry.Words(LocalEntry.Kind.Link, path)}; its mode was left as it is");
                 break;
             case var kind:
-                throw new LocalFileException(path, $"{path} is {LocalEntry.Words(kind, path)}, not a folder; it was left as it is");
+                throw new LocalFileException(path, $"{path} is {LocalEntry.Words(kind, path)}, not a folder; it was left as it is") { Wrong = LocalFileException.What.NotFolder };
         }
     }
 
@@ -49,7 +49,7 @@ public static class OwnerOnly
                 Narrow(path, FileMode, "file");
                 return;
             case var kind:
-                throw new LocalFileException(path, $"{path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is");
+                throw new LocalFileException(path, $"{path} is {LocalEntry.Words(kind, path)}, not a regular file; it was left as it is") { Wrong = LocalFileException.What.NotRegular };
         }
     }
 

@@ -232,6 +232,9 @@ public sealed class UIPopupList : Behaviour, IUIClickHandler
     }
 
     public override void OnEnable() { if (mList != null && !s_open.Contains(this)) Close(); }
+
+    /// <summary>Forgets the lists a world left open (their objects go with it).</summary>
+    internal static void ForgetOpen() => s_open.Clear();
     public override void OnDisable() => Close();
 
     /// <summary>A press anywhere but on an open list (or its control) closes it.</summary>

@@ -15,6 +15,7 @@ public static class UIToolkit
         UICamera.ResetState();
         UITweener.ClearRunning();
         UIToggle.ClearAll();
+        UIPopupList.ForgetOpen();
         UIArt.enabled = true;
         UIWidget.ResetSerial();
         UIPanel.ResetSerial();

@@ -25,9 +25,6 @@ public sealed class AccountOrder
     /// <summary>The accounts the running step holds, with the save versions it read; null outside any step.</summary>
     public static AccountScope? Current => s_scope.Value;
 
-    /// <summary>Accounts with a step running or waiting (entries are dropped when idle).</summary>
-    public int Busy { get { lock (_entries) return _entries.Count; } }
-
     /// <summary>Steps holding or waiting for <paramref name="account"/>.</summary>
     public int Steps(int account)
     {
@@ -66,8 +63,6 @@ public sealed class AccountOrder
             for (var i = taken.Count - 1; i >= 0; i--) Leave(wanted[i], taken[i], release: true);
         }
     }
-
-    public Task<T> RunAsync<T>(int account, Func<Task<T>> step) => RunAsync(new[] { account }, step);
 
     Entry Join(int id)
     {

@@ -40,14 +40,6 @@ public sealed class ActivityStore
         w.ExecuteNonQuery();
     };
 
-    public void Write(int accountId, string kind, object state)
-    {
-        using var c = _db.Connect();
-        using var tx = c.BeginTransaction();
-        Writer(accountId, kind, state)(c, tx);
-        tx.Commit();
-    }
-
     /// <summary>The account's cumulative top-up in whole yuan; the server setting "top_up_seed" when none is stored.</summary>
     public int TopUp(int accountId, int seed)
     {

@@ -17,8 +17,6 @@ public static class PowerRanking
 {
     public const int PageSize = 20;
 
-    public static List<(int id, string json)> StoredSaves(ServerDatabase db) => SaveRows.All(db);
-
     /// <summary>A stored save parsed and linked on the worker; null when it holds no person.</summary>
     public static async Task<SaveData?> Load(string json)
     {

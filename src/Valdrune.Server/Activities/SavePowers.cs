@@ -101,9 +101,6 @@ public static class SavePowers
             return Row(sd, ft);
         }
 
-        /// <summary>Nothing is kept for the account any more (its save was written by a path that does not keep it).</summary>
-        public void Forget(int accountId) => _kept.TryRemove(accountId, out _);
-
         void Keep(int accountId, Entry e)
         {
             var kept = _kept;

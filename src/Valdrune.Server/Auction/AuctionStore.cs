@@ -169,10 +169,6 @@ public sealed class AuctionStore
     public bool Barred(int lotId, int accountId) =>
         FightRows(lotId).Any(f => (f.One.is_from_win ? f.One.to_id : f.One.from_id) == accountId);
 
-    /// <summary>Has already lost a fight it started against that player over the lot.</summary>
-    public bool LostTo(int lotId, int fromId, int toId) =>
-        FightRows(lotId).Any(f => f.One.from_id == fromId && f.One.to_id == toId && !f.One.is_from_win);
-
     List<(PM_BattleOneD One, long RecordId)> FightRows(int lotId)
     {
         using var c = _db.Connect();

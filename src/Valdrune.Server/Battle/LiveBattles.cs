@@ -294,7 +294,6 @@ public static class LiveBattles
                     await s.SendAsync(new WS_Msg { eTag = pushes[i].Item1, data = pushes[i].Item2 });
     }
 
-    public static string Key(int accountId) => accountId.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>The battle-state request (2): the account's live battle of that name, started on the first ask.</summary>

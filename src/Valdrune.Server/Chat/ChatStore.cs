@@ -24,9 +24,6 @@ public sealed class ChatStore
     /// <summary>Lines one list reply carries: the newest of the channel's cap.</summary>
     public static int Cap(ChatMode channel) => channel == ChatMode.SystemE ? 30 : 20;
 
-    public ChatLine Add(ChatMode channel, int accountId, int toId, string sender, string text) =>
-        Add(new ChatLine(0, channel, accountId, toId, sender, text, 0));
-
     public ChatLine Add(ChatLine l)
     {
         using var c = _db.Connect();

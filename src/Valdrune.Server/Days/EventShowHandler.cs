@@ -55,13 +55,4 @@ public sealed class MembershipStore
         return q.ExecuteScalar() is long v ? (int)v : 0;
     }
 
-    public void Set(int accountId, int level)
-    {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "INSERT INTO membership (account_id, level) VALUES ($a, $l) ON CONFLICT(account_id) DO UPDATE SET level = excluded.level";
-        q.Parameters.AddWithValue("$a", accountId);
-        q.Parameters.AddWithValue("$l", level);
-        q.ExecuteNonQuery();
-    }
 }

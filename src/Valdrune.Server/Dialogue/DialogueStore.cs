@@ -50,13 +50,7 @@ public sealed class DialogueStore
         return _db.ScalarOf("SELECT lichang FROM dialogue_alignment WHERE account_id = $a", accountId) is long v ? (int)v : 0;
     }
 
-    public void PutAlignment(int accountId, int value)
-    {
-        using var c = _db.Connect();
-        PutAlignment(c, null, accountId, value);
-    }
-
-    /// <summary>As <see cref="PutAlignment(int, int)"/>, in the caller's transaction.</summary>
+    /// <summary>Stores the account's alignment, in the caller's transaction.</summary>
     public static void PutAlignment(SqliteConnection c, SqliteTransaction? tx, int accountId, int value)
     {
         using var q = c.CreateCommand();

@@ -27,16 +27,8 @@ public static class DungeonRules
 /// place table with the entrance as the reply. Entering again while inside gives the same dungeon where the
 /// life stands.
 /// </summary>
-public sealed class EnterDungeonHandler
+public static class EnterDungeonHandler
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GetFB;
-
-    public Task<string?> HandleAsync(ZoneRequest request, Account account)
-    {
-        var c = request.Read<WS_CK_GetFB_C>() ?? new WS_CK_GetFB_C();
-        return DaySteps.RunAsync(request, account, (online, day, quota) => Enter(online, day, c.task_name));
-    }
-
     /// <summary>The step itself, inside the day-step frame.</summary>
     public static DayStepResult Enter(Vosk.SaveData online, LifeDay day, string? task_name)
     {
@@ -55,8 +47,6 @@ public sealed class EnterDungeonHandler
 /// <summary>A step in the dungeon (113): to a cell next to the one the life stands on.</summary>
 public sealed class DungeonMoveHandler
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
-
     public Task<string?> HandleAsync(ZoneRequest request, Account account)
     {
         var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
@@ -81,8 +71,6 @@ public sealed class DungeonMoveHandler
 /// </summary>
 public sealed class DungeonCellHandler
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_DoOne;
-
     public Task<string?> HandleAsync(ZoneRequest request, Account account)
     {
         var c = request.Read<WS_CK_FB_DoOneC>() ?? new WS_CK_FB_DoOneC();
@@ -130,8 +118,6 @@ public sealed class DungeonCellHandler
 /// <summary>Leaving the dungeon (122): a task that ends when its map is left ends here.</summary>
 public sealed class LeaveDungeonHandler
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_Left;
-
     public Task<string?> HandleAsync(ZoneRequest request, Account account) => DaySteps.RunAsync(request, account, (online, day, quota) =>
     {
         var life = online.ck_sd;
@@ -157,8 +143,6 @@ public sealed class LeaveDungeonHandler
 /// </summary>
 public sealed class DungeonSweepHandler
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
-
     public Task<string?> HandleAsync(ZoneRequest request, Account account) => DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
     {
         var life = online.ck_sd;

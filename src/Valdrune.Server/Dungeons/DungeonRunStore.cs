@@ -19,17 +19,4 @@ public sealed class DungeonRunStore
         return flags;
     }
 
-    public void Set(int accountId, string flag, bool value)
-    {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = """
-            INSERT INTO dungeon_run_flags (account_id, flag, value) VALUES ($a, $f, $v)
-            ON CONFLICT(account_id, flag) DO UPDATE SET value = excluded.value
-            """;
-        q.Parameters.AddWithValue("$a", accountId);
-        q.Parameters.AddWithValue("$f", flag);
-        q.Parameters.AddWithValue("$v", value ? 1 : 0);
-        q.ExecuteNonQuery();
-    }
 }

@@ -29,10 +29,4 @@ public sealed class TerritoryStore
         q.ExecuteNonQuery();
     }
 
-    /// <summary>Writes the record on its own (a territory set up before a visit).</summary>
-    public void Put(int accountId, DB_Free4MapRes res)
-    {
-        using var c = _db.Connect();
-        Write(c, null, accountId, res);
-    }
 }

@@ -70,12 +70,6 @@ public sealed class ExploreMapStore
         return q.ExecuteScalar() is long v ? v != 0 : null;
     }
 
-    public void SetService(int accountId, string type, string day, bool paid)
-    {
-        using var c = _db.Connect();
-        SetService(c, null, accountId, type, day, paid);
-    }
-
     /// <summary>Stores today's state of a service on a connection the caller holds (inside its step's transaction).</summary>
     public static void SetService(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? tx, int accountId, string type, string day, bool paid)
     {

@@ -2,7 +2,7 @@ using Vosk;
 
 namespace Valdrune.Server.Explore;
 
-/// <summary>Uncovers the listed hidden cells of the running map (125), as the day's reveal service.</summary>
+/// <summary>Uncovers the listed hidden cells of the running map (125), as the day's reveal service; without a running map it uncovers nothing here.</summary>
 public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
@@ -11,6 +11,14 @@ public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_ShowGeZiC c)
     {
         var store = ExploreSteps.Store(request);
+        // a map the client walks alone (the world's own parts, a progress dungeon's rooms) is not kept here: the
+        // reveal is the day's service all the same, with nothing of this side to uncover
+        if (!ExploreSteps.RunsMap(request))
+            return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
+            {
+                ExploreSteps.Spend(request, store, account.Id, ExploreSteps.RevealService, jade, new WS_NormalRC { isSuc = true }, out var spent);
+                return spent;
+            });
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             if (!ExploreSteps.Spend(request, store, account.Id, ExploreSteps.RevealService, jade, new WS_NormalRC { isSuc = true }, out var result)) return (result, false);

@@ -3,7 +3,7 @@ namespace Valdrune.Server.GameCode;
 /// <summary>
 /// The game's code reads process-wide role flags. A server process takes the server role once, when it starts,
 /// and keeps it: nothing in the server flips the flags back and forth around a run. In that role the game code's
-/// plain log lines are debug lines, written only when the server is started with <c>--debug-log</c>.
+/// plain log lines are debug lines, off unless the server is started with <c>--debug-log</c>.
 /// </summary>
 public static class ServerRole
 {
@@ -14,6 +14,7 @@ public static class ServerRole
         KV.GI().bIsClient = false;
         // the game code's plain lines (every change a step makes) would be most of the server's log
         Valdrune.Platform.DebugLog.PlainLevel = Valdrune.Platform.LogLevel.Debug;
+        Valdrune.Platform.DebugLog.DebugEnabled = false;
     }
 
     public static bool IsClaimed => !Quorvale.Game_KV.GI().bIsClient && !Vosk.GameKV.GI().bIsClient && !KV.GI().bIsClient;

@@ -16,8 +16,6 @@ public static class CreationRules
     public const int InnateMin = 1;
     public const int InnateMax = 5;
 
-    // a treasure box opens only in a clicker run; a life's creation never offers one
-    static readonly Lazy<List<string>> s_talents = new(() => Names("/General/config_pd_buff.json", r => r.name != SelTianFu.BoxName));
     static readonly Lazy<List<string>> s_innate = new(() => Names("/General/config_property.json", r => r.type == "先天" && r.is_rand));
 
     sealed class Row
@@ -38,7 +36,6 @@ public static class CreationRules
         return d.data.Values.Where(r => r.name != null && keep(r)).Select(r => r.name!).Distinct().ToList();
     }
 
-    public static IReadOnlyList<string> TalentNames => s_talents.Value;
     public static IReadOnlyList<string> InnateProperties => s_innate.Value;
 
     /// <summary>A new talent offer, drawn by the game's own code on the game-code worker.</summary>

@@ -38,9 +38,6 @@ public sealed class ConnectionShare
         _refusals = new LogLimiter(limits, "refused " + what + " connections");
     }
 
-    /// <summary>Connections of the address held now.</summary>
-    public long Of(string address) { lock (_open) return _of.GetValueOrDefault(address); }
-
     public Func<ConnectionDelegate, ConnectionDelegate> Middleware => next => async connection =>
     {
         var address = (connection.RemoteEndPoint as System.Net.IPEndPoint)?.Address.ToString() ?? "";

@@ -6,17 +6,15 @@ public enum ListenerKind { Http, Zone, Rank }
 /// <summary>One HTTP request as handlers see it: the normalised path, the query values and the body text.</summary>
 public sealed class HttpFunRequest
 {
-    public HttpFunRequest(string method, string path, IReadOnlyDictionary<string, string> query, string body, ServerContext context, string? rawQuery = null)
+    public HttpFunRequest(string path, IReadOnlyDictionary<string, string> query, string body, ServerContext context, string? rawQuery = null)
     {
         RawQuery = rawQuery ?? "";
-        Method = method;
         Path = path;
         Query = query;
         Body = body;
         Context = context;
     }
 
-    public string Method { get; }
     /// <summary>The path with repeated slashes collapsed and no trailing slash ("/g" for "//g/").</summary>
     public string Path { get; }
     public IReadOnlyDictionary<string, string> Query { get; }

@@ -31,8 +31,6 @@ public sealed class HttpHandlerRegistry
             throw new InvalidOperationException($"Two handlers for path '{path}' on the {h.Listener} listener");
     }
 
-    public IEnumerable<string> Funs(ListenerKind listener) => _funs.Keys.Where(k => k.Item1 == listener).Select(k => k.Item2);
-
     /// <summary>A path handler wins over the fun value; an unknown fun or path is a 404 naming it.</summary>
     public Task<HttpReply> DispatchAsync(ListenerKind listener, HttpFunRequest request)
     {

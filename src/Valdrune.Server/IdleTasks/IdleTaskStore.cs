@@ -23,14 +23,7 @@ public sealed class IdleTaskStore
         return tasks;
     }
 
-    /// <summary>Writes one task of the account, replacing the one of the same id.</summary>
-    public void Put(int accountId, GJ_TaskOne t)
-    {
-        using var c = _db.Connect();
-        Write(c, null, accountId, t);
-    }
-
-    /// <summary>As <see cref="Put"/>, inside a step's transaction.</summary>
+    /// <summary>Writes one task of the account, replacing the one of the same id, inside a step's transaction.</summary>
     public static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? tx, int accountId, GJ_TaskOne t)
     {
         using var q = c.CreateCommand();

@@ -9,7 +9,6 @@ static class ItemTips
     public const string NoItem = "没有这个物品。";
     public const string NotEnough = "物品数量不足。";
     public const string NotServed = "本地服务器暂不支持该操作。";
-    public const string NotForSale = "此物品不可购买。";
     public const string CannotSell = "此物品无法出售。";
     public const string NoStones = "灵石不足。";
     public const string NoExchange = "此物品不能兑换成该物品。";

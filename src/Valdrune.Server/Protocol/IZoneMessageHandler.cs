@@ -23,9 +23,6 @@ public sealed class ZoneRequest
         Envelope = envelope;
     }
 
-    /// <summary>A request that came in earlier, elsewhere (handed to a further game-code worker).</summary>
-    internal ZoneRequest(ZoneSession session, WS_Msg envelope, long arrivedAtUs) : this(session, envelope) => ArrivedAtUs = arrivedAtUs;
-
     public ZoneSession Session { get; }
     public WS_Msg Envelope { get; }
     /// <summary>When the request came in (Unix µs), before it waited for its account's order.</summary>

@@ -6,13 +6,10 @@ public sealed class ZoneHub
     readonly object _lock = new();
     readonly List<ZoneSession> _sessions = new();
 
-    internal ZoneHub(ServerContext context) => Context = context;
+    internal ZoneHub() { }
 
     /// <summary>The hub of <paramref name="context"/>, made with it.</summary>
     public static ZoneHub For(ServerContext context) => context.Hub;
-
-    /// <summary>The server this hub belongs to.</summary>
-    public ServerContext Context { get; }
 
     /// <summary>What sees each request before the server answers it; none in a running game.</summary>
     public IZoneTap? Tap { get; set; }

@@ -26,8 +26,6 @@ public sealed class ZoneMessageRegistry
             throw new InvalidOperationException($"Two socket handlers for message {h.Message}");
     }
 
-    public bool Serves(WS_Enum e) => _handlers.ContainsKey(e);
-
     public Task<string?> DispatchAsync(ZoneRequest request)
     {
         if (!_handlers.TryGetValue(request.Message, out var h))
@@ -90,24 +88,6 @@ public sealed class ZoneMessageRegistry
             return GameStart.Replies.Failed(StaleSaveTips);
         }
         // another account's step got there first: a refusal like any other, nothing stored
-        catch (Storage.WriteRefusedException e) { return GameStart.Replies.Failed(e.Tips); }
-    }
-
-    /// <summary>
-    /// Inside a further game-code worker: the handler of a step handed over, in the account's order here (the
-    /// server holds it as well), so the save versions it reads are noted; a stale write fails it the same way.
-    /// </summary>
-    internal async Task<string?> RunHereAsync(ZoneRequest request)
-    {
-        if (!_handlers.TryGetValue(request.Message, out var h)) return NotServedBody;
-        if (Admit(h, request) is { } refused) return refused;
-        var own = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
-        try { return await request.Context.Orders.RunAsync(own, () => h.HandleAsync(request)); }
-        catch (Storage.StaleSaveException e)
-        {
-            request.Session.Log.Warning($"Request {request.Message}: {e.Message}");
-            return GameStart.Replies.Failed(StaleSaveTips);
-        }
         catch (Storage.WriteRefusedException e) { return GameStart.Replies.Failed(e.Tips); }
     }
 

@@ -7,13 +7,12 @@ using Valdrune.Server.Http;
 namespace Valdrune.Server.SharedGames;
 
 /// <summary>
-/// fun=SubmitReview: publishes the author's newest version. Type 0 (formal) runs the game's own full story check
-/// in the server role and, under the setting <c>sharing_auto_review</c> (on unless "0"), publishes at once, else
-/// queues it; type 1 (test) gives the game's test password. Both give the game its public id.
+/// fun=SubmitReview: submits the author's newest version. Type 0 (formal) runs the game's own full story check in the
+/// server role and queues the version for review (nothing in play reviews it: a published game waits for the
+/// reviewer); type 1 (test) gives the game's test password. Both give the game its public id.
 /// </summary>
 public sealed class SubmitReview : IHttpFunHandler
 {
-    public const string AutoReviewSetting = "sharing_auto_review";
     public const string NoVersionTips = "请先上传游戏数据";
     public const string BadTypeTips = "发布类型有误";
 
@@ -39,12 +38,7 @@ public sealed class SubmitReview : IHttpFunHandler
         {
             var check = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => GIC.G<UpdateEventG>().CheckSet(set));
             if (check != null) return SharingFun.Json(new GE_NormalRC { tips = check });
-            if (request.Context.Settings.GetOr(AutoReviewSetting, "1") != "0")
-            {
-                store.Publish(g.Idx, set);
-                rc.published = true;
-            }
-            else store.QueueReview(g.Idx, set.version);
+            store.QueueReview(g.Idx, set.version);
         }
         else rc.pwd = store.EnsureTestPwd(g.Idx);
         rc.g_id = store.EnsureGameId(g.Idx);

@@ -19,10 +19,6 @@ public static class SharedLives
         public Account? Life;
     }
 
-    /// <summary>The account the session logged in as (not the life account it may work on now).</summary>
-    public static Account? OwnAccount(ZoneSession session) =>
-        session.SharedLife.Own ?? SessionAccounts.Of(session);
-
     /// <summary>Binds the session to the life of the account's current set and makes that set the request's.</summary>
     public static void Enter(ZoneRequest request)
     {

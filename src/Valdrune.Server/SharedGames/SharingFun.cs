@@ -20,9 +20,6 @@ public static class SharingFun
     /// <summary>The caller (a device, or an author by its login token) when the uid is well formed; else null.</summary>
     public static SharingCaller? Caller(HttpFunRequest r) => SharingCaller.Of(r);
 
-    /// <summary>The public id an author is shown by.</summary>
-    public static string PublicId(HttpFunRequest r, string uid) => SharingCaller.PublicId(r.Context.Database, uid);
-
     /// <summary>A whole positive number of at most nine digits; else 0.</summary>
     public static int Int(string? s) =>
         s != null && s.Length is > 0 and <= 9 && s.All(char.IsAsciiDigit) && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0;
@@ -74,22 +71,6 @@ public static class SharingFun
     /// <summary>The enciphered and packed form: the record's JSON, LZMA-packed, then the data-set cipher.</summary>
     public static HttpReply Packed(object record, string key) =>
         HttpReply.Binary(UpdateEventG.ToBytes(Encoding.UTF8.GetBytes(GameJson.Write(record, GameJson.Game())), true, key));
-
-    /// <summary>Text as authors may give it: trimmed, line breaks kept only where allowed, at most max characters.</summary>
-    public static string Clip(string? s, int max, bool lines)
-    {
-        var t = (s ?? "").Trim();
-        if (!lines) t = t.Replace('\r', ' ').Replace('\n', ' ');
-        var e = StringInfo.GetTextElementEnumerator(t);
-        var sb = new StringBuilder();
-        var n = 0;
-        while (e.MoveNext() && n < max)
-        {
-            sb.Append(e.GetTextElement());
-            n++;
-        }
-        return sb.ToString();
-    }
 
     public static int Length(string s) => new StringInfo(s ?? "").LengthInTextElements;
 

@@ -75,6 +75,13 @@ public static class ShopOffers
         return null;
     }
 
+    /// <summary>
+    /// Whether any seller of the catalogue lists the good: a story chapter's purchase (15, 2000) names no seller,
+    /// so it may buy only what some window offers.
+    /// </summary>
+    public static bool Listed(explainsData entry) =>
+        entry.sellName is { Count: > 0 } sellers && sellers.Exists(s => ManageExplains.GI().getExplainBySellerName(s)?.Exists(e => e?.name == entry.name) == true);
+
     static Pay PayOf(MarketTypeE kind) => kind switch { MarketTypeE.Normal => Pay.Copper, MarketTypeE.LingShi => Pay.Stones, _ => Pay.Jade };
 
     /// <summary>A purchase of what the server offers, paid in the offer's currency; every change is pushed.</summary>

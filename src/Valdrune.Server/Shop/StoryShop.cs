@@ -6,7 +6,7 @@ namespace Valdrune.Server.Shop;
 /// <summary>
 /// Purchases in the story chapters: 15 pays in the item's own currency (copper where it has a copper price, else spirit stones), 2000
 /// in the account's jade, at the prices the market window shows. The goods join the bag and are recorded as
-/// obtained; a non-stackable item is bought once.
+/// obtained; a non-stackable item is bought once, and only goods some seller of the catalogue lists are sold.
 /// </summary>
 public static class StoryShop
 {
@@ -16,7 +16,7 @@ public static class StoryShop
             var failed = DayStepResult.Read(new WS_BuyOneRC { name = c.name, num = c.num, isSuc = false });
             var pd = online.m_oPlayer;
             var e = ItemTips.Entry(c.name);
-            if (pd == null || e == null || c.num <= 0 || c.num > 99) return failed;
+            if (pd == null || e == null || c.num <= 0 || c.num > 99 || !ShopOffers.Listed(e)) return failed;
             if (!e.isDieJia && (pd.getGoodNum(c.name) > 0 || online.m_dicGetGoods.ContainsKey(c.name))) return failed;
             // the item's own price decides the currency
             var kind = MarketWin.StoryKind(e);
@@ -51,6 +51,7 @@ public static class StoryShop
             var pd = online.m_oPlayer;
             var e = ItemTips.Entry(c.n);
             if (pd == null || e == null) return DayStepResult.Refused(ItemTips.NoItem);
+            if (!ShopOffers.Listed(e)) return DayStepResult.Refused(ShopOffers.NotForSale);
             if (!e.isDieJia && (pd.getGoodNum(c.n) > 0 || online.m_dicGetGoods.ContainsKey(c.n))) return DayStepResult.Refused(ShopOffers.Owned);
             var cost = (int)MarketWin.GoodsPrice(MarketTypeE.XianYu, e, ShopOffers.JadeRate);
             if (cost <= 0) return DayStepResult.Refused(ShopOffers.NotForSale);

@@ -23,16 +23,16 @@ public sealed class DataFolderLock : IDisposable
     {
         var folder = LocalEntry.Of(dataDir);
         if (folder is not (LocalEntry.Kind.Missing or LocalEntry.Kind.Folder) && !(folder == LocalEntry.Kind.Link && Directory.Exists(dataDir)))
-            throw new LocalFileException(dataDir, $"The server's data folder {dataDir} is {LocalEntry.Words(folder, dataDir)}, not a folder; it was left as it is");
+            throw new LocalFileException(dataDir, $"The server's data folder {dataDir} is {LocalEntry.Words(folder, dataDir)}, not a folder; it was left as it is") { Wrong = LocalFileException.What.NotFolder };
         Directory.CreateDirectory(dataDir);
         var path = Path.Combine(dataDir, FileName);
         if (LocalEntry.NotAFile(path) is { } what)
-            throw new LocalFileException(path, $"The server's lock {path} is {what}, not a regular file; it was left as it is");
+            throw new LocalFileException(path, $"The server's lock {path} is {what}, not a regular file; it was left as it is") { Wrong = LocalFileException.What.NotRegular };
         FileStream file;
         try { file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
         catch (IOException e)
         {
-            throw new LocalFileException(path, $"Another local server is running over the data folder {dataDir} (it holds {path}): this one stops, that one keeps running.", e);
+            throw new LocalFileException(path, $"Another local server is running over the data folder {dataDir} (it holds {path}): this one stops, that one keeps running.", e) { Wrong = LocalFileException.What.Held };
         }
         // for whoever looks: which process holds it
         file.SetLength(0);

@@ -78,7 +78,7 @@ public sealed class ServerDatabase
         if (damage != null)
         {
             db.LetGo();
-            throw new LocalFileException(path, $"The server database {path} is damaged ({damage}); it was left untouched");
+            throw new LocalFileException(path, $"The server database {path} is damaged ({damage}); it was left untouched") { Wrong = LocalFileException.What.Damaged };
         }
         return db;
     }

@@ -54,9 +54,6 @@ public sealed class ZoneEndpoint
         _refusals.Info($"Zone sockets closed to make room for another: {closed.Count} that had sent nothing useful");
     }
 
-    /// <summary>Open zone connections right now.</summary>
-    public int OpenConnections => _context.Shares.Open;
-
     async Task RunAsync(HttpContext http, ZoneShares.Place place)
     {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();

@@ -14,20 +14,24 @@ namespace Valdrune.TestSupport;
 /// </summary>
 public sealed class ZoneScript : IZoneTap
 {
+    readonly ServerContext _context;
     readonly ZoneHub _hub;
     readonly ConcurrentDictionary<WS_Enum, string> _canned = new();
     readonly ConcurrentDictionary<WS_Enum, ConcurrentQueue<ZoneScriptStep>> _steps = new();
     readonly List<WS_Msg> _received = new();
     readonly SemaphoreSlim _receivedSignal = new(0);
 
-    ZoneScript(ZoneHub hub) => _hub = hub;
+    ZoneScript(ServerContext context)
+    {
+        _context = context;
+        _hub = context.Hub;
+    }
 
     /// <summary>Attaches a fresh script to a running server.</summary>
     public static ZoneScript Attach(ServerContext context)
     {
-        var hub = context.Hub;
-        var script = new ZoneScript(hub);
-        hub.Tap = script;
+        var script = new ZoneScript(context);
+        context.Hub.Tap = script;
         return script;
     }
 
@@ -111,7 +115,7 @@ public sealed class ZoneScript : IZoneTap
             d.SetName(name);
             return d;
         }
-        var b = await Valdrune.Server.Battle.LiveBattles.OpenAsync(_hub.Context, accountId,
+        var b = await Valdrune.Server.Battle.LiveBattles.OpenAsync(_context, accountId,
             new[] { Fighter("林远", 5000, 60, 0.12f), Fighter("苏青", 4000, 55, 0.14f) },
             new[] { Fighter("血手", 5000, 58, 0.13f), Fighter("墨大夫", 4000, 62, 0.11f) }, maxStep);
         return Valdrune.Server.Battle.LiveBattles.ClientRecord(b);

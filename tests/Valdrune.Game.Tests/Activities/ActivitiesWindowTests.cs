@@ -173,7 +173,7 @@ public class ActivitiesWindowTests : MainSceneTests
     public void Taps_lead_to_a_fight_that_replays_and_a_lost_fight_is_fought_again_after_an_ad()
     {
         LogIn();
-        Activities.Write(_id, ActivityStore.Tower, new TowerState { started = true, stored = 5, need = 2, accrued_at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
+        _world.Server.Context.Database.WriteActivity(_id, ActivityStore.Tower, new TowerState { started = true, stored = 5, need = 2, accrued_at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
         var list = OpenList();
         var tower = Choose(list, "升仙塔", SYT_Ma.Title);
         Assert.Contains("你现在还可以获取[c41ab0]5[-]次奖励", tower.m_oLabel.text);
@@ -203,7 +203,7 @@ public class ActivitiesWindowTests : MainSceneTests
 
         // a guardian far above the player: the lost fight asks for an ad
         Close(tower.get按钮(SYT_Ma.CancelL));
-        Activities.Write(_id, ActivityStore.Tower, new TowerState { started = true, floor = 100, stored = 3, need = 0, accrued_at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
+        _world.Server.Context.Database.WriteActivity(_id, ActivityStore.Tower, new TowerState { started = true, floor = 100, stored = 3, need = 0, accrued_at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
         tower = Choose(list, "升仙塔", SYT_Ma.Title);
         Press(tower.get按钮(SYT_Ma.FastL));
         tower = ReplayBack(tower);

@@ -356,7 +356,7 @@ public class HallWindowTests : IAsyncLifetime
     public void An_ad_free_ticket_is_spent_once_for_a_video_and_none_left_spends_nothing()
     {
         _v.LogIn(0);
-        new ActivityStore(W.Server.Context.Database).Write(_v.Id, PremiumRules.Kind, new PremiumState { tickets = 1 });
+        W.Server.Context.Database.WriteActivity(_v.Id, PremiumRules.Kind, new PremiumState { tickets = 1 });
         var replies = new List<WS_CK_GM_SkipAdsRC>();
         for (var i = 0; i < 2; i++)
         {

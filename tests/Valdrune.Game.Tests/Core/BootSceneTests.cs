@@ -139,6 +139,13 @@ public class BootSceneTests : IAsyncLifetime
             Assert.Equal(string.Format(Loading.FileFaultText, db), Boot(port: FreePort()).m_oWin.m_sTitle);
             LocalFaults.Record(new LocalFileException("/c/deployment.json", "not a number") { Key = "http_port" });
             Assert.Equal(string.Format(Loading.FileFaultText, "/c/deployment.json (http_port)"), Boot(port: FreePort()).m_oWin.m_sTitle);
+            // a fault whose kind is known says what is wrong with the file as well
+            foreach (var (file, what) in new[] { ("/d/server.lock", LocalFileException.What.Held), ("/c/deployment.json", LocalFileException.What.NotRegular),
+                         ("/d", LocalFileException.What.NotFolder), (db, LocalFileException.What.Damaged) })
+            {
+                LocalFaults.Record(new LocalFileException(file, "m") { Wrong = what });
+                Assert.Equal(string.Format(Loading.FileWrongText, file, Loading.WrongText(what)), Boot(port: FreePort()).m_oWin.m_sTitle);
+            }
         }
         finally { LocalFaults.Clear(); }
         Assert.Equal(FailureText, Boot(port: FreePort()).m_oWin.m_sTitle);

@@ -10,7 +10,8 @@ namespace Valdrune.Game.Tests.Core;
 /// <summary>
 /// The one reset against a freshly started process: after a logged-in world has done real work, every static
 /// of the game and of the engine stand-in holds what a fresh copy of those assemblies holds once its type
-/// initialisers have run (compared by null-ness, value, enum, string, type and collection count).
+/// initialisers have run (compared by null-ness, value, enum, string, type and collection count). A read-only
+/// collection is marked too, with an element where a fresh process holds none.
 /// </summary>
 [Collection("World")]
 public class ResetAllStaticsTests
@@ -67,6 +68,8 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.Physics2D.s_moving"] = "scratch",
         ["Valdrune.Platform.Physics2D.s_rects"] = "scratch",
         ["Valdrune.Platform.Cloner.s_map"] = "scratch",
+        ["Valdrune.Platform.UI.UILegibility.s_under"] = "scratch",
+        ["Valdrune.Platform.UI.UIRoot.s_sort"] = "scratch",
         ["GameJson.t_large"] = "scratch",
         ["GameJsonCompactWriter.t_out"] = "scratch",
         ["Vosk.WS_EnvelopeJson.t_text"] = "scratch",
@@ -102,6 +105,9 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.AppPaths.s_data"] = "made on first use",
         ["Valdrune.Platform.AppPaths.s_assets"] = "made on first use",
         ["Valdrune.Platform.DeviceId.s_id"] = "made on first use",
+        // read-only tables no code fills or reads: only the probe's mark is ever in them
+        ["Quorvale.RandName.dic_ND"] = "never filled",
+        ["Quorvale.TestSD_EventD.dic_do_times"] = "never filled",
         // a clock reading for a developer's timing print, only ever read as a difference
         ["Vosk.G_Fun.tmp_beforDT"] = "clock",
     };
@@ -149,16 +155,61 @@ public class ResetAllStaticsTests
         var unmarked = new List<string>();
         // every mark made before any is set: making one may reset the engine's lists
         var marks = new List<(FieldInfo f, object? value)>();
+        var filled = new List<object>();
         foreach (var f in Statics(Live()))
         {
             var id = Name(f);
-            if (f.IsInitOnly || Survivors.ContainsKey(id)) continue;
+            if (Survivors.ContainsKey(id)) continue;
+            if (f.IsInitOnly)
+            {
+                // a read-only collection a fresh process leaves empty gets one element: the reset must empty it again
+                if (fresh[id].EndsWith(" count 0", StringComparison.Ordinal) && f.GetValue(null) is { } c) filled.Add(c);
+                continue;
+            }
             var mark = Made.TryGetValue(id, out var make) ? (ok: true, value: make()) : MarkFor(f.FieldType, fresh[id]);
             if (mark.ok) marks.Add((f, mark.value));
             else unmarked.Add(id + " (" + Short(f.FieldType) + ")");
         }
         foreach (var (f, value) in marks) f.SetValue(null, value);
+        foreach (var c in filled)
+            if (!AddOne(c)) unmarked.Add("read-only " + Type(c));
         return unmarked;
+    }
+
+    /// <summary>Adds one element (a made-up one) to a collection; false when it takes none this way.</summary>
+    static bool AddOne(object c)
+    {
+        var t = c.GetType();
+        var args = t.IsGenericType ? t.GetGenericArguments() : System.Type.EmptyTypes;
+        switch (c)
+        {
+            case Array: return false;
+            case IDictionary d when args.Length == 2 && Sample(args[0]) is { } key:
+                d[key] = Sample(args[1]);
+                return true;
+            case IList l when args.Length == 1:
+                l.Add(Sample(args[0]));
+                return true;
+        }
+        var add = t.GetMethods().FirstOrDefault(m => m.Name is "Add" or "Enqueue" or "Push" && m.GetParameters().Length == 1);
+        if (add == null) return false;
+        add.Invoke(c, new[] { Sample(add.GetParameters()[0].ParameterType) });
+        return true;
+    }
+
+    /// <summary>A value of the type that no fresh process holds in its collections.</summary>
+    static object? Sample(Type t)
+    {
+        if (t == typeof(string)) return "marked";
+        if (t.IsEnum) return Enum.ToObject(t, 77);
+        if (t.IsPrimitive || t == typeof(decimal)) return Convert.ChangeType(77, t, System.Globalization.CultureInfo.InvariantCulture);
+        if (t.IsValueType) return Activator.CreateInstance(t);
+        if (t == typeof(object)) return new object();
+        if (t == typeof(System.Type)) return typeof(Inert);
+        if (t.IsArray) return Array.CreateInstance(t.GetElementType()!, 0);
+        if (t.IsInterface || t.IsAbstract || typeof(Delegate).IsAssignableFrom(t)) return null;
+        try { return RuntimeHelpers.GetUninitializedObject(t); }
+        catch (ArgumentException) { return null; }
     }
 
     /// <summary>Marks that must be real objects, since the reset itself calls on what they hold.</summary>
@@ -309,6 +360,10 @@ public class ResetAllStaticsTests
             case ICollection c: return Type(v) + " count " + c.Count;
         }
         var t = v.GetType();
+        // the generic collections that have no untyped count (a set, say)
+        if (t.GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IReadOnlyCollection<>))
+            && t.GetProperty("Count")?.GetValue(v) is int n)
+            return Type(v) + " count " + n;
         if (t.IsPrimitive || v is decimal or DateTime or TimeSpan or Guid) return Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)!;
         if (t.IsValueType && !IsOurs(t))
             return Short(t) + " " + v;

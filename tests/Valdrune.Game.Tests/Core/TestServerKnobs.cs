@@ -35,7 +35,7 @@ public sealed class TestServerKnobs
     /// <summary>Keeps an error or warning line for every running server (the log of this load context is theirs).</summary>
     internal static void Heard(DebugLog.Entry e)
     {
-        if (e.Level == LogLevel.Info) return;
+        if (e.Level <= LogLevel.Info) return;
         lock (s_running)
             foreach (var k in s_running)
                 lock (k._logLines) k._logLines.Add(e.Level + ": " + e.Text);

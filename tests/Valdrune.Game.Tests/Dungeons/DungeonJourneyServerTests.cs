@@ -143,7 +143,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         LeaveToTheWorld();
 
         // the territory's income report since the last visit
-        new TerritoryStore(_server.Context.Database).Put(_account, TerritoryIncome.NewTerritory(SysFun.getNowTimeInt() - 3600));
+        _server.Context.Database.InTransaction((c, tx) => TerritoryStore.Write(c, tx, _account, TerritoryIncome.NewTerritory(SysFun.getNowTimeInt() - 3600)));
         Enter(LiLianMa.TerritoryId);
         _world.StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
         OnlineAgreement.Check(_world, _account, "after the income report");

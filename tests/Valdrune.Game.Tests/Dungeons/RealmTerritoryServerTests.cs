@@ -80,7 +80,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         LogIn(0);
         var now = SysFun.getNowTimeInt();
         var before = TerritoryIncome.NewTerritory(now - 2 * 3600);
-        new TerritoryStore(_server.Context.Database).Put(_account, before);
+        _server.Context.Database.InTransaction((c, tx) => TerritoryStore.Write(c, tx, _account, before));
         Enter(LiLianMa.TerritoryId);
 
         var cm = Vosk.CharacterManage.GI();
@@ -108,7 +108,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         after.SetOne4FlushT("人口", now + 3600);
-        new TerritoryStore(_server.Context.Database).Put(_account, after);
+        _server.Context.Database.InTransaction((c, tx) => TerritoryStore.Write(c, tx, _account, after));
         var sent = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res);
         LiLianMa.WS_SLM_GetDF_Info();
         _world.StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent && Vosk.WaitingMa.m_sWaitingMa == null, "the second report");
@@ -130,7 +130,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         var now = SysFun.getNowTimeInt();
         var before = TerritoryIncome.NewTerritory(now - 3600);
         before.dic_building[DB_Free4MapRes.Food] = new MapResBuilding { name = "农田", lv = 1, upT = now - 60 };
-        new TerritoryStore(_server.Context.Database).Put(_account, before);
+        _server.Context.Database.InTransaction((c, tx) => TerritoryStore.Write(c, tx, _account, before));
         Enter(LiLianMa.TerritoryId);
 
         var cm = Vosk.CharacterManage.GI();

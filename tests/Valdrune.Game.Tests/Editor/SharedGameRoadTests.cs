@@ -303,8 +303,12 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         Upload(start, 3);
         Press(start.m_oPublish.gameObject);
         Press(Confirm("请选择你要发布的类型").m_oOk); // 正式版
-        // this server publishes at once: the answer says so rather than asking the player to wait for a review
-        Press(Confirm(EditGameStart.PublishedText).m_oOk);
+        // the formal version waits for the review; nothing in play reviews it, so the reviewer's step is the test's
+        Press(Confirm(EditGameStart.FormalText).m_oCancel); // 好的
+        var games = new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database);
+        var queued = games.Game(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture))!;
+        Assert.Equal(3, queued.UnReviewV);
+        _w.Server.Context.Database.PublishSharedGame(queued.Idx, games.Version(queued.Idx, 0)!);
         Press(start.m_oClose.gameObject);
         _w.StepUntil(() => browser && browser.gameObject.activeInHierarchy, "the browser again");
         Press(browser.m_oSum.gameObject);

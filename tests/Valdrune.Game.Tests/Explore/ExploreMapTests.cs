@@ -91,6 +91,9 @@ public class ExploreMapTests
         Assert.Equal((0f, 2f), (ex.getNowPos().x, ex.getNowPos().y));
         Assert.Equal(new[] { "x_0_y_0", "x_0_y_1", "x_0_y_2" }, ex.dic_map_move["1"]);
         Assert.Contains(ChatWindow.GI().getEnterPlaceS("你进入了 地01。"), ChatWindow.GI().lines.Skip(chat));
+        // the map names no place of its own: the place name is empty
+        Assert.Equal("", ex.getPlaceName());
+        Assert.DoesNotContain(ex.GetComponentsInChildren<UILabel>(), l => l.text.Contains("区域", StringComparison.Ordinal));
 
         // the own cell does not move the player; a walk across the den stops on it and asks
         w.Tap(ex.getKuang()["x_0_y_2"].gameObject);

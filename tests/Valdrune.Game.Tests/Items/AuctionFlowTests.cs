@@ -98,7 +98,6 @@ public class AuctionFlowTests : IAsyncLifetime
         // a long description reads under the bonus line, not over it
         var longText = string.Concat(Enumerable.Repeat("青钢打造的长剑，锋利无比。", 14));
         ManageExplains.GI().getExplainByName("青钢剑").explain = longText;
-        LianQi_Ma.GI().getDByName("青钢剑").explan = longText;
         sell.SelGID(sell.m_sGID_N);
         static (float top, float bottom) Span(UILabel l)
         {

@@ -66,10 +66,11 @@ public class ForgingTests
         Assert.Equal(new[] { "头盔", "鞋子", "饰品", "灵器" }, new[] { "头盔", "鞋子", "饰品", "灵器" }.Select(t => ma.getDByName("二阶极品" + t).type));
         Assert.Equal(18, ma.getListD4Idx(2).Count);
         Assert.Empty(ma.getListD4Idx(9));
-        // the catalogue's sword, the forging window's first piece, is a recipe numbered after every generated one
-        var sword = ma.getDByName("青钢剑");
-        Assert.Equal((ma.getD().Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sword.id);
-        Assert.Equal(("武器", "物伤", "10~15", "陨铁"), (sword.type, sword.AddK.Single(), sword.AddV.Single(), sword.MatK[0]));
+        // every recipe is a generated equipment entry: the catalogue's own pieces, the forging window's first
+        // piece among them, are none
+        Assert.All(ma.getD().Values, r => Assert.NotNull(Quorvale.MarketG.GI().getD4GenName(r.name)));
+        Assert.Null(ma.getDByName("青钢剑"));
+        Assert.Equal("", LianQiUI.EffectLines(LianQiUI.DefaultName));
     }
 
     [Fact]

@@ -44,8 +44,7 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
     public void The_lottery_and_the_tower_ask_the_server_and_both_copies_agree_after_each()
     {
         LogIn(StrongSave());
-        var activities = new ActivityStore(W.Server.Context.Database);
-        activities.Write(Me.Id, ActivityStore.Tower, new TowerState { started = true, stored = 5, need = 1, accrued_at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
+        W.Server.Context.Database.WriteActivity(Me.Id, ActivityStore.Tower, new TowerState { started = true, stored = 5, need = 1, accrued_at = DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
         OpenList();
 
         // the day's free draw, then a paid one without jade
@@ -78,7 +77,7 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
         W.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != tower, "the tower back");
         Agree("after the replay");
         // the guardian beaten: the tower stands a floor higher
-        Assert.True(activities.Read<TowerState>(Me.Id, ActivityStore.Tower).floor > 0);
+        Assert.True(new ActivityStore(W.Server.Context.Database).Read<TowerState>(Me.Id, ActivityStore.Tower).floor > 0);
         PlayerTaps.AssertNoErrorLines();
     }
 }

@@ -124,8 +124,8 @@ public class ChatFlowTests : IAsyncLifetime
             b = Player("nangong", "南宫", "婉");
             c = Player("lifeiyu", "厉", "飞雨");
             var chat = new ChatStore(_w.Server.Context.Database);
-            chat.Add(ChatMode.World, b.Id, 0, "南宫婉", "道友好");
-            chat.Add(ChatMode.World, c.Id, 0, "厉 飞雨", "[url={\"pm_id\":9}]点我[/url]");
+            chat.Add(new ChatLine(0, ChatMode.World, b.Id, 0, "南宫婉", "道友好", 0));
+            chat.Add(new ChatLine(0, ChatMode.World, c.Id, 0, "厉 飞雨", "[url={\"pm_id\":9}]点我[/url]", 0));
             chat.AddNotice(ChatMode.SystemE, meId, ChatRC_OneEnum.PaiMai,
                 "{\"ls\":120,\"pm_id\":3,\"t\":1700000000,\"p_id\":" + b.Id + ",\"nick\":\"[ff0000]南宫婉\",\"gid_n\":\"玄冰剑\"}");
             chat.AddNotice(ChatMode.SystemE, meId, ChatRC_OneEnum.PaiMaiEnd, "{\"ls\":150,\"pm_count\":2,\"pm_id\":4,\"t\":1700000100,\"p_id\":" + c.Id + ",\"nick\":\"厉飞雨\",\"gid_n\":\"玄冰剑\"}");

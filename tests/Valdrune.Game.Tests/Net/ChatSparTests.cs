@@ -26,7 +26,7 @@ public class ChatSparTests : MainSceneTests
             {
                 other = Store.Create("nangong", "lingshi88")!;
                 Store.PutSave(other.Id, string.Format(Save, other.Id, "南宫婉", "南宫", "婉"));
-                new ChatStore(_world.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "南宫婉", "道友可愿切磋？");
+                _world.Server.Context.Database.AddChatLine(ChatMode.World, other.Id, 0, "南宫婉", "道友可愿切磋？");
             },
         });
         _world.StepUntil(() => MainMidText.m_sMainMidText != null, "the game window");

@@ -120,7 +120,7 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     public void The_alignment_the_server_kept_comes_back_with_the_next_login_and_changes_on_from_there()
     {
         // an earlier session's evil, as the server keeps it: with the dialogues and in the save's stance
-        Dialogues.PutAlignment(Me.Id, -15);
+        W.Server.Context.Database.InTransaction((c, tx) => DialogueStore.PutAlignment(c, tx, Me.Id, -15));
         LogIn(Save(Me.Id, "韩", "立", 100).Replace("{\"db_id\":", "{\"m_uPlayerLiChang\":-15,\"db_id\":", StringComparison.Ordinal));
         Assert.Equal(-15, Player.m_uLiChang);
         ToTown();

@@ -289,16 +289,19 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_action_card_lists_every_gain_of_the_servers_reply_after_its_words()
+    public void An_action_card_lists_the_gains_of_the_rows_that_show_their_changes_after_its_words()
     {
         // a shipped action's card: "…，获得了以下收益。"
-        var card = GIC.G<EventG>().getDic().Values.First(e => e.explain != null && e.explain.EndsWith(WS_Event.GainsFollow, StringComparison.Ordinal)
+        const string gainsFollow = "获得了以下收益。";
+        var card = GIC.G<EventG>().getDic().Values.First(e => e.explain != null && e.explain.EndsWith(gainsFollow, StringComparison.Ordinal)
             && (e.action == null || e.action.Count < 2));
-        WS_Event.GI().ApplyDoEvent(new Vosk.WS_CK_DoEventRC { do_e = new Vosk.CK_DoEvent { n = card.name }, dic_change = new() { ["修为"] = 30, ["灵石"] = 12 } });
+        WS_Event.GI().ApplyDoEvent(new Vosk.WS_CK_DoEventRC { do_e = new Vosk.CK_DoEvent { n = card.name }, dic_change = new() { ["感悟"] = 3, ["灵石"] = 12, ["铜钱"] = 5 } });
         var text = UIMarkup.Parse(Log.Newest().m_oL.text).Visible;
-        Assert.Contains(WS_Event.GainsFollow, text);
-        Assert.Contains("修为 +30", text);
+        Assert.Contains(gainsFollow, text);
+        // 感悟 and 灵石 ask to show their changes; 铜钱 does not, so the card leaves it out
+        Assert.Contains("感悟 +3", text);
         Assert.Contains("灵石 +12", text);
+        Assert.DoesNotContain("铜钱", text);
     }
 
     [Fact]

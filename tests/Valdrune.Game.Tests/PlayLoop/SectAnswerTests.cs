@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.PlayLoop;
 
 /// <summary>
 /// A sect application ("在第18年将会有结果") answered in its year through the play screen against the local server:
-/// the welcome makes the character the sect's on both sides and takes the sect judgement off its events; the
+/// the welcome brings its own changes and no more (the character joins a sect through the sect judgement); the
 /// refusal leaves it as it was.
 /// </summary>
 [Collection("World")]
@@ -59,17 +59,19 @@ public class SectAnswerTests : IAsyncLifetime
     Quorvale.SaveData Stored(Account a) => Bodies.Read<Vosk.SaveData>(Store(_w).GetSave(a.Id)!).ck_sd;
 
     [Fact]
-    public void An_application_is_answered_in_its_year_by_the_welcome_and_the_character_is_the_sects_on_both_sides()
+    public void An_application_is_answered_in_its_year_by_the_welcome_which_brings_its_own_changes_alone()
     {
         // aptitudes above the sect's needs: the acceptance weight is whole and the draw always takes it
         var a = LogIn(SectAnswer.Year, 99);
+        var merit = LocalData.getCK_PD().getDicNum("宗门贡献");
         Assert.Equal("入门-" + Sect, StepTo("入门-" + Sect, "落选-" + Sect));
         Assert.Contains("成为【" + Sect + "】的弟子", MainMidText.GI().Newest().m_oL.text);
-        _w.StepUntil(() => Store(_w).GetSave(a.Id)!.Contains("\"zm_n\":\"" + Sect + "\""), "the stored sect");
-        Assert.Equal(Sect, LocalData.getCK_PD().zm_n);
-        Assert.True(LocalData.getCK_SD().isHaveCondi(MainMidTextOne.SectEvent));
-        Assert.True(Stored(a).isHaveCondi(MainMidTextOne.SectEvent));
         OnlineAgreement.CheckLife(_w, a.Id, "after the sect's welcome");
+        // the event's own changes reach both sides; the sect and the sect judgement are left to the judgement (106)
+        Assert.Equal(merit + 10, LocalData.getCK_PD().getDicNum("宗门贡献"));
+        Assert.True(string.IsNullOrEmpty(LocalData.getCK_PD().zm_n));
+        Assert.True(string.IsNullOrEmpty(Stored(a).m_oPlayer.zm_n));
+        Assert.False(Stored(a).isHaveCondi(MainMidTextOne.SectEvent));
         // answered once: the next steps are the life's other events
         StepTo(e => !Answer(e), "other event");
         Assert.Equal(1, LocalData.getCK_SD().GetEventTimes("入门-" + Sect));
@@ -96,10 +98,9 @@ public class SectAnswerTests : IAsyncLifetime
         var life = LocalData.getCK_SD();
         Assert.Null(SectAnswer.Pending(life));
         Assert.False(Answer(StepTo(_ => true, "event")));
-        // an answered application is never due again, and a welcome without an application joins nothing
+        // an answered application is never due again
         life.m_oTimeD.uYear = SectAnswer.Year;
         Assert.Same(ZongMenG.GI().getD4Name(Sect), SectAnswer.Pending(life));
-        Assert.False(SectAnswer.Take(life, "入门-丹霞谷"));
         life.AddEventOne("落选-" + Sect, 0);
         Assert.Null(SectAnswer.Pending(life));
     }

@@ -580,6 +580,12 @@ public class ShippedDataCheck
                 if (row.in_k != Vosk.CharacterWin.TrialLevel || !int.TryParse(row.in_v, out _)) TableIO.Bad(file + ": trial row " + id + " names no level");
                 if (row.a_cb_to is not { Count: > 0 } || row.a_cb_to.Any(to => !t.data.ContainsKey(to))) TableIO.Bad(file + ": trial row " + id + " does not lead to rows of its table");
             }
+            // a trial pays the first reward of the row its button's index picks from the trial's targets
+            foreach (var (id, row) in t.data)
+                for (int i = 0; i < (row?.resultTo?.Count ?? 0); i++)
+                    if (t.data.TryGetValue(row!.resultTo![i], out var trial) && trial?.a_cb_type == Vosk.CharacterWin.TrialKind && trial.a_cb_to != null
+                        && (i >= trial.a_cb_to.Count || !t.data.TryGetValue(trial.a_cb_to[i], out var paid) || paid?.rewardName is not { Count: > 0 }))
+                        TableIO.Bad(file + ": button " + i + " of row " + id + " opens trial " + row.resultTo[i] + ", whose target at that index pays nothing");
         }
         if (trials == 0) TableIO.Bad("no shipped map holds a heavenly-dao trial");
     }

@@ -31,7 +31,7 @@ public sealed class TableScope : IDisposable
             AppPaths.StreamingAssets = _dir;
         }
         DebugLog.ConsoleEnabled = false;
-        m_sink = e => { if (e.Level != LogLevel.Info) lock (m_lines) m_lines.Add(e.Text); };
+        m_sink = e => { if (e.Level > LogLevel.Info) lock (m_lines) m_lines.Add(e.Text); };
         DebugLog.AddSink(m_sink);
     }
 

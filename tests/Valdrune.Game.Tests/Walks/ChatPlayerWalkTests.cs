@@ -21,7 +21,7 @@ public class ChatPlayerWalkTests
         var id = w.Session.vc.id;
         // another player spoke on 世界 before this one came
         var other = new AccountStore(w.Server.Context.Database).Create("nangong", "lingshi88")!;
-        new ChatStore(w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "南宫婉", "道友好");
+        w.Server.Context.Database.AddChatLine(ChatMode.World, other.Id, 0, "南宫婉", "道友好");
         PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
         w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
         var chat = ChatWinMaFS.GI();
@@ -57,7 +57,7 @@ public class ChatPlayerWalkTests
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
         var other = new AccountStore(w.Server.Context.Database).Create("hanli", "lingshi88")!;
-        new ChatStore(w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "韩立", "道友好");
+        w.Server.Context.Database.AddChatLine(ChatMode.World, other.Id, 0, "韩立", "道友好");
         PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
         w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
         var chat = ChatWinMaFS.GI();

@@ -57,6 +57,26 @@ public class OnlineWorldPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
+    [Fact]
+    public async Task The_villages_reveal_asks_its_price_and_the_server_as_every_map_does()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        var id = w.Session.vc.id;
+        PlayerWalk.ToVillage(w);
+        var services = new Valdrune.Server.Explore.ExploreMapStore(w.Server.Context.Database);
+        var today = Valdrune.Server.Days.LifeDay.Today(w.Server.Context.Database.Clock);
+        Assert.Null(services.Service(id, "探索", today));
+        // nothing is hidden in the village: the whole map is revealed through the server, the day's free use
+        PlayerWalk.Tap(w, Map.m_o探索.gameObject);
+        PlayerSteps.Answer(w, ExploreManage.OkL);
+        w.StepUntil(() => UIInputGate.IsOn && Map.探索类型 == 1, "the reveal through the server");
+        Assert.True(w.Toasted(ExploreManage.FreeOnceText));
+        Assert.Equal(false, services.Service(id, "探索", today));
+        Assert.False(w.Toasted(Valdrune.Server.Explore.ExploreSteps.NoMapTips));
+        PlayerTaps.AssertNoErrorLines();
+    }
+
     /// <summary>A dialogue takes its buttons' taps once it has slid into place.</summary>
     static void WhenSettled(GameWorld w) =>
         w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding(), "the dialogue in place");

@@ -212,20 +212,35 @@ public class DungeonEventServerTests : OnlineSceneTests
     }
 
     [Fact]
-    public void The_stele_opens_the_heavenly_dao_trial_and_its_solution_runs_the_target_rows_map_changes()
+    public void The_stele_s_trial_is_opened_by_the_server_and_its_solved_level_is_judged_there()
     {
         var cm = LogInAtTheMine();
         Press(Open(cm, "天道石碑"), "参悟");
         _world.StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the trial's puzzle with its board");
         var puzzle = SokobanMa.GI();
         Assert.Equal(("修真境界", 1), (puzzle.getRC().rewardN, puzzle.getRC().rewardNum));
-        Assert.DoesNotContain(ChatWindow.GI().flushedPos, id => id == "1152");
-        foreach (var step in SokobanInfo.GI().m_oData.content_data[puzzle.getRC().content].moves) puzzle.ToPos(step.ToString(), true);
+        var events = new Valdrune.Server.Dungeons.DungeonEventStore(_server.Context.Database);
+        Assert.Equal(("1151", 1, "1152"), (events.Read(_account).trial_id, events.Read(_account).trial_round, events.Read(_account).trial_to));
+        var moves = SokobanInfo.GI().m_oData.content_data[puzzle.getRC().content].moves;
+        foreach (var step in moves) puzzle.ToPos(step.ToString(), true);
         _world.StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
+
+        // moves that solve no level of the trial's difficulty are refused and the window stays
+        puzzle.addPosS = "u";
+        _world.Tap(puzzle.m_oCanWuC.gameObject);
+        NoRequestWaiting();
+        Assert.True(puzzle);
+        Assert.Equal("1151", events.Read(_account).trial_id);
+
+        puzzle.addPosS = moves;
         _world.Tap(puzzle.m_oCanWuC.gameObject);
         _world.StepUntil(() => !puzzle, "the puzzle closed");
         Assert.Contains(SokobanMa.WinToast, Toasts);
-        lock (ChatWindow.GI().flushedPos) Assert.Contains("1152", ChatWindow.GI().flushedPos);
+        Assert.Equal(2, Received(WS_Enum.WS_TD_Win));
+        Assert.Null(events.Read(_account).trial_id);
+        // the window calls no completion hook: the target row's map changes are not run by the client
+        lock (ChatWindow.GI().flushedPos) Assert.DoesNotContain("1152", ChatWindow.GI().flushedPos);
+        OnlineAgreement.Check(_world, _account, "after the trial");
     }
 
     [Fact]

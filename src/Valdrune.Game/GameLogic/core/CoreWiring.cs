@@ -27,6 +27,7 @@ internal static class CoreWiring
         GIM.Clear();
         Quorvale.ManageMsg.ResetForTests();
         Quorvale.Loom.ResetForTests();
+        Vosk.Loom.ResetForTests();
         Load_KV.ResetForTests();
         Vosk.Manage.ResetForTests();
         Vosk.Manage.m_sManage = null;

@@ -12,6 +12,19 @@ public class Loading : Behaviour
     public const string FailText = "服务器连接失败，请查看是否连接网络。有问题可以加Q群{0}咨询。";
     /// <summary>A file of this machine is at fault, not the network: the player is told which one.</summary>
     public const string FileFaultText = "本地文件无法读取：{0}\n请检查该文件或重新安装游戏。";
+    /// <summary>A file of this machine whose fault is known: which one, and what is wrong with it.</summary>
+    public const string FileWrongText = "本地文件有误：{0}\n{1}";
+
+    /// <summary>What the player is told is wrong with a local file, or null for the plain unreadable one.</summary>
+    public static string WrongText(LocalFileException.What what) => what switch
+    {
+        LocalFileException.What.NotRegular => "它不是普通文件（而是链接、管道、设备或文件夹），游戏没有改动它；请换成普通文件。",
+        LocalFileException.What.NotFolder => "它不是文件夹，游戏没有改动它；请换成文件夹。",
+        LocalFileException.What.Held => "另一个本地服务器正在使用这个数据文件夹；请先关闭它。",
+        LocalFileException.What.Damaged => "该文件已损坏，游戏没有改动它；请检查该文件或重新安装游戏。",
+        LocalFileException.What.BadSetting => "其中这项设置的值不正确；请改正它。",
+        _ => null,
+    };
     public const string VersionAsset = "version.txt";
     /// <summary>The check blocks the main thread; a silent host must not hang the boot forever.</summary>
     public static int CheckTimeOutMs = DefaultCheckTimeOutMs;
@@ -109,7 +122,9 @@ public class Loading : Behaviour
         var local = e as LocalFileException ?? (e is FileNotFoundException ? null : LocalFaults.Current);
         var file = local != null ? local.FilePath + (local.Key != null ? " (" + local.Key + ")" : "")
             : e is FileNotFoundException f ? f.FileName : null;
-        showWin(file != null ? string.Format(FileFaultText, file) : string.Format(FailText, Load_KV.getQ_Qun()), App.Quit);
+        var wrong = local != null ? WrongText(local.Wrong) : null;
+        showWin(file == null ? string.Format(FailText, Load_KV.getQ_Qun())
+            : wrong != null ? string.Format(FileWrongText, file, wrong) : string.Format(FileFaultText, file), App.Quit);
         DebugLog.Log(e.ToString());
     }
 

@@ -20,6 +20,13 @@ namespace Vosk
 
         public static Quorvale.Loom GI() => Quorvale.Loom.GI();
 
+        /// <summary>Empties the side lists, so a battle step one world queued is not seen running in the next.</summary>
+        public static void ResetForTests()
+        {
+            lock (_delayed) _delayed.Clear();
+            lock (_BattleDelayed) _BattleDelayed.Clear();
+        }
+
         public static bool isHaveBattleRun()
         {
             lock (_BattleDelayed) return _BattleDelayed.Count > 0;

@@ -21,7 +21,6 @@ namespace Quorvale
         public const string BadEventsText = "游戏事件有误，请修改后再上传：";
         public const string PublishText = "请选择你要发布的类型，正式版需审核通过后才可在游戏列表中显示。\n\n测试版不需要审核，但是其他玩家测试需要密码才可进入，测试版最多支持5个人游玩。\n\n游戏绑定了设备，如换设备或重置系统将无法找到游戏，可找群主用QQ绑定游戏后在发布。";
         /// <summary>A formal publication the server put in the game list at once (it asks for no review).</summary>
-        public const string PublishedText = "该游戏已正式发布，其他玩家现在就可以在游戏列表中找到它。";
         public const string FormalText = "该游戏已提交，由于人数可能太多可能审核很久，请加群联系群主催他快点，他很闲的。";
         public const string TestText = "该游戏已经可以测试，在游戏列表界面【参与测试】填入游戏ID和密码即可进入。\n\n游戏ID为{0}，密码为{1}";
         public const string EditTitleText = "编辑游戏数据";
@@ -380,9 +379,7 @@ namespace Quorvale
 
         public void Published(string type, GE_SubmitReviewRC rc)
         {
-            if (type == "0" && rc.published)
-                MenuManage.Over(UIManage.GI()?.ShowConfirmWin(PublishedText, null, null, null, null, true, true));
-            else if (type == "0")
+            if (type == "0")
                 MenuManage.Over(UIManage.GI()?.ShowConfirmWin(FormalText, () => App.OpenURL(Game_KV.GI().GetJiaQun()), null, "一键加群", "好的"));
             else
                 MenuManage.Over(UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, TestText, rc.g_id, rc.pwd), null, null, null, null, true, true));

@@ -239,8 +239,6 @@ namespace Quorvale
     {
         public string pwd;
         public int g_id;
-        /// <summary>A formal publication that is in the game list at once (no review queue on this server).</summary>
-        public bool published;
     }
 
     public class SetStarRateRC : GE_NormalRC

@@ -3,8 +3,7 @@ namespace Quorvale
     /// <summary>
     /// An application to a sect (its event "前往-" and the sect) promises an answer in the eighteenth year: the sect's
     /// welcome ("入门-" and the sect) or its refusal ("落选-" and the sect). The server judges it and hands the answer
-    /// as the day's event; taking the welcome makes the character the sect's, on the stored save and on the client's
-    /// copy alike.
+    /// as the day's event, whose own changes are all it does: a character joins a sect through the sect judgement.
     /// </summary>
     public static class SectAnswer
     {
@@ -35,21 +34,6 @@ namespace Quorvale
                 return zm;
             }
             return null;
-        }
-
-        /// <summary>
-        /// A sect's welcome, taken by a character in no sect, makes the character the sect's, and the sect
-        /// judgement ("宗门判定") that would let it pick another is off the life's events.
-        /// </summary>
-        public static bool Take(SaveData life, string e_n)
-        {
-            var pd = life?.m_oPlayer;
-            if (pd == null || e_n == null || !e_n.StartsWith(Welcome, StringComparison.Ordinal) || !string.IsNullOrEmpty(pd.zm_n)) return false;
-            var zm = ZongMenG.GI()?.getD4Name(e_n.Substring(Welcome.Length));
-            if (zm == null || life.GetEventTimes(Applied + zm.name) <= 0) return false;
-            pd.zm_n = zm.name;
-            life.AddCondi(MainMidTextOne.SectEvent);
-            return true;
         }
     }
 }

@@ -117,6 +117,9 @@ public class GameWinMa : Behaviour
     {
         m_oNow = page;
         foreach (var g in list_go) if (g) g.SetActive(g == page);
+        // the online world's screen belongs to the online page: shown with the life's or the state page, it would
+        // stay drawn with that page (the map's view is its own root, parked rather than hidden)
+        if (page == m_oCK || page == m_oState) Vosk.Manage.GI()?.HideExploreWin();
     }
 
     public void Init(Action cb)

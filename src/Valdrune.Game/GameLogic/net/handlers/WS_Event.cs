@@ -182,8 +182,6 @@ namespace Quorvale
             return true;
         }
 
-        /// <summary>How the action and talent cards end: the gains are listed after it.</summary>
-        public const string GainsFollow = "获得了以下收益。";
 
         public void WS_CK_DoEventRC(string d) => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent);
 
@@ -204,13 +202,6 @@ namespace Quorvale
                     sd.AddRandE_Save(n + "_" + e.action[idx], "事件_选项", rc.isRandSuc, rc.isRandSuc ? n : null);
                 // a reply without changes applies none
                 GIC.G<Cal_Reward>().FlushAddDic(rc.dic_change ?? new Dictionary<string, double>(), sd, null);
-                // a sect's welcome to the life's application makes the character the sect's, as on the stored save
-                SectAnswer.Take(sd, n);
-                // a card that promises the gains that follow lists every change the server made, not only the shown
-                // properties the rule hooks collect
-                if (e?.explain != null && e.explain.EndsWith(GainsFollow, StringComparison.Ordinal) && ClientFun.GI() is { } cf)
-                    foreach (var kv in rc.dic_change ?? new Dictionary<string, double>())
-                        if (kv.Value != 0 && !cf.add_dic.ContainsKey(kv.Key)) cf.add_dic[kv.Key] = kv.Value;
                 var cw = rc.cw_d ?? new WS_CK_DoEventCW_D();
                 GIC.G<Cal_Reward>().FlushAddDic(cw.dic_cw_change ?? new Dictionary<string, double>(), sd, new CalRewardPassD { event_n = cw.e_n });
                 EventApplied?.Invoke();

@@ -173,35 +173,6 @@ namespace Quorvale
                     lq.id = (id++).ToString(CultureInfo.InvariantCulture);
                     LianQi_Ma.m_sLianQi_Ma.AddLQ_D(lq);
                 }
-            // then the catalogue's own equipment that lists its materials (the forging window's first piece among
-            // them), numbered after every generated recipe so the generated ids stay what saves hold
-            foreach (var e in cat.getDicExplains().Values.ToList())
-            {
-                var lq = ShippedRecipe(e);
-                if (lq == null || LianQi_Ma.m_sLianQi_Ma.getDByName(e.name) != null) continue;
-                lq.id = (id++).ToString(CultureInfo.InvariantCulture);
-                LianQi_Ma.m_sLianQi_Ma.AddLQ_D(lq);
-            }
-        }
-
-        /// <summary>
-        /// The recipe of a catalogue piece of equipment that names its materials and a bonus: the bonus key ranges
-        /// from its value to one and a half times it (whole numbers), as a generated piece's does; null for anything else.
-        /// </summary>
-        public static LianQiOne_D ShippedRecipe(explainsData e)
-        {
-            if (e?.name == null || Array.IndexOf(explainsData.EquipTypes, e.type) < 0 || e.MatK == null || e.MatK.Count == 0
-                || string.IsNullOrEmpty(e.AddKey) || e.AddValue <= 0) return null;
-            var lq = new LianQiOne_D
-            {
-                name = e.name, explan = e.explain, type = e.type, showColor = e.showColor, JJ_Idx = e.JJ_Idx,
-                MatK = new List<string>(e.MatK), MatV = e.MatV == null ? new List<double>() : new List<double>(e.MatV),
-                QH_K = e.QH_K == null ? null : new List<string>(e.QH_K), QH_V = e.QH_V == null ? null : new List<double>(e.QH_V),
-                skill_k = e.skill_k, skill_v = e.skill_v, lqf_lv = e.lqf_lv, ShuLian = e.ShuLian, JJ = e.JJ,
-            };
-            lq.AddK.Add(e.AddKey);
-            lq.AddV.Add(e.AddValue.ToString(CultureInfo.InvariantCulture) + "~" + (e.AddValue * 3 / 2).ToString(CultureInfo.InvariantCulture));
-            return lq;
         }
 
         /// <summary>The catalogue text of a generated good.</summary>

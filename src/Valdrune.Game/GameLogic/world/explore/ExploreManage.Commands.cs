@@ -32,14 +32,6 @@ namespace Vosk
         {
             bool anyHidden = false;
             foreach (var k in m_dicKuang.Values) if (k.m_oData != null && k.m_oData.isHide) anyHidden = true;
-            // a map the client walks alone (the world's own parts, a progress dungeon's rooms) has no running map
-            // on the server to reveal: it is revealed here, and the day's paid service is not asked for
-            if (m_bWorldPart || m_bOwnRooms)
-            {
-                if (anyHidden) 探索CB(3, false);
-                else G_UI.ShowCenterL(NothingHiddenText);
-                return;
-            }
             ExploreRequests.WS_CK_Vip_DoActionPre("探索", rc =>
             {
                 if (探索类型 == 0) ShowWS_CK_Vip_DoActionPreRC_L(rc.times);
@@ -153,11 +145,12 @@ namespace Vosk
             var ask = ends ? LeaveAsk + LeaveTaskEndsText : LeaveAsk;
             // on the online world's screen the way out is the world's own: a dungeon is left for the world as the
             // bar's 离开 leaves it, the world's own parts for the life's page as 返回 does; the life's page is never
-            // laid under the world's screen
+            // laid under the world's screen; a task that ends with its map ends here too
             if (!IsOnMapPage() && Manage.GI()?.m_uNowChapter == 100 && Manage.GI().isShowExplore())
             {
                 UIManage.GI()?.ShowConfirmWin(ask, () =>
                 {
+                    if (ends) EndTask(sd, task);
                     探索类型 = 0;
                     if (m_bWorldPart) WorldEntry.Leave();
                     else LeaveClick.OK();
@@ -166,11 +159,7 @@ namespace Vosk
             }
             UIManage.GI()?.ShowConfirmWin(ask, () => ExploreRequests.WS_CK_FB_Left(() =>
             {
-                if (ends && sd?.m_oPlayer != null)
-                {
-                    sd.m_oPlayer.dic_task.Remove(task.name);
-                    FlushTaskNum?.Invoke();
-                }
+                if (ends) EndTask(sd, task);
                 探索类型 = 0;
                 Manage.GI()?.设置当前音乐("开场");
                 var win = GameWinMa.GI();
@@ -180,6 +169,14 @@ namespace Vosk
                 m_oPlaceMapD = null;
                 PlaceContent(false);
             }));
+        }
+
+        /// <summary>A task that ends when its map is left goes from the life's tasks, and the event log's count follows.</summary>
+        static void EndTask(Quorvale.SaveData sd, Quorvale.TaskOneD task)
+        {
+            if (sd?.m_oPlayer == null) return;
+            sd.m_oPlayer.dic_task.Remove(task.name);
+            FlushTaskNum?.Invoke();
         }
     }
 

@@ -100,7 +100,6 @@ namespace Vosk
         /// <summary>The moves of <see cref="Init"/> and <see cref="DayStart"/>, in order.</summary>
         public readonly List<PlayerMoveC> m_listMoves = new List<PlayerMoveC>();
         public int placeRecounts;
-        public UILabel m_oPlaceL;
         /// <summary>Where the end-of-day button sits; a used button is replaced by a fresh one.</summary>
         public GameObject m_oDayEndParent;
         public TimeEndClick m_oDayEnd;
@@ -142,13 +141,12 @@ namespace Vosk
 
         public const string BackL = "离开", 探索L = "探索", 扫荡L = "扫荡", MapL = "地图";
 
-        /// <summary>A map view with its place line, its cell layer, command buttons and NPC panel.</summary>
+        /// <summary>A map view with its cell layer, command buttons and NPC panel.</summary>
         public static ExploreManage Create(GameObject root)
         {
             var em = root.AddComponent<ExploreManage>();
             var bg = UiKit.Sprite(root, "MapBG", "panel", UiStyle.PaperDark, UiStyle.DesignWidth, UiKit.FullHeight, -10);
             bg.color = UiKit.Rgba(0xC8D6C0FFu);
-            em.m_oPlaceL = UiKit.Label(root, "Place", "", UiStyle.FontNormal, UiStyle.TextColor, 1, 0, 380);
             em.BuildContent(root);
             return em;
         }
@@ -349,7 +347,6 @@ namespace Vosk
             m_listMoves.Add(move);
             var shownPart = m_oPlaceMapD != null ? m_uPart : (int?)null;
             m_uPart = move.toPart;
-            Flush();
             // a generated dungeon's grid comes with its cached map, the first time the map is entered
             if (move.pos_d == null && (move.toPart >= LiLianMa.FirstGenerated || move.toPart < 0)
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
@@ -523,7 +520,6 @@ namespace Vosk
                 bool test = GameKV.GI().isTest;
                 goToPos(test ? new Vector2(2, 4) : new Vector2(1, -6), false, false, test, null, 0, 0, true, true, false, false);
             }
-            Flush();
         }
 
         public override void LateUpdate() => EnsureDayEndButton();
@@ -537,12 +533,6 @@ namespace Vosk
         }
 
         public const string DayEndText = "结束今日";
-
-        void Flush()
-        {
-            if (m_oPlaceL != null)
-                m_oPlaceL.text = string.Format(CultureInfo.InvariantCulture, "第{0}区域 ({1},{2})", m_uPart, (int)m_vNowPos.x, (int)m_vNowPos.y);
-        }
 
         // ---- fog ----
 

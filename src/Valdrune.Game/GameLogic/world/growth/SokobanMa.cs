@@ -277,13 +277,13 @@ namespace Vosk
 
         public virtual void CW()
         {
-            // a story caller scores the level itself; the server only scores its own levels
-            if (m_oCB_D?.finish_cb != null || m_oCB_D?.finish_only_cb != null)
+            // a story caller that takes the score scores the level itself; every other solved level, a dialogue's
+            // trial among them, is the server's to judge and pay
+            if (m_oCB_D?.finish_cb != null)
             {
                 if (!m_oSokClone || !m_oSokClone.isWin) return;
                 var cb = m_oCB_D;
-                cb.finish_cb?.Invoke(CDZ_S_WuDao.getTD_Score(uStep, m_oRC?.best_step ?? 0));
-                cb.finish_only_cb?.Invoke();
+                cb.finish_cb.Invoke(CDZ_S_WuDao.getTD_Score(uStep, m_oRC?.best_step ?? 0));
                 G_UI.ShowCenterL(WinToast, true, true, null);
                 if (this) back();
                 return;

@@ -135,7 +135,7 @@ namespace Vosk
 
         public void Show(ChatMode e, bool isOnlyFlush, WS_FreeGetChatListRC rc)
         {
-            m_oInput.SetActive(TakesInput(e, m_oTo_ID));
+            m_oInput.SetActive(TakesInput(e));
             m_oE = e;
             m_listHeader.Clear();
             m_oList.text = "";
@@ -187,11 +187,8 @@ namespace Vosk
             if (!isOnlyFlush) ManageWS.GI().WS_FreeGetChatList(m_oE, m_oTo_ID);
         }
 
-        /// <summary>
-        /// World takes typed lines, and so does the private view of a partner: its lines go to the master–disciple
-        /// channel addressed to that partner, never to World.
-        /// </summary>
-        public static bool TakesInput(ChatMode e, int toId) => e == ChatMode.World || (e == ChatMode.ShiTu && toId > 0);
+        /// <summary>Only World takes typed lines: every other channel, the private view included, has no input row.</summary>
+        public static bool TakesInput(ChatMode e) => e == ChatMode.World;
 
         public static int SortMsg(WS_FreeGetChatListRC_One a, WS_FreeGetChatListRC_One b) => a.t.CompareTo(b.t);
 
