@@ -338,8 +338,9 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
                 day.paid.Clear();
                 day.used++;
                 day.day_started = false;
-                rc.next_day = DayRules.DaysOfStep(life);
-                life.NextDay(rc.next_day);
+                // an ended life's clock stops: the answer that ends it moves no day on
+                rc.next_day = outcome.game_end ? 0 : DayRules.DaysOfStep(life);
+                if (rc.next_day != 0) life.NextDay(rc.next_day);
                 life.isDayStart = false;
                 if (day.used >= quota)
                 {

@@ -104,6 +104,8 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.Equal(drawn[^1], Log.Newest().getE().name);
     }
 
+    static (int, int, int) When(Quorvale.TimeBase t) => (t.uYear, t.uMonth, t.uDay);
+
     static int DrawRulesOffered(int type, int sum) => Math.Min(sum, type switch { 2 => sum, 1 => 2, _ => 1 });
 
     /// <summary>The sect's option: its dialogue, the application and its confirmation, then the answer goes out.</summary>
@@ -159,6 +161,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
 
         var drawn = new List<string>();
         bool applied = false, gaveUp = false, held = false;
+        (int, int, int)? atFatal = null;
         var years = new HashSet<int>();
         for (var step = 0; step < 80 && !DialogueIs(BottomMenu.EndTitle); step++)
         {
@@ -170,7 +173,11 @@ public class LifeThroughDeathTests : IAsyncLifetime
                 var e = Log.Newest().getE().name;
                 // the sect's offer is applied for; every other choice takes its first option, the deadly one too
                 if (e == Sect && !applied) { ApplyToSect(); applied = true; }
-                else PressOption(0);
+                else
+                {
+                    if (e == Deadly) atFatal = When(LocalData.getCK_SD().m_oTimeD);
+                    PressOption(0);
+                }
                 continue;
             }
             TopBarFollowsServer(account);
@@ -196,6 +203,9 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.Equal(Deadly, fatal.getE().name);
         Assert.EndsWith("（失败）", fatal.m_oL.text);
         Assert.True(Stored(account).ck_sd.game_end);
+        // the answer that ends the life moves no day on, on the screen or in the stored save
+        Assert.Equal(atFatal, When(LocalData.getCK_SD().m_oTimeD));
+        Assert.Equal(atFatal, When(Stored(account).ck_sd.m_oTimeD));
 
         // the cause: the server rolled the fatal option's check, the client noted none of its own, so 原因 names none
         _w.Tap(Dialogue.get按钮(BottomMenu.Reason).gameObject);
