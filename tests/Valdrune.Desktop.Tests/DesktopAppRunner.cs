@@ -133,7 +133,7 @@ public sealed class DesktopAppRunner : IDisposable
         if (!p.WaitForExit(timeout))
         {
             p.Kill(true);
-            p.WaitForExit();
+            p.WaitForExit(timeout);
             lock (output) return new Result(-1, output.ToString(), true);
         }
         p.WaitForExit();

@@ -119,6 +119,19 @@ public class PopupScreenshotTests
     }
 
     [DisplayFact]
+    public void The_sub_dungeon_list_shows_each_shown_child_in_its_own_slot_and_a_back_button()
+    {
+        var s = Take("sub-dungeons");
+        Assert.Contains("sub-dungeons 31@300:灵山外围 33@30:灵山古洞", s.Output);
+        Assert.True(Count(s, 110, 240, 200, 272, Ink) > 40, "no first row's name");
+        Assert.True(Count(s, 110, 443, 200, 475, Ink) > 40, "no third row's name");
+        // the hidden second child's slot stays paper, between the two rows' darker paper
+        Assert.True(Count(s, 40, 230, 500, 290, c => c.r is > 190 and < 225 && c.b < c.r - 20) > 10000, "no first row");
+        Assert.True(Count(s, 40, 320, 500, 390, c => c.r is > 190 and < 225 && c.b < c.r - 20) < 200, "a row in the hidden child's slot");
+        Assert.True(Count(s, 220, 790, 320, 830, c => c.g > c.r + 25) > 1500, "no back button");
+    }
+
+    [DisplayFact]
     public void The_minesweeper_grid_shows_its_cells_and_step_label()
     {
         var s = Take("minesweeper-demo");

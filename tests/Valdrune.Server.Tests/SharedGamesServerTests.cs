@@ -212,7 +212,7 @@ public class SharedGamesServerTests
         // queued for the review: still not listed until the reviewer publishes it (nothing in play does)
         Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", t1, "&v=1", new GE_GetGameListC { page = 1 })).list_g);
         var games = new SharedGameStore(server.Context.Database);
-        games.Publish(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
+        server.Context.Database.PublishSharedGame(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
         foreach (var type in new[] { 0, 1, 2, 3 })
         {
             var page = await svc.Call<GE_GetGameListRC>("GetGameList", z, "&v=1", new GE_GetGameListC { page = 1, type = type });
@@ -260,7 +260,7 @@ public class SharedGamesServerTests
         var gid = (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).g_id;
         // the reviewer publishes the queued version (nothing in play does)
         var games = new SharedGameStore(server.Context.Database);
-        games.Publish(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
+        server.Context.Database.PublishSharedGame(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
         string Md5(string uid, int s) => CheatFun.GetMD5_16(uid + "_" + s);
         var b = await LogInOn(server, "dev-b");
         var c2 = await LogInOn(server, "dev-c");

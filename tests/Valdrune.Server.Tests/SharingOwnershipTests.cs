@@ -77,7 +77,7 @@ public class SharingOwnershipTests
             Assert.True((await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).isSuc);
             // the formal version waits for the review, which nothing in play gives: the reviewer's step
             var games = new SharedGameStore(svc.Server.Context.Database);
-            games.Publish(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
+            svc.Server.Context.Database.PublishSharedGame(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), games.Version(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture), 0)!);
         }
         return (idx, test);
     }

@@ -100,9 +100,10 @@ public sealed class DeviceRun
         if (_closed) return;
         _closed = true;
         _session.DeviceRunSet = null;
-        // the store writer's connection and pooled ones would keep the memory store alive
-        StoreWrites.Forget(_session.Connection.Context.Database);
-        SqliteConnection.ClearPool(_keeper);
+        // the store writer's connection, the kept reads and pooled ones would keep the memory store alive
+        var db = _session.Connection.Context.Database;
+        StoreWrites.Forget(db);
+        db.LetGo();
         _keeper.Dispose();
     }
 }

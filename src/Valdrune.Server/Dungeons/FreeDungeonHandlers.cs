@@ -96,6 +96,14 @@ public sealed class FreeDungeonEnterHandler : AccountHandler<WS_FreeFB_EnterC>
                 var id = account.Id;
                 r.AlsoStore = (c, tx) => RealmStore.Write(c, tx, id, realm);
             }
+            // a progress dungeon entered this way is the one the account stands in for its training and rest too
+            if (row.isPD_FB())
+            {
+                var p = request.Store<ProgressDungeonStore>().Read(account.Id);
+                ProgressSteps.Enter(p, row);
+                var id = account.Id;
+                r.AlsoStore = (c, tx) => ProgressDungeonStore.Write(c, tx, id, p);
+            }
             return r;
         });
     }

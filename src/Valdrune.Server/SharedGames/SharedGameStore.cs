@@ -388,15 +388,6 @@ public sealed class SharedGameStore
         return Game(idx)!.GameId;
     }
 
-    public void Publish(int idx, UpdateEventD set)
-    {
-        var now = Now;
-        Exec("""
-            UPDATE share_games SET review_json = $j, review_version = $v, review_t = $t, un_review_v = 0,
-                first_pass_t = CASE WHEN first_pass_t = 0 THEN $t ELSE first_pass_t END WHERE idx = $i
-            """, ("$j", GameJson.Write(set, GameJson.Game())), ("$v", Math.Max(1, set.version)), ("$t", now), ("$i", idx));
-    }
-
     public void QueueReview(int idx, int version) =>
         Exec("UPDATE share_games SET submit_t = $t, un_review_v = $v WHERE idx = $i", ("$t", Now), ("$v", version), ("$i", idx));
 

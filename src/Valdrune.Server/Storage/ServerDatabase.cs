@@ -41,8 +41,16 @@ public sealed class ServerDatabase
     static void LetGo(string connectionString)
     {
         using var c = new SqliteConnection(connectionString);
-        SqliteConnection.ClearPool(c);
+        lock (s_pools) SqliteConnection.ClearPool(c);
     }
+
+    /// <summary>
+    /// Held while a pooled connection is taken or a pool cleared. SQLite's pools are the process's own, and a pool
+    /// that finds no idle connection takes back any it thinks abandoned: one just handed to another opener, before it
+    /// is marked as that opener's, looks so, and would be handed out twice (two callers on one handle, one's
+    /// transaction inside the other's), or closed under its opener by a pool being cleared.
+    /// </summary>
+    static readonly object s_pools = new();
 
     /// <summary>Open (creating when absent) the store in <paramref name="dataDir"/> and bring its schema up to date.</summary>
     /// <remarks>The file holds password hashes, saves and chat, so it is its owner's alone; a file that does not
@@ -144,7 +152,7 @@ public sealed class ServerDatabase
     public SqliteConnection Connect()
     {
         var c = new SqliteConnection(_connectionString);
-        c.Open();
+        lock (s_pools) c.Open();
         if (c.Handle is { } handle)
         {
             if (_setUp.TryGetValue(handle, out _)) return c;

@@ -66,7 +66,7 @@ public static class StoreWrites
     /// snapshots hold them short of its end, so under a sustained load the log grew without end. A checkpoint that
     /// holds the writers off and waits for the readers to move on copies the rest, and the log starts over from nothing.
     /// </summary>
-    public const long LogCeilingBytes = 16 * 1024 * 1024;
+    public const long LogCeilingBytes = 32 * 1024 * 1024;
 
     /// <summary>Writes after a cut that could not finish (readers held it past <see cref="CutBusyMs"/>) before the next try.</summary>
     const int CutRetryEvery = 64;
@@ -251,7 +251,9 @@ public static class StoreWrites
             else ThreadPool.UnsafeQueueUserWorkItem(Complete, item, preferLocal: false);
         }
         // after the batch's replies are on their way: the next batch waits for the cut, this one does not
+        var cutFrom = Protocol.StepPhases.Now;
         if (cut && pending.Kept is { } kept && CutLog(kept)) pending.SinceCheckpoint = 0;
+        if (cut) Protocol.StepPhases.Since("log cut (writer held)", cutFrom);
         if (cut) pending.SinceCut = 0;
     }
 
@@ -262,9 +264,10 @@ public static class StoreWrites
     }
 
     /// <summary>
-    /// Copies the whole log into the file and cuts it to nothing, on <paramref name="c"/> with the writer's gate held,
-    /// waiting at most <see cref="CutBusyMs"/> for readers of its older part; false when they held it longer (the log
-    /// stays as it was, already copied as far as they let). Like every checkpoint it syncs what it copied.
+    /// Copies the whole log into the file and cuts it to nothing (so that its size tells what it holds), on
+    /// <paramref name="c"/> with the writer's gate held, waiting at most <see cref="CutBusyMs"/> for readers of its
+    /// older part; false when they held it longer (the log stays as it was, already copied as far as they let). Like
+    /// every checkpoint it syncs what it copied.
     /// </summary>
     static bool CutLog(SqliteConnection c)
     {
@@ -302,8 +305,9 @@ public static class StoreWrites
     /// </summary>
     public static void Sync(ServerDatabase db, long quietMs)
     {
-        if (!db.InMemory && s_pending.TryGetValue(db.FilePath, out var pending)
-            && Environment.TickCount64 - Volatile.Read(ref pending.LastWrite) >= quietMs && LogBytes(db.FilePath) > 0 && s_gate.Wait(0))
+        // a store the writer never wrote is quiet for it (its other writers are few and small)
+        var quiet = !s_pending.TryGetValue(db.FilePath, out var pending) || Environment.TickCount64 - Volatile.Read(ref pending.LastWrite) >= quietMs;
+        if (!db.InMemory && quiet && LogBytes(db.FilePath) > 0 && s_gate.Wait(0))
         {
             try
             {

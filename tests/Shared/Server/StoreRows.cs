@@ -40,6 +40,16 @@ static class StoreRows
     public static void AddChatLine(this ServerDatabase db, Vosk.ChatMode channel, int accountId, int toId, string sender, string text) =>
         new Valdrune.Server.Chat.ChatStore(db).Add(new Valdrune.Server.Chat.ChatLine(0, channel, accountId, toId, sender, text, 0));
 
+    /// <summary>A shared game's version passed by its review, which happens outside the game (by its operators).</summary>
+    public static void PublishSharedGame(this ServerDatabase db, int idx, Quorvale.UpdateEventD set)
+    {
+        var now = (int)Valdrune.Server.ClockReads.UnixSeconds(db.Clock);
+        Run(db, """
+            UPDATE share_games SET review_json = $j, review_version = $v, review_t = $t, un_review_v = 0,
+                first_pass_t = CASE WHEN first_pass_t = 0 THEN $t ELSE first_pass_t END WHERE idx = $i
+            """, ("$j", GameJson.Write(set, GameJson.Game())), ("$v", Math.Max(1, set.version)), ("$t", now), ("$i", idx));
+    }
+
     /// <summary>Runs one of the server's writers on a connection and transaction of its own.</summary>
     public static void InTransaction(this ServerDatabase db, Action<SqliteConnection, SqliteTransaction> write)
     {

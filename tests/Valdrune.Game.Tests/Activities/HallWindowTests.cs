@@ -20,6 +20,7 @@ public class HallWindowTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        _v.W.Server.ClockAt(-1);
         _v.W.Server.ClockOffset(0);
         await _v.DisposeAsync();
     }
@@ -74,12 +75,15 @@ public class HallWindowTests : IAsyncLifetime
         W.Step(2);
     }
 
-    /// <summary>The server's local time put at today's <paramref name="hour"/>:30.</summary>
+    /// <summary>
+    /// The server's local time held at today's <paramref name="hour"/>:30:00. Prices move every minute: a running
+    /// clock put there in whole seconds could start a second before the half hour, or turn the minute on a slow
+    /// machine, between the market the test reads and the trade it checks.
+    /// </summary>
     void ServerAt(int hour)
     {
-        var now = DateTimeOffset.Now;
-        var at = new DateTimeOffset(now.Date.AddHours(hour).AddMinutes(30), now.Offset);
-        W.Server.ClockOffset((long)(at - now).TotalSeconds);
+        W.Server.ClockOffset(0);
+        W.Server.ClockAt(new DateTimeOffset(DateTime.Today.AddHours(hour).AddMinutes(30)).ToUnixTimeSeconds());
     }
 
     [Fact]

@@ -308,7 +308,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         var games = new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database);
         var queued = games.Game(int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture))!;
         Assert.Equal(3, queued.UnReviewV);
-        games.Publish(queued.Idx, games.Version(queued.Idx, 0)!);
+        _w.Server.Context.Database.PublishSharedGame(queued.Idx, games.Version(queued.Idx, 0)!);
         Press(start.m_oClose.gameObject);
         _w.StepUntil(() => browser && browser.gameObject.activeInHierarchy, "the browser again");
         Press(browser.m_oSum.gameObject);

@@ -59,4 +59,39 @@ public class HomeDwellingPlayerWalkTests
         Assert.Equal(lifeBarInVillage, PlayerTaps.CanTap(lifeBar));
         PlayerTaps.AssertNoErrorLines();
     }
+
+    [Fact]
+    public async Task The_dwellings_keeper_lists_its_buttons_in_its_frame_and_training_after_its_spar_is_the_servers()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        var id = w.Session.vc.id;
+        PlayerWalk.ToVillage(w);
+        var m = Vosk.Manage.GI();
+        PlayerSteps.TrainingRow(w, Dwelling);
+        w.StepUntil(() => m.m_uChapterPart == 21 && m.isShowExplore() && Vosk.WaitingMa.m_sWaitingMa == null, "the dwelling");
+
+        // the keeper's eleven buttons, each inside the dialogue's frame
+        var cm = Vosk.CharacterManage.GI();
+        if (PlayerTaps.Tappable(Keeper).Count == 0 && PlayerSteps.BarOpen()) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
+        PlayerWalk.TurnToPerson(w, Keeper);
+        PlayerWalk.Tap(w, Keeper);
+        w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count == 11, "the keeper's dialogue");
+        var problems = Valdrune.Platform.UI.LayoutCheck.Run();
+        Assert.True(problems.Count == 0, "the keeper's dialogue: " + string.Join("\n", problems));
+        foreach (var b in cm.getTopWin().list_b) Assert.True(PlayerTaps.CanTap(b.gameObject), b.name + " cannot be tapped");
+        PlayerWalk.Tap(w, cm.getTopWin().list_b[^1].gameObject);
+        w.StepUntil(() => cm.getTopWin() == null, "the dialogue closed");
+
+        // 打坐修真 asks for its spar first; whichever way it goes, the training after it is the server's
+        PlayerSteps.Spar(w, Keeper, "打坐修真");
+        PlayerSteps.Settle(w);
+        Assert.False(w.Toasted("这里不是人物副本。"), "the training refused");
+        var said = new[] { "灵童拍手笑道：主人好身手！聚灵阵已开，请入座吐纳。", "灵童得意洋洋：这回算我赢啦。聚灵阵还是给主人开着。" };
+        w.StepUntil(() => PlayerTaps.ScreenText().Contains(said[0]) || PlayerTaps.ScreenText().Contains(said[1]) || said.Any(Vosk.ChatWindow.GI().GetText().Contains), "the row's own words");
+        OnlineAgreement.Check(w, id, "after the training");
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    const string Keeper = "洞府灵童";
 }

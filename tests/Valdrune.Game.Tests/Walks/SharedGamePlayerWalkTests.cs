@@ -26,7 +26,7 @@ public class SharedGamePlayerWalkTests
         var talents = TableIO.Parse<PD_BuffD>(set.buff_s, "buff_s");
         talents.data["990001"] = new PD_BuffOneD { id = "990001", name = OwnTalent, explain = "剑意凝魄，出剑更快。", lv = 1 };
         set.buff_s = SysFun.getObToJosn(talents, Newtonsoft.Json.Formatting.None);
-        games.Publish(g.Idx, set);
+        w.Server.Context.Database.PublishSharedGame(g.Idx, set);
         games.EnsureGameId(g.Idx);
         return games.Game(g.Idx)!;
     }
