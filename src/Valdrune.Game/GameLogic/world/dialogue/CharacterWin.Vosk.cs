@@ -426,6 +426,8 @@ namespace Vosk
                 RemoveEnd();
                 return;
             }
+            // a window sliding away takes no more taps: they go to what it uncovers
+            foreach (var h in GetComponentsInChildren<UIHitArea>(true)) h.enabled = false;
             var tw = TweenPosition.Begin(gameObject, time, new Vector3(transform.localPosition.x, m_vPos.y, 0));
             tw.SetOnFinished(RemoveEnd);
         }
