@@ -79,7 +79,13 @@ public class HomeDwellingPlayerWalkTests
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count == 11, "the keeper's dialogue");
         var problems = Valdrune.Platform.UI.LayoutCheck.Run();
         Assert.True(problems.Count == 0, "the keeper's dialogue: " + string.Join("\n", problems));
-        foreach (var b in cm.getTopWin().list_b) Assert.True(PlayerTaps.CanTap(b.gameObject), b.name + " cannot be tapped");
+        var face = cm.getTopWin().transform.Find("Face")!.GetComponent<Valdrune.Platform.UI.UISprite>()!;
+        var faceBottom = face.transform.localPosition.y - face.height / 2f;
+        foreach (var b in cm.getTopWin().list_b)
+        {
+            Assert.True(PlayerTaps.CanTap(b.gameObject), b.name + " cannot be tapped");
+            Assert.True(b.transform.localPosition.y - b.getSP().height / 2f >= faceBottom, b.getL().text + " hangs below the dialogue's frame");
+        }
         PlayerWalk.Tap(w, cm.getTopWin().list_b[^1].gameObject);
         w.StepUntil(() => cm.getTopWin() == null, "the dialogue closed");
 
