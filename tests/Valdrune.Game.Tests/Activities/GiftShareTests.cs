@@ -56,7 +56,7 @@ public class GiftShareTests : IAsyncLifetime
         App.Clipboard = new NoClipboard();
         Toasts.Clear();
         TapShare(g, string.Format(System.Globalization.CultureInfo.InvariantCulture, ClipboardCopy.FailedFormat, Game_KV.GI().GetGameUrl ?? ""));
-        W.Step(10);
+        Walks.PlayerWalk.Quiet(W);
         Assert.DoesNotContain(GiftMa.Shared, Toasts);
         Assert.Equal(0, ManageSetting.GI().GetInt(GiftMa.ShareKey));
         Assert.Empty(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
@@ -71,6 +71,7 @@ public class GiftShareTests : IAsyncLifetime
 
         Toasts.Clear();
         TapShare(g, GiftMa.OnlyOnce);
+        Walks.PlayerWalk.Quiet(W);
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
     }
 
