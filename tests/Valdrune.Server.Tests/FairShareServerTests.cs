@@ -97,12 +97,16 @@ public class FairShareServerTests : OwnServerTests
             // and two of them hold unfinished messages up to the address's part of the memory
             var part = new string('a', 64 * 1024);
             var holding = hogs.Skip(hogs.Count - 2).ToList();
+            // one after the other, each held before the next begins, so which of them is the oldest is known
+            var held = 0L;
             foreach (var hog in holding)
             {
                 await hog.SendRawAsync(part, end: false);
                 await hog.SendRawAsync(part, end: false);
+                held += limits.UnfinishedPerAddressBytes / holding.Count;
+                await ZoneLoopback.Until(() => _server.Context.Shares.UnfinishedOf("127.0.0.1") == held, "the hog's unfinished message held");
             }
-            await ZoneLoopback.Until(() => _server.Context.Shares.UnfinishedOf("127.0.0.1") == limits.UnfinishedPerAddressBytes, "the address's part held");
+            Assert.Equal(limits.UnfinishedPerAddressBytes, _server.Context.Shares.UnfinishedOf("127.0.0.1"));
 
             // the working client: the password login, account creation and the sharing service answer it
             new AccountStore(_server.Context.Database).Create("working", "working-pwd");

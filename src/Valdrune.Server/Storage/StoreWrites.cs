@@ -305,8 +305,9 @@ public static class StoreWrites
     /// </summary>
     public static void Sync(ServerDatabase db, long quietMs)
     {
-        if (!db.InMemory && s_pending.TryGetValue(db.FilePath, out var pending)
-            && Environment.TickCount64 - Volatile.Read(ref pending.LastWrite) >= quietMs && LogBytes(db.FilePath) > 0 && s_gate.Wait(0))
+        // a store the writer never wrote is quiet for it (its other writers are few and small)
+        var quiet = !s_pending.TryGetValue(db.FilePath, out var pending) || Environment.TickCount64 - Volatile.Read(ref pending.LastWrite) >= quietMs;
+        if (!db.InMemory && quiet && LogBytes(db.FilePath) > 0 && s_gate.Wait(0))
         {
             try
             {

@@ -68,7 +68,7 @@ public class GiftShareTests : IAsyncLifetime
         App.Clipboard = new NoClipboard();
         NoToasts();
         TapShare(g, string.Format(System.Globalization.CultureInfo.InvariantCulture, ClipboardCopy.FailedFormat, Game_KV.GI().GetGameUrl ?? ""));
-        W.Step(10);
+        Walks.PlayerWalk.Quiet(W);
         Assert.False(Showing(GiftMa.Shared), "a refused copy reported a share");
         Assert.Equal(0, ManageSetting.GI().GetInt(GiftMa.ShareKey));
         Assert.Empty(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
@@ -83,6 +83,7 @@ public class GiftShareTests : IAsyncLifetime
 
         NoToasts();
         TapShare(g, GiftMa.OnlyOnce);
+        Walks.PlayerWalk.Quiet(W);
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
     }
 }

@@ -13,6 +13,20 @@ namespace Valdrune.Game.Tests.Walks;
 [Collection("World")]
 public class ChatPlayerWalkTests
 {
+    /// <summary>
+    /// The life page's chat strip opens the chat; a character without a contract is offered a companion once, and
+    /// its 发送 posts the invitation on 世界.
+    /// </summary>
+    static ChatWinMaFS OpenChat(GameWorld w)
+    {
+        PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
+        w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "寻找道友", "the find-a-companion popup");
+        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("发送").gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is not { } d || !d || d.IsDestroyed, "the popup closed");
+        return ChatWinMaFS.GI();
+    }
+
     [Fact]
     public async Task A_post_on_World_joins_its_lines_and_the_portraits_answer_as_they_should()
     {
@@ -22,13 +36,7 @@ public class ChatPlayerWalkTests
         // another player spoke on 世界 before this one came
         var other = new AccountStore(w.Server.Context.Database).Create("nangong", "lingshi88")!;
         w.Server.Context.Database.AddChatLine(ChatMode.World, other.Id, 0, "南宫婉", "道友好");
-        PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
-        w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
-        var chat = ChatWinMaFS.GI();
-        // a character without a contract is offered a companion once: its 发送 posts the invitation on 世界
-        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "寻找道友", "the find-a-companion popup");
-        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("发送").gameObject);
-        w.StepUntil(() => w.Dialogs.getNow() is not { } d || !d || d.IsDestroyed, "the popup closed");
+        var chat = OpenChat(w);
 
         PlayerWalk.Tap(w, chat.m_oWorld.gameObject);
         w.StepUntil(() => chat.getE() == ChatMode.World, "the World lines");
@@ -58,12 +66,7 @@ public class ChatPlayerWalkTests
         PlayerWalk.NewPlayer(w);
         var other = new AccountStore(w.Server.Context.Database).Create("hanli", "lingshi88")!;
         w.Server.Context.Database.AddChatLine(ChatMode.World, other.Id, 0, "韩立", "道友好");
-        PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
-        w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
-        var chat = ChatWinMaFS.GI();
-        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "寻找道友", "the find-a-companion popup");
-        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("发送").gameObject);
-        w.StepUntil(() => w.Dialogs.getNow() is not { } d || !d || d.IsDestroyed, "the popup closed");
+        var chat = OpenChat(w);
         PlayerWalk.Tap(w, chat.m_oWorld.gameObject);
         w.StepUntil(() => chat.list_rows.Any(r => r.名字.text == "韩立"), "the other's line");
 

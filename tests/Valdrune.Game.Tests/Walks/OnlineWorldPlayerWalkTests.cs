@@ -43,6 +43,30 @@ public class OnlineWorldPlayerWalkTests
     }
 
     [Fact]
+    public async Task A_tap_right_after_a_dialogue_is_left_reaches_what_it_uncovers()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        PlayerWalk.ToVillage(w);
+        if (PlayerTaps.Tappable("殷正和").Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.Tap(w, "殷正和");
+        w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding(), "殷正和's dialogue in place");
+        var dialogue = Vosk.CharacterManage.GI().getTopWin();
+        var bar = WorldMenu.GI();
+        var shown = bar.isShow;
+        var world = PlayerTaps.ControlOf(Valdrune.Platform.UI.UIDrawnAt.Live<UILabel>().Single(l => l.text == WorldMenu.WorldL && l.gameObject.activeInHierarchy).gameObject)!;
+        w.TapTopmost(dialogue.list_b.Single(b => b.getL().text == "离开").gameObject);
+        // at once, while the dialogue is still sliding away over it: the player taps where 世界 stands, as he
+        // does the moment he has left a dialogue, and the leaving window does not swallow the tap
+        Assert.True(dialogue && dialogue.IsSliding());
+        Assert.Equal(world, UICamera.Raycast(world.transform.position, UICamera.eventReceiverMask, out var hit) ? hit : null);
+        w.Tap(world);
+        w.StepUntil(() => !dialogue, "the dialogue gone");
+        Assert.NotEqual(shown, bar.isShow);
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
     public async Task The_maps_back_button_returns_to_the_life_with_its_bottom_menu()
     {
         await using var w = await PlayerWalk.AtLoginAsync();

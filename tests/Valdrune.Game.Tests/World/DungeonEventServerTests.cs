@@ -185,8 +185,8 @@ public class DungeonEventServerTests : OnlineSceneTests
         Manage.GI().m_uChapterPart = 62;
         // the question's reply goes to the window manager's quiz window, which opens nothing
         FS_Ma.GI().WS_HJ_DaTi("62", "f1", "t1", 2, 3);
-        _world.StepUntil(() => Received(WS_Enum.WS_HJ_DaTi) == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the question's reply");
-        _world.Step(5);
+        _world.StepUntil(() => Received(WS_Enum.WS_HJ_DaTi) == 1, "the question asked");
+        Walks.PlayerWalk.Quiet(_world);
         Assert.Null(DaTiWin.GI());
         // no path in play opens the realm's quiz: the test opens it with the server's question
         WS_Send.Ask<WS_HJ_DaTiRC>(new WS_HJ_DaTiC { p_id = "62", f_id = "f1", to_id = "t1", x = 2, y = 3 }, WS_Enum.WS_HJ_DaTi, rc => DaTiWin.Open(rc));

@@ -270,8 +270,8 @@ public class ServiceWalkTests : OnlineSceneTests
         stored.m_oPlayer.SetXiuZhenExp(200000);
         _store.PutSave(_me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         Ascend();
-        _world.StepUntil(() => Stored().isYJ_SD && Vosk.WaitingMa.m_sWaitingMa == null, "the ascension stored");
-        _world.Step(10);
+        _world.StepUntil(() => Stored().isYJ_SD, "the ascension stored");
+        Walks.PlayerWalk.Quiet(_world);
         // the accepted reply goes to the window manager's empty result window: the client's save stays
         Assert.False(ManageSave.GI().getSaveData().isYJ_SD);
     }
