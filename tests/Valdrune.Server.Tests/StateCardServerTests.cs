@@ -112,10 +112,16 @@ public class StateCardServerTests
     [Fact]
     public async Task Learning_takes_the_upgrade_cost_from_the_stored_bag_and_gives_the_level_its_experience_while_refusals_change_nothing()
     {
-        var cost = GongFaUp.G().getUpD(ManageExplains.GI().getExplainByName(Skill)?.JJ_Idx ?? 1, 1);
-        Assert.NotNull(cost);
-        var (l, id) = await Seeded(sd => sd.m_oPlayer.addGoods4Bag(cost.name, cost.num + 3, false, 0, cost.name, null, false, null));
+        // the cost is read once the server has loaded the tables, whatever ran before this test
+        GongFaUpGen? cost = null;
+        var (l, id) = await Seeded(sd =>
+        {
+            cost = GongFaUp.G().getUpD(ManageExplains.GI().getExplainByName(Skill)?.JJ_Idx ?? 1, 1);
+            Assert.NotNull(cost);
+            sd.m_oPlayer.addGoods4Bag(cost.name, cost.num + 3, false, 0, cost.name, null, false, null);
+        });
         await using var _ = l;
+        Assert.NotNull(cost);
         WS_FreeWuGongLearnC Learn(string n) => new() { n = n, _type = SWBPOneClickType.学习, m_sPD_Name = "韩立", idx = WuGongOneClick.OtherIdx, s_e = (SaveDataE)1 };
 
         var rc = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
@@ -124,7 +130,7 @@ public class StateCardServerTests
         var sd = l.Stored(id);
         var w = sd.m_oPlayer.getWGData(Skill);
         Assert.True(w.lsLV > 1 || w.exp == XiuLianWuGong.GI().getDByLV(1).needExp);
-        Assert.Equal(3, sd.m_oPlayer.getGoodNum(cost.name));
+        Assert.Equal(3, sd.m_oPlayer.getGoodNum(cost!.name));
 
         var before = l.Accounts.GetSave(id);
         var poor = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
@@ -196,5 +202,18 @@ public class StateCardServerTests
         Assert.Equal(0, ck.getDicNum(Pill));
         Assert.Equal(("青云宗", true), (ck.zm_n, ck.dic_buff.ContainsKey("天选之人")));
         Assert.Equal(Skill, rc.sd.m_oPlayer.getWG_EquipByIdx(0)?.lsName);
+    }
+
+    [Theory]
+    // the contract card of a player without a partner asks for id 0; an id nobody has
+    [InlineData(0, Valdrune.Server.State.StateTips.NoContract)]
+    [InlineData(987654, Valdrune.Server.State.StateTips.NoPerson)]
+    public async Task A_card_of_no_player_is_refused_with_tips(int id, string tips)
+    {
+        var (l, _) = await Seeded(_ => { });
+        await using var __ = l;
+        var rc = await l.Ask<WS_CK_FR_GetPD_InfoRC>(WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id });
+        Assert.False(rc.isSuc);
+        Assert.Equal(tips, rc.tips);
     }
 }

@@ -110,8 +110,8 @@ public class DungeonMapsPlayerWalkTests
             if (PlayerTaps.Tappable(ExploreManage.BackL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
             PlayerWalk.Tap(w, ExploreManage.BackL);
             PlayerSteps.Answer(w, ExploreManage.OkL);
-            // a new player's free-mode save comes back to the village, any other save to the world's part
-            w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart is WorldEntry.FirstPart or LeaveClick.WorldPart && UIInputGate.IsOn
+            // the local server's card-kind save comes back to the world's part
+            w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == LeaveClick.WorldPart && UIInputGate.IsOn
                 && !ReferenceEquals(Map.m_oPlaceMapD, placeShown), "back in the world from " + id);
             Assert.Equal(Shipped(Vosk.Manage.GI().m_uChapterPart), Names(Map.getKuang().Values));
             Assert.True(Vosk.Manage.GI().isShowExplore());

@@ -5,7 +5,7 @@ namespace Valdrune.Game.Tests.Walks;
 /// <summary>
 /// The dwelling 青云洞府, reached from the village through the training window (both opened as their developer
 /// scenes open them: nothing in play leads there), and the way back out by its 离开:
-/// the village again, with the village's own bar.
+/// the world's part 4 as a free-mode save leaves a dungeon, with the free-mode bar again.
 /// </summary>
 [Collection("World")]
 public class HomeDwellingPlayerWalkTests
@@ -23,13 +23,12 @@ public class HomeDwellingPlayerWalkTests
     }
 
     [Fact]
-    public async Task The_dwelling_is_left_by_its_leave_and_the_village_bar_is_the_villages_again()
+    public async Task The_dwelling_is_left_by_its_leave_for_the_worlds_part_with_the_free_mode_bar_again()
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
         PlayerWalk.ToVillage(w);
         var m = Vosk.Manage.GI();
-        var village = m.m_uChapterPart;
         var lifeBar = Quorvale.GIM.G<Quorvale.BottomMenu>().m_oMenu.gameObject;
         var lifeBarInVillage = PlayerTaps.CanTap(lifeBar);
         OpenBar(w);
@@ -46,16 +45,18 @@ public class HomeDwellingPlayerWalkTests
 
         PlayerWalk.Tap(w, WorldMenu.LeaveL);
         PlayerSteps.Answer(w, "确定");
-        w.StepUntil(() => m.m_uChapterPart == village && Vosk.WaitingMa.m_sWaitingMa == null, "the village again");
+        // the card-kind save of the local server leaves for the world's part, whose table ships
+        w.StepUntil(() => m.m_uChapterPart == LeaveClick.WorldPart && Vosk.WaitingMa.m_sWaitingMa == null, "the world's part");
         w.Step(10);
         OpenBar(w);
         foreach (var l in villageBar)
-            w.StepUntil(() => Shown(l), l + " on the village bar");
+            w.StepUntil(() => Shown(l), l + " on the free-mode bar");
         Assert.False(Shown(WorldMenu.LeaveL), "the dwelling's 离开 stays behind");
-        // the village's cells and persons are there, not an empty map, and the life's bar is as it was
-        Assert.NotEmpty(ExploreManage.m_oManageExplore.getKuang());
+        // the part's own cells are there, not an empty map or the dwelling's, and the life's bar is as it was
+        var shipped = TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, LeaveClick.WorldPart)).data.Values
+            .SelectMany(r => r.m_oDicX.Values).Select(t => ExploreOne_D.getFromD(t).name).ToHashSet();
+        Assert.Equal(shipped, ExploreManage.m_oManageExplore.getKuang().Values.Select(k => k.m_oLabel.text).ToHashSet());
         PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
-        w.StepUntil(() => Shown("殷正和"), "殷正和 in the village");
         Assert.Equal(lifeBarInVillage, PlayerTaps.CanTap(lifeBar));
         PlayerTaps.AssertNoErrorLines();
     }
@@ -79,7 +80,13 @@ public class HomeDwellingPlayerWalkTests
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count == 11, "the keeper's dialogue");
         var problems = Valdrune.Platform.UI.LayoutCheck.Run();
         Assert.True(problems.Count == 0, "the keeper's dialogue: " + string.Join("\n", problems));
-        foreach (var b in cm.getTopWin().list_b) Assert.True(PlayerTaps.CanTap(b.gameObject), b.name + " cannot be tapped");
+        var face = cm.getTopWin().transform.Find("Face")!.GetComponent<Valdrune.Platform.UI.UISprite>()!;
+        var faceBottom = face.transform.localPosition.y - face.height / 2f;
+        foreach (var b in cm.getTopWin().list_b)
+        {
+            Assert.True(PlayerTaps.CanTap(b.gameObject), b.name + " cannot be tapped");
+            Assert.True(b.transform.localPosition.y - b.getSP().height / 2f >= faceBottom, b.getL().text + " hangs below the dialogue's frame");
+        }
         PlayerWalk.Tap(w, cm.getTopWin().list_b[^1].gameObject);
         w.StepUntil(() => cm.getTopWin() == null, "the dialogue closed");
 

@@ -22,19 +22,8 @@ public class ShortSocketLogTests
         }
         // the last socket's end has been seen once the hub holds no session any more
         var hub = server.Context.Hub;
-        await WaitUntil(() => hub.Sessions().Length == 0);
+        await ZoneLoopback.Until(() => hub.Sessions().Length == 0, "the sockets to end");
         var lines = log.Entries.Select(e => e.Text).ToList();
         Assert.True(lines.Count <= 5 + 2, lines.Count + " lines:\n" + string.Join("\n", lines.Take(20)));
-    }
-
-    static async Task WaitUntil(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow + ZoneLoopback.Wait;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException("the sockets did not end");
-            await Task.Yield();
-            await Task.Delay(10);
-        }
     }
 }

@@ -104,6 +104,7 @@ namespace Vosk
             if (cityD is ExploreCityPosD_One city && m_MCA_One_D != null) m_MCA_One_D = CityButtons(m_MCA_One_D, city);
             FillByType(_d, type, _postData);
             AddButtons(c_setting);
+            FitFace();
 
             if (!string.IsNullOrEmpty(_d.m_sLC)) m_oLiChangL.text = _d.m_sLC;
             if (!string.IsNullOrEmpty(_d.m_sMoney)) m_oMoneyL.text = _d.m_sMoney;
@@ -335,6 +336,25 @@ namespace Vosk
             }
             if (s.btnH != 0)
                 foreach (var b in list_b) b.getSP().height = s.btnH;
+        }
+
+        /// <summary>Margin kept under the lowest button inside the frame.</summary>
+        public const int FaceMargin = 24;
+
+        /// <summary>
+        /// The frame reaches down past its lowest button: a subject with many options lays its rows below the
+        /// window's usual height, and its buttons would otherwise hang under the frame.
+        /// </summary>
+        void FitFace()
+        {
+            var face = transform.Find("Face")?.GetComponent<UISprite>();
+            if (face == null) return;
+            float low = -WinH / 2f;
+            foreach (var b in list_b)
+                if (b) low = Math.Min(low, b.transform.localPosition.y - b.getSP().height / 2f - FaceMargin);
+            int h = (int)Math.Ceiling(WinH / 2f - low);
+            face.height = h;
+            face.transform.localPosition = new Vector3(0, WinH / 2f - h / 2f, 0);
         }
 
         /// <summary>One button: one column under six buttons (bottom-up with "d2u"), two columns from six.</summary>

@@ -67,18 +67,9 @@ namespace Vosk
             foreach (var pd in sd?.m_dicPD?.Values ?? (IEnumerable<M_PData>)new List<M_PData>())
                 if (pd != null) pd.m_uPD_NowHP = pd.m_uPD_NowMP = -1;
             var free = m != null && m.m_bFreeArrival;
-            if (free)
-            {
-                // the free-mode save's world is the village, laid out from its own place table with its people
-                CharacterManage.GI()?.start(100, WorldEntry.FirstPart);
-                m.SetNowC_Part(new PlayerMoveC { toPart = WorldEntry.FirstPart, x = WorldEntry.ArrivalX, y = WorldEntry.ArrivalY, pos_d = WorldEntry.Places() }, true);
-            }
-            else
-            {
-                var part = ManageSave.getSDE() == SaveDataE.YueKa_Son ? MonthCardPart : WorldPart;
-                m?.SetNowC_Part(new PlayerMoveC { toPart = part, x = 0, y = 0 }, true);
-                if (m != null) LiLianMa.ShowPersons(m);
-            }
+            var part = ManageSave.getSDE() == SaveDataE.YueKa_Son ? MonthCardPart : WorldPart;
+            m?.SetNowC_Part(new PlayerMoveC { toPart = part, x = 0, y = 0 }, true);
+            if (m != null) LiLianMa.ShowPersons(m);
             Manage.StateTopShow?.Invoke(true);
             if (free) WorldMenu.GI()?.Updata4FreeArrival();
             else Manage.WorldBarLayout?.Invoke(false);
