@@ -223,7 +223,6 @@ namespace Vosk
             {
                 var menu = StateMenuManage.GI();
                 if (menu == null || rc.sd?.m_oPlayer == null) return;
-                SD_CS.FlushSD(rc.sd);
                 m_oE = PDType_ShowE.契约;
                 menu.m_oStateMenu.FlushUI4Change(false, true, PDType_ShowE.契约, rc.sd, to_id != 0);
                 menu.显示菜单(menu.契约菜单P);
