@@ -95,6 +95,19 @@ public class AuctionServerTests : IAsyncLifetime
         Assert.Equal(AuctionSteps.BothModes, (await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 1, isYKJ = true, is_js = true })).tips);
         Assert.Equal(AuctionSteps.BadCount, (await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 2 })).tips);
         Assert.Equal(AuctionSteps.NoGoods, (await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "玄铁甲", ls = 100, num = 1 })).tips);
+        // what the sell window leaves to the server: nothing chosen, a price or count not above 0
+        foreach (var (sent, tips) in new[]
+        {
+            (new WS_FreePM_SellC { n = null, ls = 100, num = 1 }, AuctionSteps.NoGoods),
+            (new WS_FreePM_SellC { n = "青钢剑", ls = 0, num = 1 }, AuctionSteps.BadPrice),
+            (new WS_FreePM_SellC { n = "青钢剑", ls = -5, num = 1 }, AuctionSteps.BadPrice),
+            (new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 0 }, AuctionSteps.BadCount),
+        })
+        {
+            var rc = await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, sent);
+            Assert.False(rc.isSuc);
+            Assert.Equal(tips, rc.tips);
+        }
         Assert.Equal(saved, Store.GetSave(a.Id));
 
         var sold = await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 1, own_msg = "[url=x]好剑[/url]" });

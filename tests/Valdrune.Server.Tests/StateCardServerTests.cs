@@ -203,4 +203,17 @@ public class StateCardServerTests
         Assert.Equal(("青云宗", true), (ck.zm_n, ck.dic_buff.ContainsKey("天选之人")));
         Assert.Equal(Skill, rc.sd.m_oPlayer.getWG_EquipByIdx(0)?.lsName);
     }
+
+    [Theory]
+    // the contract card of a player without a partner asks for id 0; an id nobody has
+    [InlineData(0, Valdrune.Server.State.StateTips.NoContract)]
+    [InlineData(987654, Valdrune.Server.State.StateTips.NoPerson)]
+    public async Task A_card_of_no_player_is_refused_with_tips(int id, string tips)
+    {
+        var (l, _) = await Seeded(_ => { });
+        await using var __ = l;
+        var rc = await l.Ask<WS_CK_FR_GetPD_InfoRC>(WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id });
+        Assert.False(rc.isSuc);
+        Assert.Equal(tips, rc.tips);
+    }
 }

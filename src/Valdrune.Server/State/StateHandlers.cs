@@ -108,6 +108,8 @@ public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c)
     {
+        // no id is the card of a contract partner the player does not have
+        if (c.id <= 0) return Task.FromResult<string?>(Replies.Failed(StateTips.NoContract));
         var store = request.Store<StateStore>();
         return DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) =>
         {

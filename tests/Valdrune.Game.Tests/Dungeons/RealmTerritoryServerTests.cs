@@ -111,9 +111,9 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         _server.Context.Database.InTransaction((c, tx) => TerritoryStore.Write(c, tx, _account, after));
         var sent = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res);
         LiLianMa.WS_SLM_GetDF_Info();
-        _world.StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent && Vosk.WaitingMa.m_sWaitingMa == null, "the second report");
+        _world.StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent, "the second report asked");
+        Walks.PlayerWalk.Quiet(_world);
         OnlineAgreement.Check(_world, _account, "after the second report");
-        _world.Step(10);
         Assert.Null(cm.getTopWin());
     }
 

@@ -88,7 +88,7 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         PressWhenOpen(w.list_b[0].gameObject);
         StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the inscription read");
         // the chapter's ending goes to the continuation window, which shows nothing here: no ending, no end dialogue
-        _world.Step(30);
+        Walks.PlayerWalk.Quiet(_world);
         Assert.Null(ContinuePlot.m_sContinuePlot);
         Assert.NotEqual(CW4CDZ.ChapterEndText, CharacterManage.GI().getTopWin()?.m_oC_D?.explain);
     }

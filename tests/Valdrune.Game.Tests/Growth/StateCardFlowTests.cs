@@ -101,6 +101,20 @@ public class StateCardFlowTests : MainSceneTests
     static string Card(StateMenuManage m) => m.m_oStateMenu.m_oSX_Show.PlainText();
 
     [Fact]
+    public void Without_a_partner_the_contract_card_is_asked_of_the_server_which_refuses_it()
+    {
+        var id = LoggedIn(sd => sd.qy_d = null);
+        OpenMenu();
+        var asked = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_FR_GetPD_Info);
+        State.ShowQiYue(PDType_ShowE.契约, 0);
+        _world.StepUntil(() => Toasts.Contains("你还没有契约对象。"), "the server's refusal");
+        Assert.Equal(asked + 1, _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_FR_GetPD_Info));
+        // the card stays the player's own
+        Assert.Contains("灵魂契约：暂无", Card(StateMenuManage.GI()));
+        OnlineAgreement.Check(_world, id, "after the refused card");
+    }
+
+    [Fact]
     public void A_tap_on_the_cards_state_of_mind_explains_it_in_a_card_without_buttons()
     {
         LoggedIn(_ => { });

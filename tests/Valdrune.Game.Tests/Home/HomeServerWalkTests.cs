@@ -258,7 +258,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         _w.Step(2);
         Idle();
         soil.OnClick();
-        _w.Step(30);
+        Walks.PlayerWalk.Quiet(_w);
         Assert.False(Vosk.CharacterManage.GI().getTopWin() is { } w2 && w2 && w2.m_oE_Type == CW_TypeEnum.种植);
 
         // the herb gatherer tends every plot whose stage is untended, once a stage

@@ -113,8 +113,11 @@ public class AuctionFlowTests : IAsyncLifetime
         Assert.Contains(PM_SellUI_Ma.NoPrice, Toasts);
         _w.Type(sell.m_oInput, "100");
         _w.Type(sell.m_oNumInput, "2");
+        // a count over the stack is the server's to refuse: the question goes, its OK is answered with the tips
         Press(Btn(sell, "SellP/Sell"));
-        Assert.Contains(PM_SellUI_Ma.BadNum, Toasts);
+        Ok();
+        _w.StepUntil(() => Toasts.Contains(Valdrune.Server.Auction.AuctionSteps.BadCount), "the server's refusal of the count");
+        OnlineAgreement.Check(_w, seller.Id, "after the refused count");
         _w.Type(sell.m_oNumInput, "1");
         Press(Btn(sell, "SellP/LiuYan"));
         _w.Type(sell.m_oLiuYanInput, "[b]好剑[/b]");

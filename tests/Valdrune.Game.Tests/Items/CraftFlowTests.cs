@@ -108,6 +108,16 @@ public class CraftFlowTests : GoodsGameTests
         Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         var talisman = Me.m_dicGoodsNum.Single(kv => kv.Value.gi_type == LianQiUI.TalismanType).Key;
 
+        // no forged piece yet: the strengthening window has nothing chosen, and its 强化 asks the server, which refuses
+        Vosk.LQ_QiangHuaMa.Show(null);
+        _w.Step(2);
+        var none = LQ_QiangHuaMa.GI();
+        Assert.True(string.IsNullOrEmpty(none.m_sName));
+        Press(none.m_oStart.gameObject);
+        _w.StepUntil(() => Toasts.Contains("没有这个物品。"), "the server's refusal of nothing chosen");
+        Agree(a.Id, "the strengthening of nothing");
+        Press(none.m_oClose.gameObject);
+
         Vosk.LianQiUI.Show(null, "炼器");
         _w.Step(2);
         var ui = LianQiUI.GI();

@@ -55,6 +55,16 @@ public class LifeShopTests : IAsyncLifetime
         return Quorvale.CharacterManage.GI().getNow();
     }
 
+    /// <summary>The amount typed and submitted, as the keyboard's return key submits it.</summary>
+    void Enter(UIInput input, string text)
+    {
+        _w.Type(input, text);
+        _w.Host.Injector.Key(KeyCode.Return);
+        _w.Host.Step();
+    }
+
+    int Trades => _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_Market_Trade);
+
     void Ok(Quorvale.CharacterWin d)
     {
         _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
@@ -96,8 +106,8 @@ public class LifeShopTests : IAsyncLifetime
         var k = (int)Math.Floor(1000 / unit);
         Assert.True(k >= 2, "the test's stones buy at least two");
         k = Math.Min(k, 5);
-        _w.Type(d.m_oInput, k.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        // the body follows the typed amount before anything is sent
+        Enter(d.m_oInput, k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // the body follows the submitted amount before anything is sent
         Assert.Contains(Market.PriceText(goods, true, k, 0), d.m_oLabel.text);
         Ok(d);
         _w.StepUntil(() => !d, "the dialogue closed after the buy");
@@ -113,7 +123,7 @@ public class LifeShopTests : IAsyncLifetime
         var sellUnit = MarketG.GI().getLS(goods, 0, false);
         var before = Life.getDicNum("灵石");
         var s = Choose(goods, false);
-        _w.Type(s.m_oInput, "2");
+        Enter(s.m_oInput, "2");
         Ok(s);
         _w.StepUntil(() => !s, "the dialogue closed after the sale");
         OnlineAgreement.Check(_w, id, "after the dialogue closed after the sale");
@@ -124,19 +134,31 @@ public class LifeShopTests : IAsyncLifetime
         Assert.Equal(stored.getDicNum("灵石"), Life.getDicNum("灵石"), 6);
         Assert.Equal((double)(k - 2), stored.getDicNum(goods));
 
-        // beyond the stones: refused, the dialogue stays and nothing changes; an empty field is refused before sending
+        // beyond the stones: refused, the dialogue stays and nothing changes
         SetStones(id, unit * 1.5);
         var saved = Store.GetSave(id);
         var b = Choose(goods, true);
-        _w.Type(b.m_oInput, "2");
+        Enter(b.m_oInput, "2");
+        var sent = Trades;
         Ok(b);
-        _w.StepUntil(() => Toasts.Contains("灵石不足。"), "the refusal");
+        _w.StepUntil(() => Trades == sent + 1 && Toasts.Contains("灵石不足。"), "the refusal");
         OnlineAgreement.Check(_w, id, "after the refusal");
         Assert.True(b);
-        _w.Type(b.m_oInput, "");
+        // an empty field submitted keeps the last amount, and a typed one not yet submitted is not taken: both send 2,
+        // which the server refuses again
+        Enter(b.m_oInput, "");
+        Assert.Contains(Market.PriceText(goods, true, 2, 0), b.m_oLabel.text);
         Ok(b);
-        _w.StepUntil(() => Toasts.Contains(Market.BadAmount), "the empty amount refused");
-        OnlineAgreement.Check(_w, id, "after the empty amount refused");
+        _w.StepUntil(() => Trades == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null, "the empty field's trade");
+        _w.Type(b.m_oInput, "1");
+        Ok(b);
+        _w.StepUntil(() => Trades == sent + 3 && Vosk.WaitingMa.m_sWaitingMa == null, "the unsubmitted field's trade");
+        Assert.True(b);
+        // 0 goes as it is; the server's tips refuse it
+        Enter(b.m_oInput, "0");
+        Ok(b);
+        _w.StepUntil(() => Trades == sent + 4 && Toasts.Contains(Valdrune.Server.Shop.LifeShop.BadCount), "the amount 0 refused by the server");
+        OnlineAgreement.Check(_w, id, "after the refused amounts");
         _w.Step(10);
         Assert.True(b);
         Assert.Equal(saved, Store.GetSave(id));

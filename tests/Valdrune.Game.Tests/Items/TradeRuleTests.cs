@@ -91,10 +91,13 @@ public class TradeRuleTests : IDisposable
         Assert.Equal(99, counts[ManageExplains.GI().getParentType("武器")]);
     }
 
+    // a submitted field is read as a whole number as it stands (the server judges 0 and below); nothing to read
+    // leaves the last amount
     [Theory]
     [InlineData("12", 12)]
+    [InlineData("0", 0)]
+    [InlineData("-3", -3)]
     [InlineData("", null)]
-    [InlineData("0", null)]
     [InlineData("1x", null)]
-    public void The_amount_field_reads_digits_above_zero_only(string text, int? amount) => Assert.Equal(amount, Market.Amount(text));
+    public void The_amount_field_reads_a_whole_number_and_nothing_else(string text, int? amount) => Assert.Equal(amount, Market.Amount(text));
 }

@@ -179,6 +179,16 @@ public class ShippedDataCheck
             foreach (var r in regions)
                 if (GenerateFuBen.GI().getD(r.id + GenerateFuBen.DescSuffix) == null) TableIO.Bad("config_fuben: region " + r.id + " has no layout description");
         }
+        // every other dungeon of the online world below the generated ones is walked on its shipped map (the
+        // illusion realm's grid comes with its enter reply, a home-room region's maps from its layout description),
+        // so an entry never meets a place without one
+        foreach (var row in FuBenD_Ma.GI().getD().Values)
+        {
+            if (row.id == LiLianMa.RealmId || !row.TryPart(out var part) || part >= LiLianMa.FirstGenerated) continue;
+            if (GenerateFuBen.GI().getD(row.id + GenerateFuBen.DescSuffix) != null) continue;
+            if (part <= 0 || TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, part), true) is not { data.Count: > 0 })
+                TableIO.Bad("config_fuben: dungeon " + row.id + " has no shipped map");
+        }
     }
 
     /// <summary>

@@ -11,7 +11,6 @@ namespace Vosk
     {
         public const string TypeSetting = "PM_SellUI_Ma_Type";
         public const string NoPrice = "请输入起拍价格。", NoNum = "请输入出售个数。", BothModes = "快速交易和即时交易无法同时开启";
-        public const string NoGoods = "请选择要出售的物品。", BadPrice = "输入错误。", BadNum = "数量不正确。";
         public const string BoundWarn = "该物品有{0}个为绑定物品且无法出售";
         public const string SellAsk = "你确定要出售这件物品么？", InstantFee = "即时交易将收取12%起拍价的手续费。";
         public const string QuickFee = "快速交易将收取12%起拍价的手续费。另外只可交易宗门任务所需物品，在周末10点~22点开启，交易时长为30分钟。";
@@ -245,13 +244,7 @@ namespace Vosk
             if (string.IsNullOrEmpty(m_oInput.value)) refused = NoPrice;
             else if (string.IsNullOrEmpty(m_oNumInput.value)) refused = NoNum;
             else if (m_oYiKouJia.value && m_oJiShiSell.value) refused = BothModes;
-            else if (string.IsNullOrEmpty(m_sGID_N) || Player?.m_dicGoodsNum.TryGetValue(m_sGID_N, out _) != true) refused = NoGoods;
-            else if (PM_Kit.Whole(m_oInput) is not > 0) refused = BadPrice;
-            else
-            {
-                var g = Player.m_dicGoodsNum[m_sGID_N];
-                if (PM_Kit.Whole(m_oNumInput) is not { } k || k <= 0 || k > g.num - g.bd_num) refused = BadNum;
-            }
+            // goods, price and count are the server's to judge: its tips answer them
             if (refused != null)
             {
                 UIManage.ShowCenterTextAnyLayer(refused);

@@ -11,7 +11,6 @@ namespace Vosk
     {
         public const string Title = "强化", Done = "强化成功。";
         /// <summary>Said when nothing is chosen: the bag holds no forged piece of any kind.</summary>
-        public const string NothingChosen = "你还没有可以强化的装备，炼器所得的装备才可强化。";
         public static readonly List<string> Kinds = new List<string> { "武器", "铠甲", "鞋子", "头盔", "饰品", "灵器" };
         static readonly Color Unworn = new Color(0.32156864f, 0.32156864f, 0.32156864f, 1);
 
@@ -191,13 +190,9 @@ namespace Vosk
 
         public static Color RowColour(bool worn) => worn ? Color.white : Unworn;
 
+        /// <summary>Asks the server to strengthen the selected item; nothing chosen is the server's to refuse.</summary>
         public void QH()
         {
-            if (string.IsNullOrEmpty(m_sName))
-            {
-                UIManage.GI()?.ShowCenterText(NothingChosen);
-                return;
-            }
             WS_Send.Session(new WS_FreeLS_QiangHuaC { s_e = ManageSave.getSDE(), n = m_sName }, WS_Enum.WS_FreeLS_QiangHua, WS_FreeLS_QiangHua);
         }
 

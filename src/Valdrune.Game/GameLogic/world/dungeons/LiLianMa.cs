@@ -190,28 +190,8 @@ namespace Vosk
                 UIManage.GI()?.ShowCenterText(VoidStoneWhere);
                 return;
             }
-            // a place with no map to show is not entered: the player stays where he is and hears why
-            if (!HasMap(id))
-            {
-                UIManage.GI()?.ShowCenterText(NoMapText);
-                return;
-            }
             var c = new WS_FreeFB_EnterC { fb_id = id, s_e = ManageSave.getSDE(), game_version = Game_KV.GI().game_version };
             WS_Send.Session(c, WS_Enum.WS_FreeFB_Enter, WS_FreeFB_EnterFun);
-        }
-
-        public const string NoMapText = "该地域尚未开放。";
-
-        /// <summary>
-        /// Whether entering the dungeon shows a map: a generated one and the illusion realm bring theirs with the
-        /// reply, a table dungeon of the online world needs its part's shipped place table.
-        /// </summary>
-        public static bool HasMap(string id)
-        {
-            if (id == RealmId || Manage.GI()?.m_uNowChapter != 100) return true;
-            var row = FuBenD_Ma.GI()?.getD4ID(id);
-            if (row == null || !row.TryPart(out var part) || part >= FirstGenerated) return true;
-            return ExploreManage.ShippedPlaces(part) != null;
         }
 
         public static void WS_FreeFB_EnterFun(string d)

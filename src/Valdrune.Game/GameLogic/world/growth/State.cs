@@ -10,7 +10,6 @@ namespace Vosk
     /// </summary>
     public static class State
     {
-        public const string NoContract = "你还没有契约对象";
         public const string NoPet = "你还没有宠物";
         public const string PetListTitle = "选择宠物";
         public const string OnlyView = "其他玩家只能查看信息";
@@ -218,17 +217,12 @@ namespace Vosk
         public static void ShowQiYue(PDType_ShowE e, int to_id)
         {
             m_oE = e;
+            // without a partner the id is 0, which the server answers with its refusal
             var id = to_id != 0 ? to_id : ManageSave.GI()?.getSaveData()?.qy_d?.qy_id ?? 0;
-            if (id == 0)
-            {
-                G_UI.ShowCenterL(NoContract);
-                return;
-            }
             WS_Send.Ask<WS_CK_FR_GetPD_InfoRC>(new WS_CK_FR_GetPD_InfoC { id = id }, WS_Enum.WS_CK_FR_GetPD_Info, rc =>
             {
                 var menu = StateMenuManage.GI();
                 if (menu == null || rc.sd?.m_oPlayer == null) return;
-                SD_CS.FlushSD(rc.sd);
                 m_oE = PDType_ShowE.契约;
                 menu.m_oStateMenu.FlushUI4Change(false, true, PDType_ShowE.契约, rc.sd, to_id != 0);
                 menu.显示菜单(menu.契约菜单P);

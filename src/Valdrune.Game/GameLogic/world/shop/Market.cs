@@ -14,7 +14,6 @@ namespace Vosk
         public const string BuyText = "你当前有{0}灵石，购买{1}个需花费{2}灵石。";
         public const string SellText = "你当前有{0}个该物品，出售{1}个会获得{2}灵石。";
         public const string BodyText = "该物品的{0}价格为{1}灵石/个，请在下方输入数量。{2}\n\n{3}";
-        public const string BadAmount = "数量不正确。";
         public const int MaxDigits = 3;
 
         static SimpleSelWinD List(string title)
@@ -115,31 +114,26 @@ namespace Vosk
             string.Format(CultureInfo.InvariantCulture, BodyText, isBuy ? BuyL : SellL, Money(MarketG.GI().getLS(n, now, isBuy)), "", PriceText(n, isBuy, k, now));
 
         /// <summary>The field's amount: digits only, above 0; anything else is none.</summary>
+        /// <summary>A submitted amount: the field's whole number; null when it holds none.</summary>
         public static int? Amount(string text) =>
-            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var k) && k > 0 ? k : null;
+            int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var k) ? k : null;
 
         /// <summary>
-        /// The amount dialogue: the body follows every edit of the field; 确定 trades the field's amount, and an
-        /// empty field or 0 is refused before anything is sent. A refused trade leaves the dialogue open.
+        /// The amount dialogue: submitting the field takes its whole number as the amount and redraws the body; 确定
+        /// trades the last submitted amount (1 until one is), and the server judges it. A refused trade leaves the
+        /// dialogue open.
         /// </summary>
         public static Quorvale.CharacterWin ShowBuyOrSell(string n, bool isBuy, int now)
         {
             var cm = Quorvale.CharacterManage.GI();
             if (cm == null) return null;
-            var d = new Quorvale.CharacterOne_D { name = n, explain = Body(n, isBuy, 1, now) };
+            var amount = 1;
+            var d = new Quorvale.CharacterOne_D { name = n, explain = Body(n, isBuy, amount, now) };
             var btn = new Quorvale.MC_ActionTextD(OkL, OkL, null, 25, 5, 32, 28, -235);
             Quorvale.CharacterWin win = null;
             d.AddMCA(new List<Quorvale.MC_ActionTextD> { btn }, (_, w) =>
-            {
-                var k = Amount(w.m_oInput.value);
-                if (k == null)
-                {
-                    G_UI.ShowCenterL(BadAmount);
-                    return;
-                }
-                WS_Send.Ask<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = isBuy, n = n, num = k.Value }, WS_Enum.WS_CK_Market_Trade,
-                    _ => { if (w) w.startRemove(false); });
-            });
+                WS_Send.Ask<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = isBuy, n = n, num = amount }, WS_Enum.WS_CK_Market_Trade,
+                    _ => { if (w) w.startRemove(false); }));
             win = cm.ShowCharacterWin(d, new Quorvale.C_WinSetting { fixBtnW = true, unClickSV = true });
             var input = win.m_oInput;
             input.transform.localPosition = new Vector3(0, -110, 0);
@@ -151,9 +145,11 @@ namespace Vosk
             input.value = "1";
             if (input.GetComponent<UISprite>() is { } bg) bg.width = 340;
             if (input.label) input.label.width = 300;
-            input.onChange.Add(new EventDelegate(() =>
+            input.onSubmit.Add(new EventDelegate(() =>
             {
-                if (win) win.setL(Body(n, isBuy, Amount(input.value) ?? 0, now));
+                // an empty field has nothing to parse: the last amount stands
+                if (Amount(input.value) is { } k) amount = k;
+                if (win) win.setL(Body(n, isBuy, amount, now));
             }));
             return win;
         }
