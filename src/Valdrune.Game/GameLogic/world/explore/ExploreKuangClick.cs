@@ -68,7 +68,7 @@ namespace Vosk
             var sp = UiKit.Sprite(parent, "Kuang", "格子", UiStyle.PaperDark, size - 4, size - 4, 2);
             var k = sp.gameObject.AddComponent<ExploreKuangClick>();
             k.m_oSp = sp;
-            k.m_oLabel = UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, NameY);
+            k.m_oLabel = UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, NameY(size));
             k.m_iSize = size;
             UIHitArea.Add(sp.gameObject);
             return k;
@@ -77,7 +77,7 @@ namespace Vosk
         int m_iSize;
 
         /// <summary>The name runs across the cell's lower band, under the figure drawn on the cell and its icon.</summary>
-        public const float NameY = -34;
+        public static float NameY(int size) => -size / 2f + 14;
 
         // the count, hidden-count and faction-end labels and the fog are made when first needed: most cells of a
         // big map never show the labels

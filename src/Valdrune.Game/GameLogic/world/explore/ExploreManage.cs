@@ -56,7 +56,11 @@ namespace Vosk
     {
         public static ExploreManage m_oManageExplore;
 
-        public const int CellSize = 100;
+        /// <summary>
+        /// One cell's pitch: the village's five columns and rows stay inside the map panel whichever of its cells the
+        /// view centres (four cells and a half each side of the centre).
+        /// </summary>
+        public const int CellSize = 76;
 
         public ManageExploreData m_oME = new ManageExploreData();
         public ExploreCityPosD m_oECD;
@@ -190,7 +194,7 @@ namespace Vosk
         }
 
         /// <summary>The map panel: its centre over the content's, its size; the persons' row under it, the commands under that.</summary>
-        public const int MapPanelY = 30, MapPanelW = 700, MapPanelH = 650, NPCRowY = -342;
+        public const int MapPanelY = 50, MapPanelW = 700, MapPanelH = 690, NPCRowY = -342;
 
         /// <summary>The map panel's clip draws over the view's own widgets, under its rows of buttons (12).</summary>
         int GameScenesDepth() => (UIPanel.Find(transform)?.depth ?? 0) + 1;
