@@ -115,7 +115,6 @@ public class DungeonServerTests
     {
         new object[] { "entering for a task not held", WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { task_name = Explore } },
         new object[] { "entering for a task without a dungeon", WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { task_name = Needs } },
-        new object[] { "a step outside a dungeon", WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 1 } },
         new object[] { "a cell outside a dungeon", WS_Enum.WS_CK_FB_DoOne, new WS_CK_FB_DoOneC() },
         new object[] { "taking an unknown task", WS_Enum.WS_CK_Choose_Task, new WS_CK_Choose_TaskC { t_name = "不存在的任务" } },
         new object[] { "taking a held task again", WS_Enum.WS_CK_Choose_Task, new WS_CK_Choose_TaskC { t_name = Needs } },
@@ -135,6 +134,16 @@ public class DungeonServerTests
         var rc = await l.Ask<WS_NormalRC>(e, c);
         Assert.False(rc.isSuc, what);
         Assert.False(string.IsNullOrEmpty(rc.tips), what);
+        Assert.Equal(saved, StoredSave(l, id));
+    }
+
+    [Fact]
+    public async Task A_step_outside_every_dungeon_is_the_clients_own_walk_taken_with_the_save_unchanged()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var _ = l;
+        var saved = StoredSave(l, id);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 1 })).isSuc);
         Assert.Equal(saved, StoredSave(l, id));
     }
 

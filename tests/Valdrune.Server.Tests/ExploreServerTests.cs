@@ -166,7 +166,9 @@ public class ExploreServerTests
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
         Assert.Null(m.Kept);
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
-        Assert.Equal(ExploreSteps.NoMapTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 0, y = 1 })).tips);
+        // outside every dungeon a step is the client's own walk of the world's parts: taken, nothing kept
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 0, y = 1 })).isSuc);
+        Assert.Null(m.Kept);
     }
 
     [Fact]

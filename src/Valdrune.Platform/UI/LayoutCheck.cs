@@ -4,7 +4,8 @@ namespace Valdrune.Platform.UI;
 /// <summary>
 /// Reads the drawing of the live UI the way the frame builds it and reports what a player would see as broken:
 /// two runs of one label printed over each other, text cut by its clip or by the window's edge, a button's label
-/// spilling out of the button, a button with nothing on it, and text too faint against what is painted under it
+/// spilling out of the button, a button with nothing on it, a button drawn past the screen's edge or out of its
+/// window, a label drawn over a control it is not the text of, and text too faint against what is painted under it
 /// (contrast below 4.5:1, the background taken from a software painting of everything drawn before the text).
 /// Headless: it needs only the toolkit's own layout and draw list.
 /// </summary>
@@ -52,6 +53,8 @@ public static class LayoutCheck
         }
         CheckButtons(entries, list, labelsOf, problems);
         CheckCoveredControls(entries, problems);
+        CheckControlsInside(entries, frames, halfW, problems);
+        CheckLabelsOverControls(entries, list, problems);
         CheckMapCells(entries, list, problems);
         return problems;
     }
@@ -109,6 +112,155 @@ public static class LayoutCheck
                 problems.Add(new Problem(PathOf(lower.transform), "",
                     $"is covered by the control {PathOf(upper.transform)} over ({x0:0},{y0:0})..({x1:0},{y1:0})"));
             }
+    }
+
+    /// <summary>The tappable controls drawn now, each with its face's entry index and its hit rectangle.</summary>
+    static List<(GameObject go, int face, Vector4 r)> DrawnControls(List<Entry> entries)
+    {
+        var index = new Dictionary<UIWidget, int>();
+        for (int i = 0; i < entries.Count; i++) if (entries[i].End > entries[i].First) index[entries[i].W] = i;
+        var controls = new List<(GameObject, int, Vector4)>();
+        foreach (var h in UIHitArea.s_live)
+        {
+            var go = h.gameObject;
+            if (!go.activeInHierarchy || go.GetComponent<IUIClickHandler>() == null) continue;
+            if (go.GetComponent<UIWidget>() is not { } face || !index.TryGetValue(face, out var fi) || !UIDrawnAt.HitRect(go, out var r)) continue;
+            controls.Add((go, fi, r));
+        }
+        return controls;
+    }
+
+    /// <summary>
+    /// A button stands inside the screen and inside the window frame it is laid on: one reaching past the screen's
+    /// edge or out of its window is cut where the player looks for it (a pager's arrow half off the screen).
+    /// Scrolled content, a walked map and a moving control are cut by their clip on purpose.
+    /// </summary>
+    static void CheckControlsInside(List<Entry> entries, List<UISprite> frames, float halfW, List<Problem> problems)
+    {
+        float halfH = UIRoot.ActiveHeight / 2f, screen = UIRoot.ActiveWidth * UIRoot.ActiveHeight;
+        foreach (var (go, fi, _) in DrawnControls(entries))
+        {
+            if (entries[fi].W is not UISprite face || face.artKind != ArtKind.Button) continue;
+            if (go.GetComponentInParent<UIScrollView>() != null || IsMapCell(go.transform) || Moving(go.transform)) continue;
+            var c = face.drawingCorners;
+            float x0 = MathF.Min(c[0].x, c[2].x), x1 = MathF.Max(c[0].x, c[2].x), y0 = MathF.Min(c[0].y, c[2].y), y1 = MathF.Max(c[0].y, c[2].y);
+            if ((x1 - x0) * (y1 - y0) > SurfaceShare * screen || x1 <= -halfW || x0 >= halfW || y1 <= -halfH || y0 >= halfH) continue;
+            if (x0 < -halfW - Slack || x1 > halfW + Slack || y0 < -halfH - Slack || y1 > halfH + Slack)
+            {
+                problems.Add(new Problem(PathOf(go.transform), "", $"the control ({x0:0},{y0:0})..({x1:0},{y1:0}) is drawn past the window's edge (±{halfW:0}, ±{halfH:0})"));
+                continue;
+            }
+            float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
+            for (int k = frames.Count - 1; k >= 0; k--)
+            {
+                var f = frames[k];
+                var owner = f.transform.parent;
+                if (owner == null || owner.parent == null || owner.GetComponent<UIPanel>() == null || !go.transform.IsChildOf(owner)) continue;
+                var fc = f.worldCorners;
+                float fx0 = MathF.Min(fc[0].x, fc[2].x), fx1 = MathF.Max(fc[0].x, fc[2].x), fy0 = MathF.Min(fc[0].y, fc[2].y), fy1 = MathF.Max(fc[0].y, fc[2].y);
+                if (cx < fx0 || cx > fx1 || cy < fy0 || cy > fy1) continue;
+                if (x0 < fx0 - Slack || x1 > fx1 + Slack || y0 < fy0 - Slack || y1 > fy1 + Slack)
+                    problems.Add(new Problem(PathOf(go.transform), "", $"the control ({x0:0},{y0:0})..({x1:0},{y1:0}) leaves its window {PathOf(f.transform)} ({fx0:0},{fy0:0})..({fx1:0},{fy1:0})"));
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A label drawn over a control it is not the text of: the player reads it on the control's face (a guide's
+    /// close button over a window's 调整). The control's own text (under it, or beside it and centred on it) is no
+    /// fault, nor a label of a window whose paper lies between the two.
+    /// </summary>
+    static void CheckLabelsOverControls(List<Entry> entries, UIDrawList list, List<Problem> problems)
+    {
+        float screen = UIRoot.ActiveWidth * UIRoot.ActiveHeight;
+        // buttons only: a surface, a portrait or a card's tap area carries its own texts on purpose
+        var controls = DrawnControls(entries).FindAll(c => entries[c.face].W is UISprite { artKind: ArtKind.Button }
+            && (c.r.z - c.r.x) * (c.r.w - c.r.y) <= SurfaceShare * screen);
+        var faces = new HashSet<UIWidget>();
+        foreach (var c in controls) faces.Add(entries[c.face].W);
+        for (int k = 0; k < entries.Count; k++)
+        {
+            var e = entries[k];
+            // a label, or a button's face: either, laid over another button, is read as that button's
+            if (e.W is not (UILabel or UISprite) || e.W is UISprite && !faces.Contains(e.W)) continue;
+            var label = e.W;
+            if (e.End <= e.First || IsMapCell(label.transform) || Moving(label.transform)) continue;
+            var own = OwnControl(label.transform);
+            // a face's own control is itself; its label and the rest of its row are laid on it
+            if (own == null && label is UISprite) continue;
+            bool reported = false;
+            foreach (var (go, fi, r) in controls)
+            {
+                if (reported) break;
+                // the texts of the control's own row or card are laid around it by its layout
+                // two buttons of one screen are the covered-controls check's
+                if (label is UISprite && ScreenOf(label.transform) == ScreenOf(go.transform)) continue;
+                if (fi >= k || go == own || label.transform.IsChildOf(go.transform)
+                    || go.transform.parent != null && go.transform.parent.GetComponent<UIPanel>() == null && label.transform.IsChildOf(go.transform.parent)) continue;
+                for (int i = e.First; i < e.End && !reported; i++)
+                {
+                    ref var run = ref list[i];
+                    if (label.transform.parent == go.transform.parent && CentredIn(run, r)) break;
+                    float x0 = MathF.Max(run.X0, r.x), x1 = MathF.Min(run.X1, r.z), y0 = MathF.Max(run.Y0, r.y), y1 = MathF.Min(run.Y1, r.w);
+                    if (run.HasClip)
+                    {
+                        x0 = MathF.Max(x0, run.ClipX0); x1 = MathF.Min(x1, run.ClipX1); y0 = MathF.Max(y0, run.ClipY0); y1 = MathF.Min(y1, run.ClipY1);
+                    }
+                    // a glyph box grazing the edge is not text on the control's face
+                    if (x1 - x0 <= Slack * 2 || y1 - y0 <= Slack * 2 || label is UILabel && y1 - y0 < (run.Y1 - run.Y0) / 2) continue;
+                    var mid = new Vector3((x0 + x1) / 2, (y0 + y1) / 2);
+                    if (!OnlyOwnBetween(entries, list, fi, k, mid, go.transform, own, label.transform)) continue;
+                    problems.Add(new Problem(PathOf(label.transform), label is UILabel l ? Short(l.markup.Visible) : "", $"is drawn over the control {PathOf(go.transform)} at ({x0:0},{y0:0})..({x1:0},{y1:0})"));
+                    reported = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>The button a widget belongs to: itself or its nearest ancestor that is a button taking taps, or null.</summary>
+    static GameObject OwnControl(Transform t)
+    {
+        for (; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<IUIClickHandler>() != null && t.gameObject.GetComponent<UIHitArea>() is { } h && h.isActiveAndEnabled
+                && t.gameObject.GetComponent<UISprite>() is { artKind: ArtKind.Button }) return t.gameObject;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the control's face is seen at the point just under the label: whatever draws there after the face
+    /// belongs to the control, to the label's own control or to the label.
+    /// </summary>
+    static bool OnlyOwnBetween(List<Entry> entries, UIDrawList list, int face, int label, Vector3 p, Transform control, GameObject own, Transform text)
+    {
+        if (!Covers(list, entries[face], p)) return false;
+        for (int j = face + 1; j < label; j++)
+        {
+            var t = entries[j].W.transform;
+            if (!Covers(list, entries[j], p) || t.IsChildOf(control) || t.IsChildOf(text) || (own != null && t.IsChildOf(own.transform))) continue;
+            // a dimming mask over the screen leaves what is under it in sight
+            if (entries[j].W is UISprite { artKind: not ArtKind.Frame } m && m.finalAlpha < 0.9f && IsSurface(m)) continue;
+            return false;
+        }
+        return true;
+    }
+
+    static bool IsSurface(UISprite s)
+    {
+        var c = s.drawingCorners;
+        return MathF.Abs(c[2].x - c[0].x) * MathF.Abs(c[2].y - c[0].y) > SurfaceShare * UIRoot.ActiveWidth * UIRoot.ActiveHeight;
+    }
+
+    static bool Covers(UIDrawList list, Entry e, Vector3 p)
+    {
+        for (int i = e.First; i < e.End; i++)
+        {
+            ref var c = ref list[i];
+            if ((c.Color & 0xFF) == 0 || p.x < c.X0 || p.x > c.X1 || p.y < c.Y0 || p.y > c.Y1) continue;
+            if (c.HasClip && (p.x < c.ClipX0 || p.x > c.ClipX1 || p.y < c.ClipY0 || p.y > c.ClipY1)) continue;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The screen or window an object belongs to: its ancestor just under the root of the UI.</summary>

@@ -44,7 +44,7 @@ public static class EnterDungeonHandler
     }
 }
 
-/// <summary>A step in the dungeon (113): to a cell next to the one the life stands on.</summary>
+/// <summary>A step in the dungeon (113): to a cell next to the one the life stands on; outside every dungeon a step of the client's own walk.</summary>
 public sealed class DungeonMoveHandler
 {
     public Task<string?> HandleAsync(ZoneRequest request, Account account)
@@ -54,7 +54,8 @@ public sealed class DungeonMoveHandler
         {
             if (online.ck_sd.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var d = day.dungeon;
-            if (d == null) return DayStepResult.Refused(DungeonRules.NotInTips);
+            // no dungeon of any kind runs: the step is on one of the world's own parts, which the client walks alone
+            if (d == null) return DayStepResult.Read(new WS_CK_FB_MoveToRC { isSuc = true });
             // the map reports the cell it is placed on when it opens: no step
             if (c.x == d.x && c.y == d.y) return DayStepResult.Read(new WS_CK_FB_MoveToRC { isSuc = true });
             if (Math.Abs(c.x - d.x) + Math.Abs(c.y - d.y) != 1 || d.At(c.x, c.y) == null) return DayStepResult.Refused(DungeonRules.CannotMoveTips);

@@ -18,6 +18,25 @@ public static class FreeDungeonSteps
     /// <summary>Ids from here up are generated dungeons; they have no table row and the home room makes them itself.</summary>
     public const int FirstGenerated = 4000;
 
+    /// <summary>
+    /// A step (113) inside a shipped dungeon the account entered through the dungeon entry (651): onto a cell of
+    /// that part's shipped place table; null when the account stands in none, or its part ships no table (the
+    /// other maps answer then). The walk itself is the client's: no cell of it is kept here.
+    /// </summary>
+    public static string? ShippedStep(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return null;
+        var inFb = new FreeDungeonStore(request.Context.Database).Read(account.Id).in_fb;
+        if (GeneratedId(inFb) != null || Row(inFb) == null) return null;
+        var table = TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, int.Parse(inFb!, CultureInfo.InvariantCulture)), true);
+        if (table?.data == null || table.data.Count == 0) return null;
+        var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
+        return table.data.TryGetValue(c.y.ToString(CultureInfo.InvariantCulture), out var r) && (r.m_oDicX.ContainsKey(c.x.ToString(CultureInfo.InvariantCulture)) || r.m_oDicD?.ContainsKey(c.x.ToString(CultureInfo.InvariantCulture)) == true)
+            ? ZoneRequest.Write(new WS_CK_FB_MoveToRC { isSuc = true })
+            : GameStart.Replies.Failed(GeneratedLink.NoCell);
+    }
+
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<FreeDungeonState, Vosk.SaveData, DayStepResult> step)
     {
         var store = request.Store<FreeDungeonStore>();

@@ -11,7 +11,11 @@ public sealed class MoveToHandler : AccountHandler<WS_CK_FB_MoveToC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_MoveToC c)
     {
         if (Dungeons.GeneratedLink.Step(request) is { } generated) return Task.FromResult<string?>(generated);
-        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request, account);
+        if (!ExploreSteps.RunsMap(request))
+        {
+            if (Dungeons.FreeDungeonSteps.ShippedStep(request) is { } shipped) return Task.FromResult<string?>(shipped);
+            return new Dungeons.DungeonMoveHandler().HandleAsync(request, account);
+        }
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             var to = ExploreManage.getPosS(c.x, c.y);

@@ -97,6 +97,8 @@ public class DungeonMapsPlayerWalkTests
                 w.StepUntil(() => UIInputGate.IsOn, "no request in flight");
                 if (PlayerTaps.Tappable(ExploreManage.BackL).Count == 0 && Vosk.CharacterManage.GI()?.getTopWin() == null) PlayerWalk.Tap(w, WorldMenu.WorldL);
                 if (Vosk.CharacterManage.GI()?.getTopWin() == null && !Vosk.Manage.GI().isShowBattle()) AssertLayout("place " + id + " after a step");
+                // the server takes the step onto a cell of the place's table
+                Assert.False(w.Toasted(Valdrune.Server.Explore.ExploreSteps.NoMapTips), "the step in place " + id + " was refused");
             }
             // a dialogue the step met is closed by its last button, as the player closes it
             for (int k = 0; k < 3 && Vosk.CharacterManage.GI()?.getTopWin() is { } d && d; k++)
@@ -114,6 +116,8 @@ public class DungeonMapsPlayerWalkTests
             w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == LeaveClick.WorldPart && UIInputGate.IsOn
                 && !ReferenceEquals(Map.m_oPlaceMapD, placeShown), "back in the world from " + id);
             Assert.Equal(Shipped(Vosk.Manage.GI().m_uChapterPart), Names(Map.getKuang().Values));
+            w.StepUntil(() => UIInputGate.IsOn, "no request in flight");
+            Assert.False(w.Toasted(Valdrune.Server.Explore.ExploreSteps.NoMapTips), "the arrival on the world's part from " + id + " was refused");
             Assert.True(Vosk.Manage.GI().isShowExplore());
             Assert.False(GameWinMa.GI().isBottomVisible, "the life's page is not laid under the world's screen");
         }

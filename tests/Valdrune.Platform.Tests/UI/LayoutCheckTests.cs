@@ -54,6 +54,43 @@ public class LayoutCheckTests : UiTest
     }
 
     [Fact]
+    public void A_button_past_the_screen_s_edge_or_out_of_its_window_is_reported_and_one_inside_passes()
+    {
+        var screen = Child(RootGo, "Screen");
+        var pager = ButtonOn(screen, "Next", ">", UIRoot.ActiveWidth / 2f - 40, 0);
+        Assert.Contains("Screen/Next \"\": the control", Report());
+        Assert.Contains("is drawn past the window's edge", Report());
+        pager.transform.localPosition = new Vector3(UIRoot.ActiveWidth / 2f - 100, 0, 0);
+        Assert.DoesNotContain("past the window's edge", Report());
+
+        var window = Child(RootGo, "Window");
+        window.AddComponent<UIPanel>().depth = 10;
+        var paper = Widget<UISprite>(window, "Paper", 400, 300, 0, 0, depth: 1);
+        paper.spriteName = "弹窗底";
+        Assert.Equal(ArtKind.Frame, paper.artKind);
+        var ok = ButtonOn(window, "Ok", "确定", 150, -120, depth: 2);
+        Assert.Contains("Window/Ok \"\": the control", Report());
+        Assert.Contains("leaves its window", Report());
+        ok.transform.localPosition = new Vector3(0, -80, 0);
+        Assert.DoesNotContain("leaves its window", Report());
+    }
+
+    [Fact]
+    public void A_label_drawn_over_a_button_it_is_not_the_text_of_is_reported()
+    {
+        var screen = Child(RootGo, "State");
+        ButtonOn(screen, "TiaoZheng", "调整", 200, 300);
+        var guide = Child(RootGo, "Guide");
+        guide.AddComponent<UIPanel>().depth = 20;
+        var close = ButtonOn(guide, "Close", "关闭教程", 210, 305);
+        Assert.Contains("Guide/Close/Label \"关闭教程\": is drawn over the control UI Root/State/TiaoZheng", Report());
+
+        // apart they pass, and a button's own text on it is no fault
+        close.transform.localPosition = new Vector3(-200, 300, 0);
+        Assert.DoesNotContain("is drawn over the control", Report());
+    }
+
+    [Fact]
     public void A_map_layer_drawn_without_a_clip_is_reported_and_a_clipped_one_passes()
     {
         var panel = Child(RootGo, "MapPanel", 0, 0);

@@ -63,6 +63,8 @@ namespace Quorvale
             win.m_oEditInputP.SetActive(false);
             win.m_oPlay = MenuManage.Button(go, "Play", "开始游戏", 0, 20, null, 300);
             win.m_oPingFen = MenuManage.Button(go, "PingFen", "评分", 0, -90, null, 300);
+            // it shares its row with the author's buttons; the game's record shows one or the other
+            win.m_oPingFen.gameObject.SetActive(false);
             win.m_oEdit = MenuManage.Button(go, "Edit", "编辑", -160, -90, null, 280);
             win.m_oUpLoad = MenuManage.Button(go, "UpLoad", "上传数据", 160, -90, null, 280);
             win.m_oDownLoad = MenuManage.Button(go, "DownLoad", "版本列表", -160, -200, null, 280);

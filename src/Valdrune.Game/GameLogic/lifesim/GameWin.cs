@@ -39,7 +39,9 @@ namespace Quorvale
             BuildControls(go, win.m_oLog);
             win.m_oBottom = BottomMenu.Build(go, BottomY);
             // the property panel shows over the event log while the bottom bar stays in reach
-            win.m_oPD_InfoBtn = MenuManage.Button(player, "PD_Info", "属性", 0, NameY, () => PD_Info.Toggle(go), 120);
+            win.m_oPD_InfoBtn = MenuManage.Button(player, "PD_Info", "属性", 0, NameY - 8, () => PD_Info.Toggle(go), 120);
+            // a low button: at the name's height a full one reaches past the top of the screen
+            win.m_oPD_InfoBtn.GetComponent<UISprite>().height = 48;
             var root = go.AddComponent<Ma_PlayerUI>();
             root.m_oP = go;
             root.m_oPlayer = player;

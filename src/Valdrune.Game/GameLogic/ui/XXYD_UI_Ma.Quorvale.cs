@@ -59,7 +59,8 @@ namespace Quorvale
         public static XXYD_UI_Ma Build(GameObject parent)
         {
             var m = BuildOverlay<XXYD_UI_Ma>(parent, "XXYD_UI_Ma", MaskDepth);
-            var close = UiKit.Sprite(m.m_oArrow.transform.parent.gameObject, "Close", "按钮", UiStyle.JadeDark, 180, 60, 5, 240, UiStyle.DesignHeight / 2 - 120);
+            // above the windows' top rows (the 状态 card's 调整 stands just under it)
+            var close = UiKit.Sprite(m.m_oArrow.transform.parent.gameObject, "Close", "按钮", UiStyle.JadeDark, 180, 60, 5, 240, UiStyle.DesignHeight / 2 - 84);
             UiKit.Label(close.gameObject, "Label", CloseText, UiStyle.FontSmall, UiStyle.ButtonTextColor, 6);
             m.bg = m.bg2;
             m.bg.gameObject.AddComponent<BtnC>().isAllCB = false;
