@@ -14,14 +14,6 @@ public class HomeDwellingPlayerWalkTests
 
     static bool Shown(string label) => PlayerTaps.Tappable(label).Count > 0;
 
-    /// <summary>The world bar unfolded (a tap on 世界 when it is folded) and its buttons as drawn on top.</summary>
-    static void OpenBar(GameWorld w)
-    {
-        w.StepUntil(() => WorldMenu.GI() != null && Shown(WorldMenu.WorldL), "the world bar");
-        if (!Shown(WorldMenu.ChatL)) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        w.StepUntil(() => Shown(WorldMenu.ChatL), "the world bar unfolded");
-    }
-
     [Fact]
     public async Task The_dwelling_is_left_by_its_leave_for_the_worlds_part_with_the_free_mode_bar_again()
     {
@@ -31,7 +23,7 @@ public class HomeDwellingPlayerWalkTests
         var m = Vosk.Manage.GI();
         var lifeBar = Quorvale.GIM.G<Quorvale.BottomMenu>().m_oMenu.gameObject;
         var lifeBarInVillage = PlayerTaps.CanTap(lifeBar);
-        OpenBar(w);
+        PlayerWalk.OpenWorldBar(w);
         var villageBar = new[] { WorldMenu.ChatL, WorldMenu.ShiLiL, WorldMenu.SwitchL, WorldMenu.GiftL };
         Assert.Equal(villageBar, villageBar.Where(Shown).ToArray());
         Assert.False(Shown(WorldMenu.TaskL), "the free-mode bar has no 任务");
@@ -39,7 +31,7 @@ public class HomeDwellingPlayerWalkTests
         PlayerSteps.TrainingRow(w, Dwelling);
         w.StepUntil(() => m.m_uChapterPart == 21 && m.isShowExplore(), "the dwelling");
         PlayerSteps.AssertCellsOnGround("the dwelling");
-        OpenBar(w);
+        PlayerWalk.OpenWorldBar(w);
         w.StepUntil(() => Shown(WorldMenu.LeaveL), "the dwelling's 离开");
         Assert.False(Shown(WorldMenu.ShiLiL));
 
@@ -48,7 +40,7 @@ public class HomeDwellingPlayerWalkTests
         // the card-kind save of the local server leaves for the world's part, whose table ships
         w.StepUntil(() => m.m_uChapterPart == LeaveClick.WorldPart && Vosk.WaitingMa.m_sWaitingMa == null, "the world's part");
         w.Step(10);
-        OpenBar(w);
+        PlayerWalk.OpenWorldBar(w);
         foreach (var l in villageBar)
             w.StepUntil(() => Shown(l), l + " on the free-mode bar");
         Assert.False(Shown(WorldMenu.LeaveL), "the dwelling's 离开 stays behind");

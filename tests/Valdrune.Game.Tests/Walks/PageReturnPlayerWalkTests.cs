@@ -28,12 +28,6 @@ public class PageReturnPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
-    static void OpenBar(GameWorld w)
-    {
-        if (PlayerTaps.Tappable(WorldMenu.ChatL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        w.StepUntil(() => PlayerTaps.Tappable(WorldMenu.ChatL).Count > 0, "the world bar open");
-    }
-
     /// <summary>Another player, with a save, who spoke on 世界.</summary>
     static int OtherSpoke(GameWorld w)
     {
@@ -48,7 +42,7 @@ public class PageReturnPlayerWalkTests
     /// <summary>From the world's screen: 消息, the World lines and the other's portrait with its popup.</summary>
     static void OtherPortrait(GameWorld w)
     {
-        OpenBar(w);
+        PlayerWalk.OpenWorldBar(w);
         PlayerWalk.Tap(w, WorldMenu.ChatL);
         w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
         var chat = ChatWinMaFS.GI();

@@ -124,6 +124,15 @@ static class PlayerWalk
             Tap(w, map.m_oNPCNext.gameObject);
     }
 
+    /// <summary>The world bar unfolded (a tap on 世界 when it is folded) and its buttons as drawn on top.</summary>
+    public static void OpenWorldBar(GameWorld w)
+    {
+        static bool Shown(string label) => PlayerTaps.Tappable(label).Count > 0;
+        w.StepUntil(() => WorldMenu.GI() != null && Shown(WorldMenu.WorldL), "the world bar");
+        if (!Shown(WorldMenu.ChatL)) Tap(w, WorldMenu.WorldL);
+        w.StepUntil(() => Shown(WorldMenu.ChatL), "the world bar unfolded");
+    }
+
     /// <summary>The action button of the top list window's row of that name (the row's text itself takes no action).</summary>
     public static void TapRow(GameWorld w, string name)
     {
