@@ -62,11 +62,14 @@ public class HallScreenshotTests
     }
 
     [DisplayFact]
-    public void The_gift_centre_opens_on_the_sky_gift_with_its_eight_tabs()
+    public void The_gift_centre_opens_on_the_sky_gift_with_its_tab_alone()
     {
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "gifts", "gifts 天降礼包 评论/推荐/加群/攻略/天降/签到/分享/节日");
-        Assert.True(s.Count(70, 80, 470, 180, Jade) > 6000, "the tabs");
+        // the sky gift's tab in the first of the two columns; no tab beside it or under it
+        Assert.True(s.Count(40, 88, 260, 122, Jade) > 3500, "the sky gift's tab");
+        Assert.True(s.Count(280, 80, 500, 130, Jade) < 200, "a tab beside the sky gift's");
+        Assert.True(s.Count(40, 140, 500, 190, Jade) < 200, "a tab under the sky gift's");
         Assert.True(s.Count(200, 30, 340, 60, Dark) > 60, "the title");
     }
 }

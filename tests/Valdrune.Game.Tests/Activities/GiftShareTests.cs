@@ -29,15 +29,25 @@ public class GiftShareTests : IAsyncLifetime
         public bool SetText(string text) => false;
     }
 
+    /// <summary>Whether the toast shows the text: queued, or on screen already.</summary>
+    static bool Showing(string text) =>
+        Toasts.Contains(text) || Quorvale.UIManage.GI().m_oCloneCenterL.Values.Any(go => go && go.transform.Find("Label")?.GetComponent<Valdrune.Platform.UI.UILabel>()?.text == text);
+
+    /// <summary>
+    /// Waits until no toast is queued or on screen, so that only what comes next can show: the queue is the game's own,
+    /// and clearing it under a toast still on screen would let that toast's end drop the next one.
+    /// </summary>
+    void NoToasts() => W.StepUntil(() => Toasts.Count == 0 && Quorvale.UIManage.GI().m_oCloneCenterL.Count == 0, "the toasts gone");
+
     /// <summary>Taps 分享 until <paramref name="toast"/> shows: an earlier toast may still lie over the button, as a player would tap again.</summary>
     void TapShare(GiftMa g, string toast) => W.StepUntil(() =>
     {
-        if (Toasts.Contains(toast)) return true;
+        if (Showing(toast)) return true;
         _v.Idle();
         W.StepUntil(() => UIInputGate.IsOn, "the input open");
         W.Tap(g.m_oHaoPingL.transform.Find("Share")!.gameObject);
         W.Step(5);
-        return Toasts.Contains(toast);
+        return Showing(toast);
     }, toast);
 
     [Fact]
@@ -49,37 +59,31 @@ public class GiftShareTests : IAsyncLifetime
         GiftMa.Open();
         W.StepUntil(() => GiftMa.GI() != null, "the gift centre");
         var g = GiftMa.GI();
-        Tap(g.m_oHaoPing.GetComponent<BtnC>()!);
+        // its tab is hidden: the panel is shown through the window's own tab step
+        _v.Idle();
+        g.ClickOne(g.m_oHaoPing);
         W.StepUntil(() => g.m_oHaoPingL.activeSelf, "the sharing panel");
 
         var clipboard = App.Clipboard;
         App.Clipboard = new NoClipboard();
-        Toasts.Clear();
+        NoToasts();
         TapShare(g, string.Format(System.Globalization.CultureInfo.InvariantCulture, ClipboardCopy.FailedFormat, Game_KV.GI().GetGameUrl ?? ""));
         Walks.PlayerWalk.Quiet(W);
-        Assert.DoesNotContain(GiftMa.Shared, Toasts);
+        Assert.False(Showing(GiftMa.Shared), "a refused copy reported a share");
         Assert.Equal(0, ManageSetting.GI().GetInt(GiftMa.ShareKey));
         Assert.Empty(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
 
         App.Clipboard = clipboard;
-        Toasts.Clear();
+        NoToasts();
         TapShare(g, GiftMa.Shared);
         Assert.Equal(1, ManageSetting.GI().GetInt(GiftMa.ShareKey));
-        W.StepUntil(() => Toasts.Contains(AdRewardHandler.CapTips), "the refused reward");
+        W.StepUntil(() => Showing(AdRewardHandler.CapTips), "the refused reward");
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
         Assert.Equal(1, ManageSetting.GI().GetInt(GiftMa.ShareKey));
 
-        Toasts.Clear();
+        NoToasts();
         TapShare(g, GiftMa.OnlyOnce);
         Walks.PlayerWalk.Quiet(W);
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
-    }
-
-    void Tap(BtnC b)
-    {
-        _v.Idle();
-        W.StepUntil(() => UIInputGate.IsOn, "the input open");
-        W.Tap(b.gameObject);
-        W.Step(2);
     }
 }

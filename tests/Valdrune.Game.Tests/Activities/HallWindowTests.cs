@@ -419,10 +419,17 @@ public class HallWindowTests : IAsyncLifetime
         var g = GiftMa.GI();
         Assert.Equal("天降礼包", g.m_oTitle.text);
         Assert.True(g.dicExplainGo[GiftMa.TianJiang].activeSelf);
+        // only the sky gift's tab shows, its parent first in the layout; the other panels are reached through the window's
+        // own tab step, as no tab of theirs can be tapped
+        Assert.Equal(new[] { GiftMa.TianJiang }, g.dicGo.Where(kv => kv.Value.activeInHierarchy).Select(kv => kv.Key));
+        Assert.Equal(new Vector3(0, 150, 0), g.m_oTianJiang.transform.parent!.localPosition);
+        Assert.Equal(new[] { g.m_oTianJiang }, PlayerTaps.Tappable(GiftMa.TianJiang));
+        Assert.Empty(PlayerTaps.Tappable(GiftMa.TuiJian));
         BtnC Button(string key, string name) => g.dicExplainGo[key].transform.Find(name)!.GetComponent<BtnC>()!;
         void TabTo(string key)
         {
-            Tap(g.dicGo[key].GetComponent<BtnC>()!);
+            _v.Idle();
+            g.ClickOne(g.dicGo[key]);
             W.StepUntil(() => g.dicExplainGo[key].activeSelf, key);
         }
 
@@ -472,7 +479,8 @@ public class HallWindowTests : IAsyncLifetime
         TapToasted(Button(GiftMa.TiYan, "Confirm"), GiftRules.TakenTips);
 
         // the festival: its text fetched with the tab, its gift once
-        Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>()!);
+        _v.Idle();
+        g.ClickOne(g.dicGo[GiftMa.JieRi]);
         W.StepUntil(() => g.dicExplainGo[GiftMa.JieRi].activeSelf && g.PanelL(g.m_oJieRiL).text.StartsWith("岁末将至", StringComparison.Ordinal), "the festival text");
         Tap(g.m_oJieRiC);
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("奇缘石") == 3, "the festival gift");

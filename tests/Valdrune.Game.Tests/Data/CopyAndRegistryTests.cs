@@ -97,6 +97,24 @@ public class CopyAndRegistryTests
         Assert.Same(ck, SaveData.GI());
     }
 
+    /// <summary>A rule object bound to a copied save links the copy's two layers to the copy, and the original stays as it was.</summary>
+    [Fact]
+    public void A_rule_object_bound_to_a_copied_save_links_the_copy_to_itself()
+    {
+        using var w = new GameWorld();
+        var ck = GameWorld.NewSave();
+        var online = new Vosk.SaveData { ck_sd = ck, m_oPlayer = new Vosk.M_PData() };
+        SD_CS.FlushSD(online);
+        var copy = Vosk.G_Fun.Copy(online, null)!;
+
+        new Vosk.CS_SD_Base().initSD(copy);
+        Assert.Same(copy, copy.ck_sd.vosk_sd);
+        Assert.Same(copy, copy.m_oPlayer.GetSD());
+        Assert.Same(copy.ck_sd, copy.ck_sd.m_oPlayer.GetSD());
+        Assert.Same(online, ck.vosk_sd);
+        Assert.Same(online, online.m_oPlayer.GetSD());
+    }
+
     [Fact]
     public void Plain_field_copy_leaves_references_alone()
     {

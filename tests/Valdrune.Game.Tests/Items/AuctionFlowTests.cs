@@ -108,6 +108,23 @@ public class AuctionFlowTests : IAsyncLifetime
         Assert.True(sell.m_oExplain.printedSize.y >= 3 * sell.m_AddKV.printedSize.y, "the description spans lines");
         Assert.True(Span(sell.m_oNameL).bottom >= Span(sell.m_AddKV).top, "the bonuses run into the name");
         Assert.True(Span(sell.m_AddKV).bottom >= Span(sell.m_oExplain).top, "the description runs into the bonuses");
+        // each mode's "?" explains it in a tooltip over the window, not in a toast; a tap on the card closes it
+        foreach (var (path, title, text) in new[]
+        {
+            ("SellP/SpeedSellL", PM_SellUI_Ma.QuickTitle, PM_SellUI_Ma.QuickExplain), ("SellP/JiShiSellL", PM_SellUI_Ma.InstantTitle, PM_SellUI_Ma.InstantExplain),
+        })
+        {
+            Vosk.UIManage.GI().m_oExplainWin = null;
+            Press(Btn(sell, path));
+            _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the " + title + " card");
+            _w.Step(2);
+            var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
+            Assert.Equal((title, PM_SellUI_Ma.ExplainType), (card.m_oTitleL.text, card.m_oTypeL.text));
+            Assert.Contains(text, card.m_oContentL.text);
+            Assert.DoesNotContain(text, Toasts);
+            _w.Tap(card.gameObject);
+            _w.StepUntil(() => !card, "the " + title + " card closed");
+        }
         // nothing typed: refused before anything is sent
         Press(Btn(sell, "SellP/Sell"));
         Assert.Contains(PM_SellUI_Ma.NoPrice, Toasts);

@@ -66,11 +66,15 @@ namespace Vosk
             w.m_oTitle = PM_Kit.Text(go, "Title", "", 0, top - 60, UiStyle.FontTitle);
             var tabs = new GameObject[Keys.Length];
             var panels = new GameObject[Keys.Length];
+            // the first row of tabs (its parent at y 150 of this area) under the title
+            var tabArea = Quorvale.UiKit.Child(go, "Tabs", -160, top - 290);
             for (var i = 0; i < Keys.Length; i++)
             {
                 var k = Keys[i];
-                // each tab shows its own key: the review tab's panel button already reads 分享, and the invitation tab is keyed 分享
-                var tab = PM_Kit.Button(go, k + "BG", k, -195 + 130 * (i % 4), top - 140 - 70 * (i / 4), 120, null, UiStyle.JadeDark);
+                // each tab shows its own key: the review tab's panel button already reads 分享, and the invitation tab is keyed 分享;
+                // each sits on a parent of its own, which the start lays out
+                var slot = Quorvale.UiKit.Child(tabArea, k, 0, 0);
+                var tab = PM_Kit.Button(slot, k + "BG", k, 0, 0, 300, null, UiStyle.JadeDark);
                 tab.setCB(tab.gameObject.AddComponent<GiftOneClick>().OnClick);
                 tabs[i] = tab.gameObject;
                 var panel = Quorvale.UiKit.Child(go, k + "L", 0, top - 520);
@@ -131,10 +135,7 @@ namespace Vosk
             m_oJieRiC = PM_Kit.Button(m_oJieRiL, "Claim", ClaimL, 0, -60, 200, null);
         }
 
-        /// <summary>
-        /// Starts on the sky gift. Every tab stays on show (the gift button is the only way here, so a hidden tab
-        /// could never be reached), laid out four to a row.
-        /// </summary>
+        /// <summary>Starts on the sky gift, its tab the only one shown: the tabs still shown go two to a row, rows 150 apart.</summary>
         public void OnStart()
         {
             m_sGiftMa = this;
@@ -149,6 +150,14 @@ namespace Vosk
             }
             m_oJieRiC.setCB(JieRiC);
             m_oDHM_C.setCB(() => ShowYQM_Win());
+            foreach (var kv in dicGo) kv.Value.SetActive(kv.Key == TianJiang);
+            var k = 0;
+            foreach (var tab in dicGo.Values)
+            {
+                if (!tab.activeSelf) continue;
+                tab.transform.parent.localPosition = new Vector3(320 * (k % 2), 150 - 150 * (k / 2), 0);
+                k++;
+            }
             ClickOne(m_oTianJiang);
         }
 

@@ -233,9 +233,25 @@ namespace Vosk
             ShowLY(false);
         }
 
-        public void SpeedSell() => UIManage.ShowCenterTextAnyLayer("快速交易一个物品的竞拍时间为30分钟，仅在周末10点~22点开放，并且物品仅限于宗门任务所需的常用物品。");
+        public const string QuickTitle = "快速交易", InstantTitle = "即时交易", ExplainType = "说明";
+        public const string QuickExplain = "快速交易一个物品的竞拍时间为30分钟，仅在周末10点~22点开放，并且物品仅限于宗门任务所需的常用物品。";
+        public const string InstantExplain = "该模式此物品会进入24小时竞拍期，竞拍期过后如无人竞拍，将会进入持续3天的即时交易阶段，在此期间出价后即可获得该物品。";
 
-        public void JiShiSell() => UIManage.ShowCenterTextAnyLayer("该模式此物品会进入24小时竞拍期，竞拍期过后如无人竞拍，将会进入持续3天的即时交易阶段，在此期间出价后即可获得该物品。");
+        public void SpeedSell() => ShowExplain4Btn(m_oSpeedSellL, QuickTitle, QuickExplain);
+
+        public void JiShiSell() => ShowExplain4Btn(m_oJiShiSellL, InstantTitle, InstantExplain);
+
+        /// <summary>The explanation's tooltip at the on-screen centre of its button's label, with that label's size.</summary>
+        static void ShowExplain4Btn(BtnC b, string title, string text)
+        {
+            var l = b ? b.GetComponentInChildren<UILabel>() : null;
+            if (l == null) return;
+            var anchor = new LabelAnchor(l);
+            var s = anchor.screenPos;
+            var dr = anchor.drawingDimensions;
+            var pos = new Vector3(s.x + (dr.x + dr.z) * 0.5f, s.y + (dr.y + dr.w) * 0.5f, 0);
+            UIManage.GI()?.ShowExplain(pos, anchor.localSize, null, title, text, ExplainType, null, "");
+        }
 
         /// <summary>The sell question, after the inputs are checked: chosen goods, price and pieces above 0, pieces unbound.</summary>
         public Quorvale.ConfirmWin StartSell()

@@ -14,6 +14,8 @@ namespace Vosk
             ck_sd = _sd?.ck_sd;
             ck_pd = ck_sd?.m_oPlayer;
             pd = _sd?.m_oPlayer;
+            // the back-links of both saves point at this save again, whatever copy it came from
+            Quorvale.SD_CS.FlushSD(_sd);
         }
     }
 }
