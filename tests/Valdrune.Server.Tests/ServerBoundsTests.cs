@@ -248,9 +248,10 @@ public class ServerBoundsTests
             q.CommandText = "INSERT INTO share_attempts (gate_key, failures, wait_until_ms, failed_at_ms) VALUES ('login:caller:old', 1, 0, 1000)";
             q.ExecuteNonQuery();
         }
-        // thousands of other callers' wrong passwords between this caller's two: pruning runs among them
+        // thousands of other callers' wrong passwords between this caller's two: pruning runs among them (it is drawn
+        // once in 256 failures, so 2,000 of them would miss it about once in 2,500 runs; 6,000 all but never do)
         var gate = new AttemptGate(db, limits.LoginBounds);
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < 6000; i++)
         {
             using var e = await gate.EnterAsync(new AttemptGate.Try("login", "other" + i, new[] { "caller" + i }, "127.0.0.1"));
             Assert.False(e.Refused);

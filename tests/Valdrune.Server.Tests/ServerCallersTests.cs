@@ -46,7 +46,6 @@ public class ServerCallersTests
         // what no request of the game sends or opens, which the tests do as the server would
         ["Valdrune.Server.Battle.LiveBattles.OpenAsync(ServerContext, Int32, IReadOnlyList`1, IReadOnlyList`1, Int32, MB_RecTypeE)"] = "no request opens a live battle: the tests' script opens one",
         ["Valdrune.Server.Battle.LiveBattles.ClientRecord(LiveBattle)"] = "the record the client shows a live battle from, handed over by the tests' script that opens it",
-        ["Valdrune.Server.World.MapRefresh.SendAsync(ServerContext, Int32)"] = "no step of the server sends the map refresh: the tests push it as the server would",
     };
 
     const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;

@@ -5,7 +5,7 @@ namespace Valdrune.Server.Home;
 
 /// <summary>
 /// The account's task-system state on the server: each daily task's count starts again on a new day by the
-/// game's own rule (in the server role), stored before it is sent in 419 (and pushed as 584 when it changed).
+/// game's own rule (in the server role), stored before it is sent in 419.
 /// </summary>
 public static class TaskSystemSteps
 {
@@ -38,8 +38,7 @@ public static class TaskSystemSteps
     /// <summary>The end of a save's start (419) with the account's task-system state.</summary>
     public static async Task<string?> InitEndAsync(ZoneRequest request, Account account)
     {
-        var (ts, changed) = await FlushedAsync(request, account);
-        if (changed) await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushTS_Dic, data = ZoneRequest.Write(new WS_FreeFlushTS_DicRC { ts_dic = ts }) });
+        var (ts, _) = await FlushedAsync(request, account);
         return ZoneRequest.Write(new WS_FreeInitSD_EndRC { isSuc = true, ts_dic = ts });
     }
 }

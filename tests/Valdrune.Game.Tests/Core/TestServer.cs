@@ -173,9 +173,6 @@ public sealed class TestServer : IAsyncDisposable
         /// <summary>An unasked message to every session, as the server's handlers send them.</summary>
         public void Push(WS_Enum e, string body) => _server.Call(nameof(TestServerKnobs.Push), (int)e, body);
 
-        /// <summary>The server's refresh of an account's current map, as its handlers send it.</summary>
-        public void MapRefresh(int accountId) => _server.Call(nameof(TestServerKnobs.MapRefresh), accountId);
-
         /// <summary>Opens a live net battle for the account (its two against the computer's two) ending at that step; the record to show.</summary>
         public string OpenLiveBattle(int accountId, int maxStep) => _server.Call<string>(nameof(TestServerKnobs.LiveBattle), accountId, maxStep);
 

@@ -100,8 +100,6 @@ public sealed class TestServerKnobs
     public double AuctionUnclaimed(int accountId) =>
         new Valdrune.Server.Auction.AuctionStore(_server.Context.Database).Unclaimed(accountId);
 
-    public Task MapRefresh(int accountId) => Valdrune.Server.World.MapRefresh.SendAsync(_server.Context, accountId);
-
     /// <summary>Whether the talent table the account's zone requests compute with now (its shared game's set, or the built-in one) holds the talent.</summary>
     public Task<bool> SharedTalent(int accountId, string name)
     {

@@ -292,14 +292,15 @@ public class HomeServerWalkTests : IAsyncLifetime
             HomeFeatureStore.WriteTasks(c, tx, a.Id, ts);
             tx.Commit();
         }
-        TaskSystem.s_dic = null;
-        ManageWS.GI().WS_FreeInitSD_End();
-        _w.StepUntil(() => TaskSystem.s_dic != null, "the task state from the start reply");
-        Assert.Equal(0, TaskSystem.s_dic!.complete_dic["每日修炼"].num);
-        Assert.Equal(1, TaskSystem.s_dic.complete_dic["初入仙途"].num);
+        // the game's own reply step does not read the state: the test asks for the reply itself
+        DB_TS_Dic? got = null;
+        WS_Send.Ask<WS_FreeInitSD_EndRC>(new WS_FreeInitSD_EndC { s_e = Vosk.ManageSave.getSDE() }, WS_Enum.WS_FreeInitSD_End, rc => got = rc.ts_dic);
+        _w.StepUntil(() => got != null, "the task state from the start reply");
+        Assert.Equal(0, got!.complete_dic["每日修炼"].num);
+        Assert.Equal(1, got.complete_dic["初入仙途"].num);
         Assert.Equal(0, new HomeFeatureStore(_w.Server.Context.Database).Tasks(a.Id).complete_dic["每日修炼"].num);
         TaskSystem.GI().Init();
-        var can = TaskSystem.GI().getCanDoDic(Me, TaskSystem.s_dic, "").Values.SelectMany(l => l).Select(t => t.name).ToList();
+        var can = TaskSystem.GI().getCanDoDic(Me, got, "").Values.SelectMany(l => l).Select(t => t.name).ToList();
         Assert.Contains("每日修炼", can);
         Assert.DoesNotContain("初入仙途", can);
         PlayerTaps.AssertNoErrorLines();

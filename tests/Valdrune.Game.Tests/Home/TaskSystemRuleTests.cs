@@ -2,7 +2,7 @@ using Vosk;
 
 namespace Valdrune.Game.Tests.Home;
 
-/// <summary>Which task may be taken now, the daily reset, the row checks, and the state the replies carry.</summary>
+/// <summary>Which task may be taken now, the daily reset and the row checks.</summary>
 [Collection("World")]
 public class TaskSystemRuleTests
 {
@@ -79,20 +79,5 @@ public class TaskSystemRuleTests
         Assert.Equal(new[] { "每日修炼", "每日采药" }, can[TaskSystemOneD.Daily].Select(t => t.name));
         Assert.DoesNotContain(can.Values.SelectMany(l => l), t => t.name == "每日论道");
         Assert.Equal(new[] { TaskSystemOneD.OneTime }, TaskSystem.GI().getCanDoDic(pd, new DB_TS_Dic(), TaskSystemOneD.OneTime).Keys);
-    }
-
-    [Fact]
-    public void The_state_of_the_start_reply_and_the_pushes_is_kept()
-    {
-        using var w = new GameWorld();
-        var ts = Done(1);
-        TaskSystem.Keep(ts);
-        TaskSystem.Keep(null);
-        Assert.Same(ts, TaskSystem.s_dic);
-        TaskSystem.KeepCompletion(new DB_TS_Complate("每日修炼", 5, 2));
-        Assert.Equal(2, TaskSystem.s_dic.complete_dic["每日修炼"].num);
-        TaskSystem.Keep(WS_Reply.Parse<WS_FreeFlushTS_DicRC>("{\"isSuc\":true,\"ts_dic\":{\"complete_dic\":{\"每日采药\":{\"name\":\"每日采药\",\"num\":1}}}}")!.ts_dic);
-        Assert.Equal(1, TaskSystem.s_dic.complete_dic["每日采药"].num);
-        Assert.False(TaskSystem.s_dic.complete_dic.ContainsKey("每日修炼"));
     }
 }

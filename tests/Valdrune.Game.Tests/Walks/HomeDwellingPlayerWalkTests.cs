@@ -86,8 +86,10 @@ public class HomeDwellingPlayerWalkTests
         PlayerSteps.Spar(w, Keeper, "打坐修真");
         PlayerSteps.Settle(w);
         Assert.False(w.Toasted("这里不是人物副本。"), "the training refused");
-        var said = new[] { "灵童拍手笑道：主人好身手！聚灵阵已开，请入座吐纳。", "灵童得意洋洋：这回算我赢啦。聚灵阵还是给主人开着。" };
-        w.StepUntil(() => PlayerTaps.ScreenText().Contains(said[0]) || PlayerTaps.ScreenText().Contains(said[1]) || said.Any(Vosk.ChatWindow.GI().GetText().Contains), "the row's own words");
+        // the win's row or the loss's, each with its own words
+        var won = PlayerControl.m_sPlayerControl.m_oEndRec.isLeftWin;
+        var said = won ? "灵童拍手笑道：主人好身手！聚灵阵已开，请入座吐纳。" : "灵童得意洋洋：这回算我赢啦。聚灵阵还是给主人开着。";
+        w.StepUntil(() => PlayerTaps.ScreenText().Contains(said) || Vosk.ChatWindow.GI().GetText().Contains(said), "the " + (won ? "win" : "loss") + " row's own words");
         OnlineAgreement.Check(w, id, "after the training");
         PlayerTaps.AssertNoErrorLines();
     }

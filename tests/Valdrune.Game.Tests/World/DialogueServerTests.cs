@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.World;
 /// <summary>
 /// A talk of the online world against the local server through the main scene: a shipped person opened by the
 /// popup call and driven by taps, the player's state panel whose territory page waits for the server's time,
-/// the person record of a participant, and the server's map refresh.
+/// the person record of a participant, and a map refresh nobody listens to.
 /// </summary>
 [Collection("World")]
 public class DialogueServerTests : OnlineSceneTests
@@ -98,13 +98,15 @@ public class DialogueServerTests : OnlineSceneTests
     }
 
     [Fact]
-    public void The_map_refresh_loads_the_maps_subjects_again()
+    public void A_map_refresh_from_the_server_is_not_listened_to_and_loads_nothing()
     {
-        var store = new AccountStore(_server.Context.Database);
-        var cm = LogIn(store, "lin");
+        var cm = LogIn(new AccountStore(_server.Context.Database), "lin");
         Manage.GI().m_uChapterPart = 1;
         cm.m_oData.name_data.Clear();
-        _script.MapRefresh(store.Find("lin")!.Id);
-        _world.StepUntil(() => cm.getDByName("云游道人") != null, "the subjects loaded again");
+        _script.Push(WS_Enum.WS_FreeFlushMap, "");
+        // the frames come in order: once the action points pushed after the refresh are set, the refresh has been taken in
+        _script.Push(WS_Enum.WS_FreeFlushXDL, "{\"isSuc\":true,\"now\":77}");
+        _world.StepUntil(() => Vosk.ManagePerson.GI()?.getPlayerD()?.m_uXingDongLi == 77, "the points pushed after the refresh");
+        Assert.Null(cm.getDByName("云游道人"));
     }
 }

@@ -94,11 +94,8 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushLingChi, Vosk.LingChiUI.WS_FreeFlushLingChi),
-            WS_Push.Session(WS_Enum.WS_FreeFlushTS_Dic, ManageWS.WS_FreeFlushTS_Dic),
-            WS_Push.Session(WS_Enum.WS_FreeFlushTS_Com, ManageWS.WS_FreeFlushTS_Com),
             WS_Push.Session(WS_Enum.WS_FreeFlushRandShop, d => ManageWS4Normal.GI().WS_FreeFlushRandShop(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushPlayerTQ, d => ManageWS4Normal.GI().WS_FreeFlushPlayerTQ(d)),
-            WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
             WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
     }

@@ -29,7 +29,6 @@ internal static class TablesWiring
         Vosk.ManageLifeSkills.ResetForTests();
         Vosk.ManageWuGong.ForgetInstance();
         Vosk.TaskSystem.Reset();
-        Vosk.TaskSystem.s_dic = null;
     }
 
     /// <summary>

@@ -50,10 +50,9 @@ namespace Vosk
         public void WS_FreeInitSD_End() =>
             WS_Send.Session(new WS_FreeInitSD_EndC { s_e = NowKind }, WS_Enum.WS_FreeInitSD_End, WS_FreeInitSD_EndRC);
 
-        /// <summary>With a dungeon save the world save is set aside and the player goes back into the dungeon.</summary>
+        /// <summary>With a dungeon save the world save is set aside and the player goes back into the dungeon; the task-set state is not read.</summary>
         public void WS_FreeInitSD_EndRC(string d) => WS_Reply.Checked<WS_FreeInitSD_EndRC>(d, rc =>
         {
-            TaskSystem.Keep(rc.ts_dic);
             if (rc.m_oFB_SD != null) ManageSave.GI().SetFB_SD(rc.m_oFB_SD, rc.fb_c);
         });
     }

@@ -86,9 +86,6 @@ namespace Vosk
 
         internal static void Reset() => s_gi = null;
 
-        /// <summary>The player's state from the last reply that carried it (419, 584), kept with completions (579).</summary>
-        public static DB_TS_Dic s_dic;
-
         public void Init()
         {
             try { m_oData = TableIO.Load<TaskSystemD>(File) ?? new TaskSystemD(); }
@@ -162,21 +159,6 @@ namespace Vosk
             c.time = now;
             c.num = 0;
             return true;
-        }
-
-        /// <summary>Keeps the state a reply carried; a reply without one keeps the last.</summary>
-        public static void Keep(DB_TS_Dic d)
-        {
-            if (d != null) s_dic = d;
-        }
-
-        /// <summary>A completion entry (579) replaces the task's entry in the kept state.</summary>
-        public static void KeepCompletion(DB_TS_Complate c)
-        {
-            if (c?.name == null) return;
-            s_dic ??= new DB_TS_Dic();
-            s_dic.complete_dic ??= new Dictionary<string, DB_TS_Complate>();
-            s_dic.complete_dic[c.name] = c;
         }
     }
 }

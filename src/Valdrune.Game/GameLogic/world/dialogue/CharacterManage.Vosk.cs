@@ -178,7 +178,8 @@ namespace Vosk
             AddDW(s);
         }
 
-        /// <summary>The server changed the current map's placements: the map's subjects and table load again.</summary>
+        /// <summary>The map refresh: the map's subjects and table load again.</summary>
+        // no caller: the map-refresh push is registered for no message
         public static void FlushNowMap(string body) => WS_Reply.OnMain<WS_NormalRC>(body, _ =>
         {
             var m = Manage.GI();

@@ -202,6 +202,8 @@ namespace Vosk
             // the region's map takes the room's place
             var room = GI();
             if (room) room.Remove();
+            // the region's maps are generated and kept by the server (651), which judges their steps and fights
+            // against them: maps made here would carry outcomes the server never decided
             LiLianMa.EnterFuBen4ID(id);
         }
     }
