@@ -65,6 +65,23 @@ public class ProgressDungeonServerTests
     }
 
     [Fact]
+    public async Task A_step_in_the_rooms_of_the_progress_dungeon_stood_in_is_taken_with_the_save_unchanged()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var enter = await EnterLeave(l, true, Home);
+        Assert.True(enter.isSuc, enter.tips);
+        var before = l.Accounts.GetSave(id);
+        foreach (var (x, y) in new[] { (0, 1), (1, 1), (0, 0) })
+        {
+            var step = await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = x, y = y });
+            Assert.True(step.isSuc, step.tips);
+        }
+        Assert.Equal(before, l.Accounts.GetSave(id));
+        Assert.Equal(Home, new ProgressDungeonStore(l.Server.Context.Database).Read(id).Home.in_fb);
+    }
+
+    [Fact]
     public async Task A_dungeon_trained_in_and_left_full_is_cleared_its_reward_is_taken_once_and_a_reset_does_not_give_it_again()
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();

@@ -101,6 +101,33 @@ public class OnlineWorldPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
+    [Fact]
+    public async Task A_step_in_the_village_is_told_to_the_server_which_takes_it()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        PlayerWalk.ToVillage(w);
+        w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Map.isMoving() && UIInputGate.IsOn, "the village at rest");
+        var from = Map.getNowPos();
+        var to = Map.getPathDic()[ExploreManage.getPosS(from)]
+            .Where(l => l.fromPos.x == from.x && l.fromPos.y == from.y).Select(l => l.toPos).First();
+        var cell = Map.getKuang()[ExploreManage.getPosS(to)].gameObject;
+        if (!PlayerTaps.CanTap(cell)) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        static int Answers() => DebugLog.Recent().Count(l => l.Text.StartsWith("接收 " + WS_Enum.WS_CK_FB_MoveTo + " ", StringComparison.Ordinal));
+        var answered = Answers();
+        var told = w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo);
+
+        PlayerWalk.Tap(w, cell);
+        w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Map.isMoving() && Answers() > answered, "the step and the server's answer");
+        Assert.Equal((to.x, to.y), (Map.getNowPos().x, Map.getNowPos().y));
+        var step = w.Script.Received.Where(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo).Skip(told).Single();
+        var asked = Bodies.Read<WS_CK_FB_MoveToC>(step.data);
+        Assert.Equal(((int)to.x, (int)to.y), (asked.x, asked.y));
+        var answer = DebugLog.Recent().Last(l => l.Text.StartsWith("接收 " + WS_Enum.WS_CK_FB_MoveTo + " ", StringComparison.Ordinal)).Text;
+        Assert.Contains("\"isSuc\":true", answer, StringComparison.Ordinal);
+        PlayerTaps.AssertNoErrorLines();
+    }
+
     /// <summary>A dialogue takes its buttons' taps once it has slid into place.</summary>
     static void WhenSettled(GameWorld w) =>
         w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding(), "the dialogue in place");

@@ -65,8 +65,7 @@ namespace Vosk
             AddOneStep4Map(key, (Manage.GI()?.m_uChapterPart ?? m_uPart).ToString(CultureInfo.InvariantCulture));
             SetBlankMap();
             ShowNPCs();
-            // the server keeps the running maps of dungeons; the open world's own parts are walked by the client alone
-            if (!m_bWorldPart && !m_bOwnRooms) Quorvale.WS_FB.GI().WS_CK_FB_MoveTo((int)pos.x, (int)pos.y);
+            Quorvale.WS_FB.GI().WS_CK_FB_MoveTo((int)pos.x, (int)pos.y);
             return true;
         }
 

@@ -364,16 +364,11 @@ namespace Vosk
             }
             // a shipped part of the world brings its own place table; a progress dungeon's move (805) carries none
             // either: its rooms ship with it
-            var shippedRooms = false;
             var row = FuBenD_Ma.GI()?.getD4ID(move.toPart.ToString(CultureInfo.InvariantCulture));
             bool progress = row != null && row.isPD_FB();
             // a move inside the part on show (a day's event) keeps its map as it stands
             bool arriving = progress || move.toPart == CityRules.WorldPart || shownPart != move.toPart;
-            if (move.pos_d == null && arriving && ShippedPlaces(move.toPart) is { } shipped)
-            {
-                move.pos_d = shipped;
-                shippedRooms = progress;
-            }
+            if (move.pos_d == null && arriving && ShippedPlaces(move.toPart) is { } shipped) move.pos_d = shipped;
             if (move.pos_d == null)
             {
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
@@ -385,10 +380,9 @@ namespace Vosk
             ResetMapAni();
             ClearMap();
             m_oPlaceMapD = move.pos_d;
-            // the open world's shipped parts (the village and the world map of the cities) are walked by the client alone
+            // the open world's shipped parts: the village and the world map of the cities
             m_bWorldPart = WorldEntry.IsWorldMap(move.pos_d)
                 || (Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart && move.pos_d.fb_id == 0);
-            m_bOwnRooms = shippedRooms;
             ManageExploreData.initD(m_oPlaceMapD);
             dic_map_move = m_oPlaceMapD.m_oMove.dic_map_move;
             PlaceContent(IsOnMapPage());
@@ -407,11 +401,8 @@ namespace Vosk
             Manage.GI()?.m_uNowChapter == 100 && part > 0 && part < LiLianMa.FirstGenerated
             && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, part), true) is { data.Count: > 0 } t ? t : null;
 
-        /// <summary>Whether the map is one of the open world's own parts, the village or the world map (no server keeps its walk).</summary>
+        /// <summary>Whether the map is one of the open world's own parts, the village or the world map, whose tables ship with the client.</summary>
         public bool m_bWorldPart;
-
-        /// <summary>The map is a progress dungeon's shipped rooms: the server keeps no running map of them to step on.</summary>
-        public bool m_bOwnRooms;
 
         void ClearMap()
         {
