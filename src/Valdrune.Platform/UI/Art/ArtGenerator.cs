@@ -585,7 +585,8 @@ public static partial class ArtGenerator
         if (realm >= 0) robe = Mix(Mix(Tier(Math.Min(realm, UiStyle.TierColors.Length - 1)), 0x000000u, 0.35f), robe, 0.3f + 0.2f * Rand(6, 0, seed));
         bool trim = realm >= 3, crown = realm >= 2;
         float browTilt = (Rand(7, 0, seed) - 0.4f) * 2.5f * k;
-        float hairGrey = realm >= 0 && Rand(8, 0, seed) > 0.85f ? 0.35f : 0;
+        // grey hair comes with years, never on a child
+        float hairGrey = !child && realm >= 0 && Rand(8, 0, seed) > 0.85f ? 0.35f : 0;
         float skinR = 0.93f - 0.06f * Rand(2, 0, seed), skinG = 0.80f - 0.05f * Rand(3, 0, seed), skinB = 0.66f - 0.04f * Rand(4, 0, seed);
         float headR = (child ? 12.5f : 11f) * k, headY = (child ? 30 : 27) * k, cx = s / 2f;
         bool bun = !female && Rand(5, 0, seed) > 0.3f;
@@ -625,7 +626,8 @@ public static partial class ArtGenerator
                     else if (MathF.Abs(px - cx) > headR * 0.75f && MathF.Abs(px - cx) < headR * 1.25f && py > headY - headR && py < headY + headR * 2.2f && face > -1) hair = MathF.Max(hair, 1);
                     if (!child) hair = MathF.Max(hair, Cover(Dist(px, py, cx, headY - headR * 1.15f) - 5.5f * k));
                 }
-                else if (child) hair = MathF.Max(hair, Cover(Dist(px, py, cx, headY - headR * 1.05f) - 3.5f * k));
+                // a boy's two tufts tied up over the temples, as a page boy wears them
+                else if (child) hair = MathF.Max(hair, MathF.Max(Cover(Dist(px, py, cx - headR * 0.7f, headY - headR * 0.95f) - 4 * k), Cover(Dist(px, py, cx + headR * 0.7f, headY - headR * 0.95f) - 4 * k)));
                 else if (bun) hair = MathF.Max(hair, Cover(Dist(px, py, cx, headY - headR * 1.2f) - 4.5f * k));
                 if (hair > 0)
                 {
@@ -643,6 +645,12 @@ public static partial class ArtGenerator
                     float brow = MathF.Min(Segment(px, py, cx - headR * 0.6f, by + browTilt, cx - headR * 0.18f, by - browTilt * 0.3f, out _), Segment(px, py, cx + headR * 0.18f, by - browTilt * 0.3f, cx + headR * 0.6f, by + browTilt, out _));
                     eye = MathF.Max(eye, Cover(brow - 0.5f * k) * 0.7f);
                     r = Lerp(r, 0.12f, eye); g = Lerp(g, 0.1f, eye); b = Lerp(b, 0.1f, eye);
+                    // a child's rosy cheeks
+                    if (child)
+                    {
+                        float cheek = MathF.Max(Cover(Dist(px, py, cx - headR * 0.55f, headY + headR * 0.38f) - 2.2f * k), Cover(Dist(px, py, cx + headR * 0.55f, headY + headR * 0.38f) - 2.2f * k)) * 0.45f;
+                        r = Lerp(r, 0.95f, cheek); g = Lerp(g, 0.55f, cheek); b = Lerp(b, 0.55f, cheek);
+                    }
                     float mouth = Cover(Segment(px, py, cx - 2 * k, headY + headR * 0.55f, cx + 2 * k, headY + headR * 0.55f, out _) - 0.6f * k) * 0.7f;
                     r = Lerp(r, 0.7f, mouth); g = Lerp(g, 0.3f, mouth); b = Lerp(b, 0.28f, mouth);
                 }

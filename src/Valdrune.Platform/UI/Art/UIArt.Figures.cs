@@ -46,8 +46,14 @@ public static partial class UIArt
     public const string FogName = "迷雾", DrawBandName = "抽取带", GateName = "出口印", UnknownPlaceName = "未知印";
     public const string MarkerName = "玩家标记", ArrowDownName = "引导箭头", ArrowUpName = "引导箭头上", TouchName = "触点圈", TitleMarkName = "标题印", RefreshName = "刷新印", FigureMale = "立绘男", FigureFemale = "立绘女";
 
-    /// <summary>A person's portrait: the same name, sex and realm give the same face, hair and robe on every run.</summary>
-    public static string PortraitName(string person, bool female, int realm) => PortraitPrefix + Math.Clamp(realm, 0, 9) + (female ? "女" : "男") + ":" + person;
+    /// <summary>
+    /// A person's portrait: the same name, sex, realm and youth give the same face, hair and robe on every run; a
+    /// young person (under 18) is drawn as a child.
+    /// </summary>
+    public static string PortraitName(string person, bool female, int realm, bool young = false) =>
+        PortraitPrefix + Math.Clamp(realm, 0, 9) + (female ? "女" : "男") + (young ? YoungMark : "") + ":" + person;
+
+    const string YoungMark = "幼";
 
     /// <summary>The shape an item is drawn as: words of its name first (a sword is a sword whatever its type says), then its type.</summary>
     public static ItemShape ItemShapeOf(string type, string name)
@@ -235,7 +241,10 @@ public static partial class UIArt
         };
     }
 
-    static bool IsPortraitName(string name) => name.Length > 3 && name.StartsWith(PortraitPrefix, StringComparison.Ordinal) && char.IsDigit(name[1]) && (name[2] == '男' || name[2] == '女') && name[3] == ':';
+    static bool IsPortraitName(string name) => name.Length > 3 && name.StartsWith(PortraitPrefix, StringComparison.Ordinal) && char.IsDigit(name[1]) && (name[2] == '男' || name[2] == '女')
+        && (name[3] == ':' || (IsYoungPortrait(name) && name.Length > 4 && name[4] == ':'));
+
+    static bool IsYoungPortrait(string name) => name[3] == YoungMark[0];
 
     /// <summary>The atlas picture a figure's sprite name stands for.</summary>
     static string FigureRegion(ArtKind kind, string name)
@@ -278,7 +287,8 @@ public static partial class UIArt
     static bool PaintPortrait(ArtCanvas c, string name)
     {
         if (!IsPortraitName(name)) return false;
-        ArtGenerator.Face(c, name.Substring(4), female: name[2] == '女', child: false, realm: name[1] - '0');
+        bool young = IsYoungPortrait(name);
+        ArtGenerator.Face(c, name.Substring(young ? 5 : 4), female: name[2] == '女', child: young, realm: name[1] - '0');
         return true;
     }
 }

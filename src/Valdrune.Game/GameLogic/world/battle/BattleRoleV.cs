@@ -138,8 +138,11 @@ namespace Vosk
             m_oNameLabel.color = m_cName;
             m_oNameLabel.text = UIMarkup.Escape(name);
             var tx = m_oBRC?.getD()?.m_sTX;
-            // A combatant without a recorded face gets the generated one of their name.
-            if (string.IsNullOrEmpty(tx) && !string.IsNullOrEmpty(name)) tx = UIArt.PortraitName(name, UIArt.LooksFemale(name), 1);
+            // A combatant without a recorded face gets the one their dialogue shows, else the generated one of their name.
+            if (string.IsNullOrEmpty(tx) && !string.IsNullOrEmpty(name))
+                tx = CharacterManage.GI()?.getDByName(name) is { isRole: true, isAnimal: false } person
+                    ? CharacterWin.FaceOf(person)
+                    : UIArt.PortraitName(name, UIArt.LooksFemale(name), 1);
             m_oTouXiangS.spriteName = string.IsNullOrEmpty(tx) ? "portrait" : tx;
             var noPortrait = string.IsNullOrEmpty(tx);
             if (isLeft) m_oTouXiangS.transform.localScale = new Vector3(-1, 1, 1);

@@ -122,14 +122,25 @@ namespace Vosk
 
         /// <summary>
         /// The picture beside a subject's name, drawn from the subject itself: a person's generated portrait (the
-        /// sex its record gives, else the one its name reads as), any other subject (a city, a place, a thing) its seal.
+        /// sex its record gives, else the one its name reads as; a child's face under the portraits' age of 18), any
+        /// other subject (a city, a place, a thing) its seal.
         /// </summary>
         public static string FaceOf(CharacterOne_D d)
         {
             var name = d?.name ?? "";
             if (name.Length == 0) return UIArt.TitleMarkName;
-            if (d.isRole && !d.isAnimal) return UIArt.PortraitName(name, !d.isMale && UIArt.LooksFemale(name), 1);
+            if (d.isRole && !d.isAnimal) return UIArt.PortraitName(name, !d.isMale && UIArt.LooksFemale(name), 1, IsYoung(d));
             return UIArt.SealName(name, 0);
+        }
+
+        /// <summary>The age at which a portrait turns from its young form to its grown one.</summary>
+        public const int GrownAge = 18;
+
+        /// <summary>A subject whose base age is a numeral under <see cref="GrownAge"/>; a subject without an age is grown.</summary>
+        static bool IsYoung(CharacterOne_D d)
+        {
+            ManageCharacterAction.init();
+            return d.age != null && ManageCharacterAction.ageToNum.TryGetValue(d.age, out var n) && n < GrownAge;
         }
 
         void ClearLines()
