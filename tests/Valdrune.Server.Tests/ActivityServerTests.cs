@@ -59,17 +59,11 @@ public class ActivityServerTests
     {
         var (l, id, store) = await Player();
         await using var _ = l;
-        SetJade(l, id, jade);
+        l.SetJade(id, jade);
         var before = store.GetSave(id);
         Assert.Equal(tips, (await Draw(l, e, n)).tips);
         Assert.Equal(before, store.GetSave(id));
         Assert.Equal(jade, new LifeDayStore(l.Server.Context.Database).Jade(id));
-    }
-
-    static void SetJade(ZoneLoopback l, int id, int jade)
-    {
-        var days = new LifeDayStore(l.Server.Context.Database);
-        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, jade);
     }
 
     [Fact]
@@ -77,7 +71,7 @@ public class ActivityServerTests
     {
         var (l, id, _) = await Player();
         await using var __ = l;
-        SetJade(l, id, 600);
+        l.SetJade(id, 600);
         var rc = await Draw(l, WS_CK_LotteryE.仙玉, 50);
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal(100, new LifeDayStore(l.Server.Context.Database).Jade(id));

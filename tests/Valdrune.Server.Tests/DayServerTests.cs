@@ -351,19 +351,13 @@ public class DayServerTests
         }
     }
 
-    static void GiveJade(ZoneLoopback l, int id, int xy)
-    {
-        var days = new LifeDayStore(l.Server.Context.Database);
-        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, xy);
-    }
-
     [Fact]
     public async Task A_take_all_the_account_cannot_pay_is_refused_and_takes_nothing()
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.AllEventsPrice = 10;
-        GiveJade(l, id, 9);
+        l.SetJade(id, 9);
         Assert.True((await SetAction(l)).isSuc);
         var saved = StoredSave(l, id);
 
@@ -385,7 +379,7 @@ public class DayServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.AllEventsPrice = 10;
-        GiveJade(l, id, 25);
+        l.SetJade(id, 25);
         var jadePushes = new List<int>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXY, d => { lock (jadePushes) jadePushes.Add(Read<WS_FreeFlushXY_RC>(d).xy_num); });
         Assert.True((await SetAction(l)).isSuc);

@@ -14,12 +14,6 @@ public class InsightPuzzleServerTests
         return SokobanInfo.GI().m_oData.content_data[content].moves;
     });
 
-    static void GiveJade(ZoneLoopback l, int id, int xy)
-    {
-        var days = new LifeDayStore(l.Server.Context.Database);
-        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, xy);
-    }
-
     [Fact]
     public async Task A_forged_move_text_is_refused_and_a_solving_one_grants_the_reward_once_and_advances_the_round()
     {
@@ -66,11 +60,11 @@ public class InsightPuzzleServerTests
         var rc = await l.Ask<WS_TD_GetRC>(WS_Enum.WS_TD_Get, new WS_TD_GetC { isStart = true });
         var quote = await l.Ask<WS_TD_GetOneKeyNeedXY_RC>(WS_Enum.WS_TD_GetOneKeyNeedXY, "");
         Assert.True(quote.xy > 0);
-        GiveJade(l, id, quote.xy - 1);
+        l.SetJade(id, quote.xy - 1);
         var shortOf = await l.Ask<WS_TD_WinRC>(WS_Enum.WS_TD_Win, new WS_TD_WinC { isOneKey = true });
         Assert.False(shortOf.isSuc);
         Assert.Equal(InsightPuzzleWinHandler.NoJadeTips, shortOf.tips);
-        GiveJade(l, id, quote.xy + 5);
+        l.SetJade(id, quote.xy + 5);
         Assert.True((await l.Ask<WS_TD_WinRC>(WS_Enum.WS_TD_Win, new WS_TD_WinC { isOneKey = true })).isSuc);
         Assert.Equal(5, new LifeDayStore(l.Server.Context.Database).Jade(id));
         Assert.Equal(1, l.Stored(id).ck_sd.m_oPlayer.getDicNum(rc.rewardN));

@@ -60,7 +60,7 @@ public class ShopKindServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var days = new LifeDayStore(l.Server.Context.Database);
-        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 25);
+        l.SetJade(id, 25);
         var jade = new List<int>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXY, d => { lock (jade) jade.Add(Read<WS_FreeFlushXY_RC>(d).xy_num); });
         // the merchant's limited goods of the day, as the server drew them

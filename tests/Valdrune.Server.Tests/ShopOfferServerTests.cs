@@ -54,7 +54,7 @@ public class ShopOfferServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var days = new LifeDayStore(l.Server.Context.Database);
-        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 500);
+        l.SetJade(id, 500);
         l.Change(id, sd =>
         {
             var pd = sd.m_oPlayer;
@@ -115,7 +115,7 @@ public class ShopOfferServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var days = new LifeDayStore(l.Server.Context.Database);
-        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 500);
+        l.SetJade(id, 500);
         l.Change(id, sd => sd.m_oPlayer.addGoods4Bag("灵石", 10_000, false, 0, "灵石", null, false, null));
         var before = l.Accounts.GetSave(id);
         foreach (var name in new[] { "渡劫丹", "洗髓丹", "九霄雷心诀第三层" })

@@ -1,3 +1,4 @@
+using Valdrune.Server.Days;
 using Vosk;
 
 namespace Valdrune.Server.Tests;
@@ -71,6 +72,13 @@ public sealed partial class ZoneLoopback : IZoneAsker
 
     /// <summary>The account's stored save, parsed.</summary>
     public Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Accounts.GetSave(id)!);
+
+    /// <summary>Sets the jade the account holds, as a committed day of its built-in life stores it.</summary>
+    public void SetJade(int id, int jade)
+    {
+        var days = new LifeDayStore(Server.Context.Database);
+        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, jade);
+    }
 
     /// <summary>The account's stored save changed and stored again.</summary>
     public void Change(int id, Action<Vosk.SaveData> change)
