@@ -28,6 +28,13 @@ public class PageReturnPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
+    /// <summary>Once the state menu (<paramref name="what"/>) can take it, its 返回.</summary>
+    static void TapStateMenuBack(GameWorld w, string what)
+    {
+        w.StepUntil(() => CStateManage.m_sCStateManage?.m_oStateGoC is { } s && s && s.GetComponent<StateMenuManage>() is { } m && PlayerTaps.CanTap(m.m_oBack.gameObject), what);
+        PlayerWalk.Tap(w, CStateManage.m_sCStateManage.m_oStateGoC.GetComponent<StateMenuManage>()!.m_oBack.gameObject);
+    }
+
     /// <summary>Another player, with a save, who spoke on 世界.</summary>
     static int OtherSpoke(GameWorld w)
     {
@@ -63,8 +70,7 @@ public class PageReturnPlayerWalkTests
         PlayerWalk.NewPlayer(w);
         PlayerWalk.ToVillage(w);
         PlayerWalk.Tap(w, StateTopClick.m_sStateTopClick.gameObject);
-        w.StepUntil(() => CStateManage.m_sCStateManage?.m_oStateGoC is { } s && s && s.GetComponent<StateMenuManage>() is { } m && PlayerTaps.CanTap(m.m_oBack.gameObject), "the state menu");
-        PlayerWalk.Tap(w, CStateManage.m_sCStateManage.m_oStateGoC.GetComponent<StateMenuManage>()!.m_oBack.gameObject);
+        TapStateMenuBack(w, "the state menu");
         AssertLifeAlone(w, "after the state menu's 返回");
     }
 
@@ -92,8 +98,7 @@ public class PageReturnPlayerWalkTests
         PlayerWalk.ToVillage(w);
         OtherPortrait(w);
         PlayerWalk.Tap(w, w.Dialogs.getNow()!.get按钮("查看对方").gameObject);
-        w.StepUntil(() => CStateManage.m_sCStateManage?.m_oStateGoC is { } s && s && s.GetComponent<StateMenuManage>() is { } m && PlayerTaps.CanTap(m.m_oBack.gameObject), "the other's card");
-        PlayerWalk.Tap(w, CStateManage.m_sCStateManage.m_oStateGoC.GetComponent<StateMenuManage>()!.m_oBack.gameObject);
+        TapStateMenuBack(w, "the other's card");
         AssertLifeAlone(w, "after the other's card");
     }
 }
