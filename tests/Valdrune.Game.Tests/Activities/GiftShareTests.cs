@@ -29,10 +29,6 @@ public class GiftShareTests : IAsyncLifetime
         public bool SetText(string text) => false;
     }
 
-    /// <summary>Whether the toast shows the text: queued, or on screen already.</summary>
-    static bool Showing(string text) =>
-        Toasts.Contains(text) || Quorvale.UIManage.GI().m_oCloneCenterL.Values.Any(go => go && go.transform.Find("Label")?.GetComponent<Valdrune.Platform.UI.UILabel>()?.text == text);
-
     /// <summary>
     /// Waits until no toast is queued or on screen, so that only what comes next can show: the queue is the game's own,
     /// and clearing it under a toast still on screen would let that toast's end drop the next one.
@@ -42,12 +38,12 @@ public class GiftShareTests : IAsyncLifetime
     /// <summary>Taps 分享 until <paramref name="toast"/> shows: an earlier toast may still lie over the button, as a player would tap again.</summary>
     void TapShare(GiftMa g, string toast) => W.StepUntil(() =>
     {
-        if (Showing(toast)) return true;
+        if (W.ToastShowing(toast)) return true;
         _v.Idle();
         W.StepUntil(() => UIInputGate.IsOn, "the input open");
         W.Tap(g.m_oHaoPingL.transform.Find("Share")!.gameObject);
         W.Step(5);
-        return Showing(toast);
+        return W.ToastShowing(toast);
     }, toast);
 
     [Fact]
@@ -69,7 +65,7 @@ public class GiftShareTests : IAsyncLifetime
         NoToasts();
         TapShare(g, string.Format(System.Globalization.CultureInfo.InvariantCulture, ClipboardCopy.FailedFormat, Game_KV.GI().GetGameUrl ?? ""));
         Walks.PlayerWalk.Quiet(W);
-        Assert.False(Showing(GiftMa.Shared), "a refused copy reported a share");
+        Assert.False(W.ToastShowing(GiftMa.Shared), "a refused copy reported a share");
         Assert.Equal(0, ManageSetting.GI().GetInt(GiftMa.ShareKey));
         Assert.Empty(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
 
@@ -77,7 +73,7 @@ public class GiftShareTests : IAsyncLifetime
         NoToasts();
         TapShare(g, GiftMa.Shared);
         Assert.Equal(1, ManageSetting.GI().GetInt(GiftMa.ShareKey));
-        W.StepUntil(() => Showing(AdRewardHandler.CapTips), "the refused reward");
+        W.StepUntil(() => W.ToastShowing(AdRewardHandler.CapTips), "the refused reward");
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_Buy4Ads));
         Assert.Equal(1, ManageSetting.GI().GetInt(GiftMa.ShareKey));
 

@@ -49,19 +49,12 @@ public class HallWindowTests : IAsyncLifetime
         W.StepUntil(() => !LifeStart.Asking, "the question closed");
     }
 
-    /// <summary>
-    /// Whether the toast shows the text: queued, or on screen already (the game drops a toast whose text a toast on
-    /// screen still shows, so an answer repeated while its first copy shows adds nothing to the queue).
-    /// </summary>
-    static bool Showing(string text) =>
-        Toasts.Contains(text) || Quorvale.UIManage.GI().m_oCloneCenterL.Values.Any(go => go && go.transform.Find("Label")?.GetComponent<UILabel>()?.text == text);
-
-    void Toasted(string text) => W.StepUntil(() => Showing(text), text);
+    void Toasted(string text) => W.StepUntil(() => W.ToastShowing(text), text);
 
     /// <summary>A tap whose answer is that toast: once no earlier copy of it shows, so only this tap's answer can show it.</summary>
     void TapToasted(BtnC b, string text)
     {
-        W.StepUntil(() => !Showing(text), "the earlier " + text + " gone");
+        W.StepUntil(() => !W.ToastShowing(text), "the earlier " + text + " gone");
         Tap(b);
         _v.Idle();
         Toasted(text);

@@ -397,6 +397,14 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     /// <summary>Whether a centre text was shown: the window's queue drops each text once it has been on screen.</summary>
     public bool Toasted(string text) => DebugLog.Recent().Any(l => l.Text == "#show_centerL " + text);
 
+    /// <summary>
+    /// Whether a centre text shows the text now: queued, or on screen already (the game drops a text that one on
+    /// screen still shows, so an answer repeated while its first copy shows adds nothing to the queue).
+    /// </summary>
+    public bool ToastShowing(string text) =>
+        Quorvale.UIManage.GI().listCenterS.Contains(text)
+        || Quorvale.UIManage.GI().m_oCloneCenterL.Values.Any(go => go && go.transform.Find("Label")?.GetComponent<Valdrune.Platform.UI.UILabel>()?.text == text);
+
     // ---- input and time ----
 
     public void Step(int frames = 1) => Host.Step(frames);
