@@ -100,13 +100,10 @@ public sealed class InsightPuzzleWinHandler : AccountHandler<WS_TD_WinC>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TD_WinC c)
     {
-        var events = request.Store<Dungeons.DungeonEventStore>();
         return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
-            var trial = events.Read(account.Id);
-            if (!c.isOneKey && trial.trial_id != null && SolvesRound(trial.trial_round, c.moves)) return PayTrial(online, trial, account.Id);
             var td = day.td;
-            if (td == null) return DayStepResult.Refused(trial.trial_id != null ? NotSolvedTips : NoPuzzleTips);
+            if (td == null) return DayStepResult.Refused(NoPuzzleTips);
             int? paid = null;
             if (c.isOneKey)
             {
@@ -131,42 +128,6 @@ public sealed class InsightPuzzleWinHandler : AccountHandler<WS_TD_WinC>
             }
             return result;
         });
-    }
-
-    /// <summary>
-    /// Whether the moves solve a shipped level of that difficulty: a dialogue's trial draws its level on the client
-    /// from the same table, so any level of the trial's difficulty is the one it may have shown.
-    /// </summary>
-    public static bool SolvesRound(int round, string? moves)
-    {
-        if (string.IsNullOrEmpty(moves)) return false;
-        var info = SokobanInfo.GI();
-        info.Init();
-        if (info.m_oData?.data == null || !info.hardTag.TryGetValue(round.ToString(CultureInfo.InvariantCulture), out var group)) return false;
-        return info.m_oData.data.TryGetValue(group, out var levels) && levels != null
-            && levels.Any(l => l != null && SokobanGrid.Solves(l.content, moves, SokobanGrid.MaxMoves));
-    }
-
-    /// <summary>
-    /// A dialogue's trial solved: the target row's first reward, as the trial showed it, goes to the world save
-    /// through the goods rules, once; the trial is closed with the save.
-    /// </summary>
-    static DayStepResult PayTrial(Vosk.SaveData online, Dungeons.DungeonEventState trial, int accountId)
-    {
-        var to = Dialogue.DialogueTables.Find(trial.trial_to);
-        var n = to?.rewardName is { Count: > 0 } names ? names[0] : null;
-        var num = to?.rewardNum is { Count: > 0 } nums ? (int)nums[0] : 0;
-        var round = trial.trial_round;
-        trial.trial_id = trial.trial_to = null;
-        trial.trial_round = 0;
-        var r = DayStepResult.Stored(new WS_TD_WinRC { isSuc = true, round = round }, true);
-        if (n != null && num > 0 && online.m_oPlayer != null)
-        {
-            CDZ_S_Goods.FlushBag(online, n, num, ZX_PD_GenBaseE.获得, 100, null, false);
-            if (DialogueGains.IsItem(n)) Items.ItemTips.Pushed(r, online.m_oPlayer, n, num, 0);
-        }
-        r.AlsoStore = (conn, tx) => Dungeons.DungeonEventStore.Write(conn, tx, accountId, trial);
-        return r;
     }
 }
 

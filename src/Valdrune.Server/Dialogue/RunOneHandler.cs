@@ -140,9 +140,6 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         var alignment = KeepRewards(r, rc, online, row, fought?.Person ?? DialogueTables.Find(c.f_id)?.name, store, accountId);
         r.Reply = ZoneRequest.Write(rc);
         var taken = Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
-        // a heavenly-dao trial row opens the trial the solved level is judged against (2951)
-        var trial = taken ?? events.Read(accountId);
-        if (Dungeons.DungeonEventSteps.IssueTrial(trial, row, DialogueTables.Find(c.f_id))) taken = trial;
         var (runs, giveUps) = store.Today(accountId, row.id);
         // the row's count, the alignment and the event's named row taken commit with the save, so a refused save
         // write leaves none of them changed

@@ -56,23 +56,6 @@ public static class DungeonEventSteps
     }
 
     /// <summary>
-    /// Opens the heavenly-dao trial of a dialogue row reached from <paramref name="from"/> (a "天道-修为" row with its
-    /// "天道等级"): the trial's difficulty and the row the reached button's callback target names. False, and
-    /// nothing changed, for any other row.
-    /// </summary>
-    public static bool IssueTrial(DungeonEventState s, MC_ActionOne_D row, MC_ActionOne_D? from)
-    {
-        if (row.a_cb_type != CharacterWin.TrialKind || row.in_k != CharacterWin.TrialLevel) return false;
-        var idx = from?.resultTo?.IndexOf(row.id) ?? -1;
-        if (row.a_cb_to == null || idx < 0 || idx >= row.a_cb_to.Count) return false;
-        int.TryParse(row.in_v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level);
-        s.trial_id = row.id;
-        s.trial_round = Math.Clamp(level, 1, InsightPuzzle.RoundCount);
-        s.trial_to = row.a_cb_to[idx];
-        return true;
-    }
-
-    /// <summary>
     /// The account's event state with the named row <paramref name="id"/> taken, to be stored with the step that
     /// ran it (so a step whose save is refused leaves the row to run); null when it names another row.
     /// </summary>

@@ -15,13 +15,6 @@ public sealed class DungeonEventState
     public string? hj_dt_id;
     public string? hj_f_id;
     public string? hj_to_id;
-    /// <summary>
-    /// A dialogue row's heavenly-dao trial the server let open: the trial row, its difficulty and the row whose
-    /// first reward a solved level pays; null when none is open.
-    /// </summary>
-    public string? trial_id;
-    public int trial_round;
-    public string? trial_to;
     /// <summary>The ores the current mining round drew; null when no round is open.</summary>
     public Dictionary<string, int>? drawn;
 }

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
+using Valdrune.Server.Transport;
 
 namespace Valdrune.Server.Http;
 
@@ -25,7 +26,7 @@ public sealed class ConnectionShare
     }
 
     readonly HashSet<Held> _open = new();
-    readonly Dictionary<string, int> _of = new(StringComparer.Ordinal);
+    readonly AddressCounts _of = new();
     readonly Func<int> _perAddress, _whole;
     readonly LogLimiter _refusals;
     readonly string _what;
@@ -55,7 +56,7 @@ public sealed class ConnectionShare
         finally
         {
             lock (_open)
-                if (_open.Remove(held)) Leave(address);
+                if (_open.Remove(held)) _of.Remove(address, 1);
         }
     };
 
@@ -65,7 +66,7 @@ public sealed class ConnectionShare
         closed = new List<Held>();
         lock (_open)
         {
-            while (_of.GetValueOrDefault(held.Address) >= _perAddress())
+            while (_of.Of(held.Address) >= _perAddress())
             {
                 if (Idlest(held.Address) is not { } idle) return false;
                 Close(idle, closed);
@@ -76,7 +77,7 @@ public sealed class ConnectionShare
                 Close(idle, closed);
             }
             _open.Add(held);
-            _of[held.Address] = _of.GetValueOrDefault(held.Address) + 1;
+            _of.TryAdd(held.Address, 1, long.MaxValue);
             return true;
         }
     }
@@ -84,15 +85,8 @@ public sealed class ConnectionShare
     void Close(Held idle, List<Held> closed)
     {
         _open.Remove(idle);
-        Leave(idle.Address);
+        _of.Remove(idle.Address, 1);
         closed.Add(idle);
-    }
-
-    void Leave(string address)
-    {
-        var n = _of.GetValueOrDefault(address) - 1;
-        if (n <= 0) _of.Remove(address);
-        else _of[address] = n;
     }
 
     /// <summary>The connection of <paramref name="address"/> (any when null) that is not inside a request: one that never sent any, oldest first, else the longest unused.</summary>

@@ -35,7 +35,7 @@ public sealed class AttemptGate
     {
         internal readonly List<string> Own = new();
         internal readonly List<string> Known = new();
-        internal string Target = "";
+        internal string Target = "", Turn = "";
         internal bool IsKnown;
         internal Checking? Holds;
 
@@ -124,7 +124,8 @@ public sealed class AttemptGate
         // a caller that names nothing is known by its address alone
         var keys = callers.Count > 0 ? callers.Select(c => Key(t.Kind, "caller", c)).ToList() : new List<string> { Key(t.Kind, "address", t.Address) };
         keys.Add(Key(t.Kind, "pair", t.Address + "|" + string.Join(",", callers) + "|" + t.Target));
-        var entered = new Entered { Target = Key(t.Kind, "target", t.Target) };
+        var target = Key(t.Kind, "target", t.Target);
+        var entered = new Entered { Target = target, Turn = Key(t.Kind, "turn", target) };
         entered.Own.AddRange(keys);
         // only the ids a caller names make it known: the address is every local device's
         entered.Known.AddRange(callers.Select(c => Key(t.Kind, "known", t.Target + "|" + c)));
@@ -161,19 +162,16 @@ public sealed class AttemptGate
         e.Holds = _checking;
         if (!besieged || e.IsKnown) return null;
         // past the ceiling the target's answers to callers it does not know are checked at a bounded rate
-        var turn = Key(KindOf(e.Target), "turn", e.Target);
-        var (_, next) = Row(c, null, turn);
+        var (_, next) = Row(c, null, e.Turn);
         if (next > now)
         {
             e.Dispose();
             e.RefusedMs = next - now;
             return null;
         }
-        Put(c, null, turn, 0, now + Math.Max(1, _slowMs), 0);
+        Put(c, null, e.Turn, 0, now + Math.Max(1, _slowMs), 0);
         return null;
     }
-
-    static string KindOf(string key) => key[..key.IndexOf(':')];
 
     /// <summary>The secret was right: the caller's counts go and it is known to the target from now on.</summary>
     public void Succeeded(Entered e)

@@ -76,12 +76,7 @@ public sealed class ZoneShares
     /// <summary>The socket logged in: its pre-login place goes back, once.</summary>
     public void LeavePreLogin(Place p)
     {
-        lock (_lock)
-        {
-            if (!p.PreLogin) return;
-            p.PreLogin = false;
-            _preLogin.Remove(p.Address, 1);
-        }
+        lock (_lock) OutOfPreLogin(p);
     }
 
     public int PreLoginOf(string address) => (int)_preLogin.Of(address);
@@ -100,12 +95,7 @@ public sealed class ZoneShares
 
     public void LeaveLoggedIn(Place p)
     {
-        lock (_lock)
-        {
-            if (!p.LoggedIn) return;
-            p.LoggedIn = false;
-            _loggedIn.Remove(p.Address, 1);
-        }
+        lock (_lock) OutOfLoggedIn(p);
     }
 
     public int LoggedInOf(string address) => (int)_loggedIn.Of(address);
@@ -166,17 +156,23 @@ public sealed class ZoneShares
             p.Open = false;
             _open.Remove(p);
         }
-        if (p.PreLogin)
-        {
-            p.PreLogin = false;
-            _preLogin.Remove(p.Address, 1);
-        }
-        if (p.LoggedIn)
-        {
-            p.LoggedIn = false;
-            _loggedIn.Remove(p.Address, 1);
-        }
+        OutOfPreLogin(p);
+        OutOfLoggedIn(p);
         ReleaseUnfinished(p);
+    }
+
+    void OutOfPreLogin(Place p)
+    {
+        if (!p.PreLogin) return;
+        p.PreLogin = false;
+        _preLogin.Remove(p.Address, 1);
+    }
+
+    void OutOfLoggedIn(Place p)
+    {
+        if (!p.LoggedIn) return;
+        p.LoggedIn = false;
+        _loggedIn.Remove(p.Address, 1);
     }
 
     void ReleaseUnfinished(Place p)

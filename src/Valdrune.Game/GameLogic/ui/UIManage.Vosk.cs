@@ -52,6 +52,17 @@ namespace Vosk
             return card;
         }
 
+        /// <summary>A catalogue entry's tooltip card (name, text, kind, bonuses) beside a label; nothing without the entry, the label or the manager.</summary>
+        public static void ShowEntryBeside(UILabel l, explainsData e, WinClickShow.ClickType cb = null)
+        {
+            var ui = GI();
+            if (e == null || ui == null || l == null) return;
+            var s = UIRoot.WorldToScreen(l.transform.position);
+            var d = l.drawingDimensions;
+            ui.ShowExplain(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), l.localSize, null, e.name, e.explain, e.type, cb,
+                e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
+        }
+
         /// <summary>Parks the card out of sight and places it 0.01 s later.</summary>
         public void ShowExplain4Pos(WinClickShow card, Vector3 pos, Vector2 size)
         {

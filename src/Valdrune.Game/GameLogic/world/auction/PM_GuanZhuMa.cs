@@ -162,22 +162,7 @@ namespace Vosk
             m_oMaiJiaL.text = UIMarkup.Escape(n ?? "");
             m_oLS.text = m.ToString(CultureInfo.InvariantCulture);
             m_oNameC.SetName(c.name);
-            var add = c.gid?.getAddKeyV_S(c.name, 1, false);
-            m_oAdd1.text = string.IsNullOrEmpty(add) ? PM_UI_BuyMa.NoneL : add;
-            var e = c.Explain();
-            var name = e?.getPM_Name() ?? c.name ?? "";
-            if (string.IsNullOrEmpty(c.gid?.TZ_N)) m_oTypeL.text = UIMarkup.Escape(e?.getPM_Type() ?? "");
-            else
-            {
-                m_oTypeL.text = UIMarkup.Escape(c.gid.getSubTZ());
-                name = c.name + (e?.type == "丹药" ? c.gid.getLV_S() : "");
-            }
-            name = UIMarkup.Escape(name);
-            m_oNameL.text = string.IsNullOrEmpty(e?.showColor) ? name : "[" + e.showColor + "]" + name + "[-]";
-            var x = m_oNameL.transform.localPosition.x + m_oNameL.width / 2f + 20;
-            m_oYKJ.gameObject.SetActive(false);
-            m_oYKJ.transform.localPosition = new Vector3(x, -15, 0);
-            m_oTypeL.transform.localPosition = new Vector3(x, 15, 0);
+            PM_Kit.FillLotTexts(c, m_oNameL, m_oTypeL, m_oAdd1, m_oYKJ);
         }
     }
 

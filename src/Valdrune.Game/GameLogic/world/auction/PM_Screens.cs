@@ -31,6 +31,30 @@ namespace Vosk
         /// <summary>The player's bid funds as the windows show them.</summary>
         public static string FundsText() => Funds + (long)Quorvale.PM_JP_D.getSumLS(ManageSave.GI()?.getSaveData()).getSum();
 
+        /// <summary>
+        /// A lot row's item texts: the name in its entry's colour (a set piece by its own name, a pill's with its level),
+        /// the kind or the set's part, the bonus line, and the hidden quick-trade badge and the kind beside the name.
+        /// </summary>
+        public static void FillLotTexts(PaiMaiC c, UILabel nameL, UILabel typeL, UILabel addL, UILabel ykj)
+        {
+            var e = c.Explain();
+            var name = e?.getPM_Name() ?? c.name;
+            if (string.IsNullOrEmpty(c.gid?.TZ_N)) typeL.text = UIMarkup.Escape(e?.getPM_Type() ?? "");
+            else
+            {
+                typeL.text = UIMarkup.Escape(c.gid.getSubTZ());
+                name = c.name + (e?.type == "丹药" ? c.gid.getLV_S() : "");
+            }
+            name = UIMarkup.Escape(name);
+            nameL.text = string.IsNullOrEmpty(e?.showColor) ? name : "[" + e.showColor + "]" + name + "[-]";
+            var add = c.gid?.getAddKeyV_S(c.name, 1, false);
+            addL.text = string.IsNullOrEmpty(add) ? PM_UI_BuyMa.NoneL : add;
+            var x = nameL.transform.localPosition.x + nameL.width / 2f + 20;
+            ykj.gameObject.SetActive(false);
+            ykj.transform.localPosition = new Vector3(x, -15, 0);
+            typeL.transform.localPosition = new Vector3(x, 15, 0);
+        }
+
         /// <summary>A full-screen window over the UI root that hides its opener until it closes.</summary>
         public static GameObject Window(string name, int depth, out float top)
         {

@@ -375,22 +375,7 @@ namespace Vosk
             m_oSame.SetActive(sameMode);
             m_oDetail.SetActive(!sameMode);
             m_oLS.text = PriceText(c.max_m, pieces, c.gz_num);
-            var e = c.Explain();
-            var name = e?.getPM_Name() ?? c.name;
-            if (string.IsNullOrEmpty(c.gid?.TZ_N)) m_oTypeL.text = UIMarkup.Escape(e?.getPM_Type() ?? "");
-            else
-            {
-                m_oTypeL.text = UIMarkup.Escape(c.gid.getSubTZ());
-                name = c.name + (e?.type == "丹药" ? c.gid.getLV_S() : "");
-            }
-            name = UIMarkup.Escape(name);
-            m_oNameL.text = string.IsNullOrEmpty(e?.showColor) ? name : "[" + e.showColor + "]" + name + "[-]";
-            var add = c.gid?.getAddKeyV_S(c.name, 1, false);
-            m_oAdd1.text = string.IsNullOrEmpty(add) ? PM_UI_BuyMa.NoneL : add;
-            var half = m_oNameL.width / 2f;
-            m_oYKJ.gameObject.SetActive(false);
-            m_oYKJ.transform.localPosition = new Vector3(m_oNameL.transform.localPosition.x + half + 20, -15, 0);
-            m_oTypeL.transform.localPosition = new Vector3(m_oNameL.transform.localPosition.x + half + 20, 15, 0);
+            PM_Kit.FillLotTexts(c, m_oNameL, m_oTypeL, m_oAdd1, m_oYKJ);
         }
     }
 
@@ -479,16 +464,6 @@ namespace Vosk
 
         public override void Awake() => UIHitArea.Add(gameObject);
 
-        public void OnClick()
-        {
-            var e = ManageExplains.GI()?.getExplainByName(type);
-            var l = GetComponent<UILabel>();
-            var ui = UIManage.GI();
-            if (e == null || ui == null || l == null) return;
-            var s = UIRoot.WorldToScreen(l.transform.position);
-            var d = l.drawingDimensions;
-            ui.ShowExplain(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), l.localSize, null, e.name, e.explain, e.type, default,
-                e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
-        }
+        public void OnClick() => UIManage.ShowEntryBeside(GetComponent<UILabel>(), ManageExplains.GI()?.getExplainByName(type));
     }
 }

@@ -339,17 +339,8 @@ namespace Vosk
     {
         public bool isLQ;
 
-        public void OnClick()
-        {
-            var e = ManageExplains.GI()?.getExplainByName(isLQ ? "炼器规则" : "炼丹规则");
-            var l = GetComponent<UILabel>();
-            var ui = UIManage.GI();
-            if (e == null || ui == null || l == null) return;
-            var s = UIRoot.WorldToScreen(l.transform.position);
-            var d = l.drawingDimensions;
-            ui.ShowExplain(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), l.localSize, null, e.name, e.explain, e.type, default,
-                e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
-        }
+        public void OnClick() =>
+            UIManage.ShowEntryBeside(GetComponent<UILabel>(), ManageExplains.GI()?.getExplainByName(isLQ ? "炼器规则" : "炼丹规则"));
     }
 
     /// <summary>The alchemy window's start button: refines the chosen pill.</summary>

@@ -94,12 +94,6 @@ namespace Vosk
             {
                 if (!string.IsNullOrEmpty(d.a_cb_type))
                 {
-                    // the server opens a heavenly-dao trial before it shows: the solved level it judges pays the trial
-                    if (d.a_cb_type == CharacterWin.TrialKind && d.in_k == CharacterWin.TrialLevel)
-                    {
-                        RunOne(false);
-                        return;
-                    }
                     win.ClickAction(m_uIdx, true, null);
                     return;
                 }

@@ -16,17 +16,7 @@ namespace Vosk
 
         public override void Awake() => UIHitArea.Add(gameObject);
 
-        public void OnClick()
-        {
-            var e = ManageExplains.GI().getExplainByName(Charm);
-            var ui = UIManage.GI();
-            var l = GetComponent<UILabel>();
-            if (e == null || ui == null || l == null) return;
-            var s = UIRoot.WorldToScreen(l.transform.position);
-            var d = l.drawingDimensions;
-            var pos = new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0);
-            ui.ShowExplain(pos, l.localSize, null, e.name, e.explain, e.type, ClickType, e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
-        }
+        public void OnClick() => UIManage.ShowEntryBeside(GetComponent<UILabel>(), ManageExplains.GI().getExplainByName(Charm), ClickType);
 
         /// <summary>The explanation offers no buttons: a kind tapped on it does nothing.</summary>
         public void ClickType(SWBPOneClickType kind, WinClickShow win) { }
