@@ -41,11 +41,8 @@ public sealed class SdlMouseButtons : IDisposable
     /// <summary>False where the library offers no watch; the mapper then reads the button state alone.</summary>
     public bool Watching => _watching;
 
-    /// <summary>The presses and releases delivered since the last call, oldest first.</summary>
-    public void Drain(List<ButtonEvent> into)
-    {
-        while (_events.TryDequeue(out var e)) into.Add(e);
-    }
+    /// <summary>The oldest press or release not yet taken; false once all delivered so far are taken.</summary>
+    public bool TryNext(out ButtonEvent e) => _events.TryDequeue(out e);
 
     int OnEvent(IntPtr userData, IntPtr e)
     {

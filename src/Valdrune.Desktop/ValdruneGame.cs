@@ -19,7 +19,6 @@ public sealed class ValdruneGame : Game
     readonly MonoGameAudioBackend _audio = new();
     readonly InputMapper _input;
     readonly SdlMouseButtons _buttons;
-    readonly List<ButtonEvent> _buttonEvents = new();
     FontSet? _fonts;
     Renderer? _renderer;
     XRect _area;
@@ -127,11 +126,9 @@ public sealed class ValdruneGame : Game
 
         if (_options.ScreenshotFile == null)
         {
-            _buttons.Drain(_buttonEvents);
-            foreach (var e in _buttonEvents) _input.OnButton(e);
-            _buttonEvents.Clear();
+            while (_buttons.TryNext(out var e)) _input.OnButton(e);
+            _input.Poll(IsActive, ToDesign, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
         }
-        if (_options.ScreenshotFile == null) _input.Poll(IsActive, ToDesign, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
         _host.RunFrame();
         if (_host.QuitRequested) Exit();
         base.Update(gameTime);
