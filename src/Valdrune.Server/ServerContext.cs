@@ -26,6 +26,8 @@ public sealed class ServerContext
     internal Items.BookLearns BookLearns { get; } = new();
     /// <summary>Each account's live battle on this server.</summary>
     internal Battle.LiveBattleTable LiveBattles { get; } = new();
+    /// <summary>The shipped dungeons' place tables, each read from its file once: every step inside one checks its cell there.</summary>
+    internal System.Collections.Concurrent.ConcurrentDictionary<string, Vosk.ExplorePlacePos_D> ShippedPlaces { get; } = new(StringComparer.Ordinal);
 
     public ServerDatabase Database { get; }
     /// <summary>

@@ -52,9 +52,10 @@ public static class LayoutCheck
             }
         }
         CheckButtons(entries, list, labelsOf, problems);
-        CheckCoveredControls(entries, problems);
-        CheckControlsInside(entries, frames, halfW, problems);
-        CheckLabelsOverControls(entries, list, problems);
+        var controls = DrawnControls(entries);
+        CheckCoveredControls(controls, problems);
+        CheckControlsInside(entries, controls, frames, halfW, problems);
+        CheckLabelsOverControls(entries, controls, list, problems);
         CheckMapCells(entries, list, problems);
         return problems;
     }
@@ -67,18 +68,13 @@ public static class LayoutCheck
     /// one, so the lower one is reached only through what is left of it (a person's button over the 返回 under it).
     /// A mask or window between the two takes the tap there instead and is no fault; nor is a button on its own row.
     /// </summary>
-    static void CheckCoveredControls(List<Entry> entries, List<Problem> problems)
+    static void CheckCoveredControls(List<(GameObject go, int face, Vector4 r)> drawn, List<Problem> problems)
     {
-        var drawn = new HashSet<UIWidget>();
-        foreach (var e in entries) if (e.End > e.First) drawn.Add(e.W);
         float screen = UIRoot.ActiveWidth * UIRoot.ActiveHeight;
         var controls = new List<(GameObject go, Vector4 r)>();
-        foreach (var h in UIHitArea.s_live)
+        foreach (var (go, _, hit) in drawn)
         {
-            var go = h.gameObject;
-            if (!go.activeInHierarchy || go.GetComponent<IUIClickHandler>() == null) continue;
-            var face = go.GetComponent<UIWidget>();
-            if (face == null || !drawn.Contains(face) || !UIDrawnAt.HitRect(go, out var r)) continue;
+            var r = hit;
             if ((r.z - r.x) * (r.w - r.y) > SurfaceShare * screen) continue;
             // only the part its clip shows takes taps (a scrolled row half under the buttons below its list)
             if (UIPanel.Find(go.transform) is { } p && p.WorldClip(out var cx0, out var cy0, out var cx1, out var cy1))
@@ -114,7 +110,7 @@ public static class LayoutCheck
             }
     }
 
-    /// <summary>The tappable controls drawn now, each with its face's entry index and its hit rectangle.</summary>
+    /// <summary>The tappable controls drawn now, each with its face's entry index and its hit rectangle (gathered once for every check of controls).</summary>
     static List<(GameObject go, int face, Vector4 r)> DrawnControls(List<Entry> entries)
     {
         var index = new Dictionary<UIWidget, int>();
@@ -135,10 +131,10 @@ public static class LayoutCheck
     /// edge or out of its window is cut where the player looks for it (a pager's arrow half off the screen).
     /// Scrolled content, a walked map and a moving control are cut by their clip on purpose.
     /// </summary>
-    static void CheckControlsInside(List<Entry> entries, List<UISprite> frames, float halfW, List<Problem> problems)
+    static void CheckControlsInside(List<Entry> entries, List<(GameObject go, int face, Vector4 r)> controls, List<UISprite> frames, float halfW, List<Problem> problems)
     {
         float halfH = UIRoot.ActiveHeight / 2f, screen = UIRoot.ActiveWidth * UIRoot.ActiveHeight;
-        foreach (var (go, fi, _) in DrawnControls(entries))
+        foreach (var (go, fi, _) in controls)
         {
             if (entries[fi].W is not UISprite face || face.artKind != ArtKind.Button) continue;
             if (go.GetComponentInParent<UIScrollView>() != null || IsMapCell(go.transform) || Moving(go.transform)) continue;
@@ -171,11 +167,11 @@ public static class LayoutCheck
     /// close button over a window's 调整). The control's own text (under it, or beside it and centred on it) is no
     /// fault, nor a label of a window whose paper lies between the two.
     /// </summary>
-    static void CheckLabelsOverControls(List<Entry> entries, UIDrawList list, List<Problem> problems)
+    static void CheckLabelsOverControls(List<Entry> entries, List<(GameObject go, int face, Vector4 r)> drawn, UIDrawList list, List<Problem> problems)
     {
         float screen = UIRoot.ActiveWidth * UIRoot.ActiveHeight;
         // buttons only: a surface, a portrait or a card's tap area carries its own texts on purpose
-        var controls = DrawnControls(entries).FindAll(c => entries[c.face].W is UISprite { artKind: ArtKind.Button }
+        var controls = drawn.FindAll(c => entries[c.face].W is UISprite { artKind: ArtKind.Button }
             && (c.r.z - c.r.x) * (c.r.w - c.r.y) <= SurfaceShare * screen);
         var faces = new HashSet<UIWidget>();
         foreach (var c in controls) faces.Add(entries[c.face].W);

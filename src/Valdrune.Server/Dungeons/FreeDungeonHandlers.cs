@@ -29,7 +29,7 @@ public static class FreeDungeonSteps
         if (account == null) return null;
         var inFb = new FreeDungeonStore(request.Context.Database).Read(account.Id).in_fb;
         if (GeneratedId(inFb) != null || Row(inFb) == null) return null;
-        var table = TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, int.Parse(inFb!, CultureInfo.InvariantCulture)), true);
+        var table = request.Context.ShippedPlaces.GetOrAdd(inFb!, id => TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, int.Parse(id, CultureInfo.InvariantCulture)), true));
         if (table?.data == null || table.data.Count == 0) return null;
         var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
         return table.data.TryGetValue(c.y.ToString(CultureInfo.InvariantCulture), out var r) && (r.m_oDicX.ContainsKey(c.x.ToString(CultureInfo.InvariantCulture)) || r.m_oDicD?.ContainsKey(c.x.ToString(CultureInfo.InvariantCulture)) == true)
