@@ -62,5 +62,9 @@ namespace Vosk
         {
             if (rc.m_oFB_SD != null) ManageSave.GI().SetFB_SD(rc.m_oFB_SD, rc.fb_c);
         });
+
+        /// <summary>Asks the home room's state with the empty body; the reply goes to the home-room entry.</summary>
+        public void WS_TA_WoShiBase() =>
+            WS_Send.Ask<WS_TA_WoShiBaseRC>("", WS_Enum.WS_TA_WoShiBase, rc => UIManage.ShowWoFangGo(rc));
     }
 }
