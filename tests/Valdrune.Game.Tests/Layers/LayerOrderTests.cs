@@ -129,7 +129,7 @@ public class LayerOrderTests
         {
             "Vosk.WS_* (net) -> world", "Vosk.WS_* (net) -> ui",
             "Quorvale.WS_Start (net) -> world", "Vosk.AutoEnterFB (net) -> world", "Vosk.CK_WS_Ma (net) -> world",
-            "Vosk.ManageWS (net) -> world",
+            "Vosk.ManageWS (net) -> world", "Vosk.ManageWS4HuoDong (net) -> world",
         }),
         ("Login and the session show their windows, waits and menus, and hand pushes to the life-simulation screens; login reads the ad switches.", new[]
         {
@@ -138,7 +138,7 @@ public class LayerOrderTests
             "Quorvale.WS_Start (net) -> ui",
             "Vosk.CK_WS_Ma (net) -> lifesim", "Vosk.CK_WS_Ma (net) -> ui", "Vosk.LoginUI (net) -> ui",
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
-            "Vosk.ManageWS (net) -> ui",
+            "Vosk.ManageWS (net) -> ui", "Vosk.ManageWS4HuoDong (net) -> ui",
         }),
         ("The story-event replies apply the server's changes through the rule engine, write the event log, move the calendar with the held tasks and show the day-end window.", new[]
         {
