@@ -303,30 +303,6 @@ namespace Quorvale
 
         public static string getHisS() => Vosk.ManageSetting.GI().GetString(getHisPath()); // no caller: the log's history is not kept
 
-        /// <summary>Fills the player's names into an event text; player-made names are shown as plain text.</summary>
-        public static string getShowSetString(string s)
-        {
-            if (string.IsNullOrEmpty(s)) return s;
-            var ck = SaveData.GI()?.m_oPlayer;
-            s = s.Replace("{宗门}", UIMarkup.Escape(ck?.zm_n ?? ""));
-            s = s.Replace("{任务}", UIMarkup.Escape(ck?.choose_task ?? ""));
-            s = s.Replace("[玩家名字]", UIMarkup.Escape(Vosk.ManageSave.GI()?.getSaveData()?.m_oPlayer?.getName() ?? ck?.getN() ?? ""));
-            var purple = Vosk.UI_Fun.getColorS(ColorE.紫色);
-            s = s.Replace("[任务颜色]", "[" + purple + "]");
-            // these two stay in the text when the character has no such target
-            if (s.Contains("{历练目标}"))
-            {
-                var map = string.IsNullOrEmpty(ck?.action_target) ? null : MapG.GI()?.getD(ck.action_target);
-                if (map != null) s = s.Replace("{历练目标}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(map.name)));
-            }
-            if (s.Contains("{出战宠物}"))
-            {
-                var pet = Vosk.ManageSave.GI()?.getSaveData()?.getBattleCW_D();
-                if (pet?.pd != null) s = s.Replace("{出战宠物}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(pet.pd?.getName() ?? "")));
-            }
-            return s;
-        }
-
         // ---- chat line and tasks ----
 
         /// <summary>The task button's badge and the main window's task mark.</summary>
@@ -570,7 +546,7 @@ namespace Quorvale
             感叹号.gameObject.SetActive(false);
             感叹号.setCB(感叹号CB);
             m_oL.color = Color.white;
-            m_oL.text = string.Format("[000000]{0}[-]", MainMidText.getShowSetString(e.explain + (reward_s ?? "")));
+            m_oL.text = string.Format("[000000]{0}[-]", getShowSetString(e.explain + (reward_s ?? "")));
             var actions = e.action;
             int n = actions?.Count ?? 0;
             int a = HeightFor(m_oL.printedSize.y + 20, n);
@@ -612,6 +588,30 @@ namespace Quorvale
         public bool ShowChooseTask(int idx) => false; // no caller: no option leads into a task choice
         public void 监测是否提示() { } // no caller: nothing is prompted before an option
         public static UILabel getBtnL(GameObject go) => go.transform.Find("L")?.GetComponent<UILabel>();
+
+        /// <summary>Fills the player's names into an event text; player-made names are shown as plain text.</summary>
+        public static string getShowSetString(string s)
+        {
+            if (string.IsNullOrEmpty(s)) return s;
+            var ck = SaveData.GI()?.m_oPlayer;
+            s = s.Replace("{宗门}", UIMarkup.Escape(ck?.zm_n ?? ""));
+            s = s.Replace("{任务}", UIMarkup.Escape(ck?.choose_task ?? ""));
+            s = s.Replace("[玩家名字]", UIMarkup.Escape(Vosk.ManageSave.GI()?.getSaveData()?.m_oPlayer?.getName() ?? ck?.getN() ?? ""));
+            var purple = Vosk.UI_Fun.getColorS(ColorE.紫色);
+            s = s.Replace("[任务颜色]", "[" + purple + "]");
+            // these two stay in the text when the character has no such target
+            if (s.Contains("{历练目标}"))
+            {
+                var map = string.IsNullOrEmpty(ck?.action_target) ? null : MapG.GI()?.getD(ck.action_target);
+                if (map != null) s = s.Replace("{历练目标}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(map.name)));
+            }
+            if (s.Contains("{出战宠物}"))
+            {
+                var pet = Vosk.ManageSave.GI()?.getSaveData()?.getBattleCW_D();
+                if (pet?.pd != null) s = s.Replace("{出战宠物}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(pet.pd?.getName() ?? "")));
+            }
+            return s;
+        }
 
         /// <summary>An option tap: two different options are confirmed first.</summary>
         public void CB监测确认(GameObject go)
