@@ -30,7 +30,7 @@ public class TeskVersionData
     public int version;
     public int add_score;
     public string title;
-    /// <summary>The text of a <see cref="Vosk.http_custom_json"/> object; required.</summary>
+    /// <summary>The text of a <see cref="Vosk.http_custom_json"/> object; a reply without it counts as a failed check.</summary>
     public string custom_json;
     public string url;
     public string game_name;
