@@ -3,6 +3,8 @@ public enum sh_type
 {
     None = 0,
     StoreReview = 1,
+    /// <summary>The ad settings' name for the same store-review value.</summary>
+    AltStore = StoreReview,
 }
 
 /// <summary>A downloadable module announced with the version reply.</summary>
