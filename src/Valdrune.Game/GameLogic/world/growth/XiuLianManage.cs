@@ -221,15 +221,17 @@ namespace Vosk
         }
 
         /// <summary>Asks, then sends the ascension; the accepted reply resets the controller's data and hands the new save to the window manager's result window, which opens nothing.</summary>
-        public static void FeiSheng() =>
-            UIManage.GI()?.ShowConfirmWin(FeiShengText, () =>
-                WS_Send.World(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
-                    WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
-                    {
-                        if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-                        Manage.GI()?.ResetData();
-                        UIManage.GI()?.ShowFreeFeiShengWin(rc.sd);
-                    })));
+        public static void FeiSheng() => UIManage.GI()?.ShowConfirmWin(FeiShengText, FS_OK);
+
+        /// <summary>The confirmed ascension of the current save kind.</summary>
+        public static void FS_OK() =>
+            WS_Send.World(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
+                WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
+                {
+                    if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
+                    Manage.GI()?.ResetData();
+                    UIManage.GI()?.ShowFreeFeiShengWin(rc.sd);
+                }));
 
         /// <summary>Adds a skill at level 1 unless the player has it.</summary>
         public void LearnNew(string name)
