@@ -28,6 +28,8 @@ namespace Vosk
         {
             lock (_delayed) _delayed.Clear();
             lock (_BattleDelayed) _BattleDelayed.Clear();
+            lock (_currentDelayed) _currentDelayed.Clear();
+            initialized = false;
         }
 
         public static bool isHaveBattleRun()
