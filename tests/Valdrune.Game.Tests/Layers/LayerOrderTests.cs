@@ -79,7 +79,7 @@ public class LayerOrderTests
             "Vosk.GoodsInfoData (data) -> tables", "Vosk.MP_Task (data) -> tables", "Vosk.M_PData (data) -> tables",
             "Vosk.ManageSave (data) -> tables", "Vosk.PDLifeSkillData (data) -> tables",
             "Quorvale.UpdateEventG (data) -> tables", "Vosk.ManagePerson (data) -> tables",
-            "Vosk.PD_CW_D (data) -> tables",
+            "Vosk.PD_CW_D (data) -> tables", "Vosk.ZX_CS (data) -> tables",
         }),
         ("A life-simulation year runs in the save and the person: events, conditions, rewards and random names come from the rules, user-made data sets from the editor, random buffs from the clicker's list.", new[]
         {
@@ -90,12 +90,13 @@ public class LayerOrderTests
             "Quorvale.SaveData (data) -> lifesim", "Quorvale.UpdateEventG (data) -> editor",
             "Quorvale.UpdateEventG (data) -> lifesim",
         }),
-        ("The online player record and its saves hold and apply world state: bag and item rewards, battle roles, techniques, forging, sect skills, dungeons, cities and tasks.", new[]
+        ("The online player record and its saves hold and apply world state: bag and item rewards, battle roles, techniques, forging, Dao attainment, sect skills, dungeons, cities and tasks.", new[]
         {
             "Vosk.ExplainShowD (data) -> world", "Vosk.GoodsInfoData (data) -> world", "Vosk.LearnLV (data) -> world",
             "Vosk.MP_Task (data) -> world", "Vosk.M_PData (data) -> world", "Vosk.ManagePerson (data) -> world",
             "Vosk.ManageSave (data) -> world", "Vosk.PDEquipData (data) -> world", "Vosk.PDWuGongData (data) -> world",
-            "Vosk.PD_SD (data) -> world", "Vosk.PD_TuPoOneD (data) -> world", "Vosk.PD_ZM_SkillD (data) -> world",
+            "Vosk.PD_MiniD (data) -> world", "Vosk.PD_SD (data) -> world", "Vosk.PD_TuPoOneD (data) -> world",
+            "Vosk.PD_ZM_SkillD (data) -> world", "Vosk.ZX_CS (data) -> world",
             "Vosk.PostCB_Data (data) -> world", "Vosk.SD_MiniD (data) -> world", "Vosk.SaveData (data) -> world",
         }),
         ("Saves upload and errors report through the session; item descriptions open their click windows; the update log opens after a data-set load.", new[]
