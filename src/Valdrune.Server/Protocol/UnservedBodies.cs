@@ -19,7 +19,6 @@ static class UnservedBodies
 
         [WS_Enum.WS_FreeFS_InitPD] = ZoneBodyShape.RecordOf<WS_FreeFS_InitPD_C>(),
         [WS_Enum.WS_FreeFS_GetYueKa] = ZoneBodyShape.RecordOf<WS_FreeFS_GetYueKaC>(emptyToo: true),
-        [WS_Enum.WS_FreeFS_ChuanCheng] = ZoneBodyShape.RecordOf<WS_FreeFS_ChuanChengC>(),
         [WS_Enum.WS_FreeLS_LianQiFu] = ZoneBodyShape.Empty,
 
         [WS_Enum.WS_FreePK_BiWuBaoMing] = ZoneBodyShape.RecordOf<WS_FreePK_BiWuBaoMingC>(),
