@@ -36,7 +36,6 @@ public class ServerCallersTests
         ["Valdrune.Server.Storage.ServerDatabase.GetMeta(String)"] = "read: a value the store keeps about itself",
         ["Valdrune.Server.Storage.StaleSaveException.AccountId"] = "read: which account's save a refused write was for",
         ["Valdrune.Server.Storage.StoreText.Text"] = "read: the text a prepared UTF-8 row holds",
-        ["Valdrune.Server.Days.LifeDayStore.Jade(Int32)"] = "read: the jade stored with the day",
         ["Valdrune.Server.GameStart.CreationStore.History(Int32)"] = "read: the creation offers an account was dealt",
         ["Valdrune.Server.World.AccountZones.Of(ServerDatabase, Int32)"] = "read: the zone an account last switched to",
         ["Valdrune.Server.Protocol.ZoneMessageRegistry.Reads(WS_Enum, String)"] = "read: whether a number's handler takes a body, checked for every record",

@@ -17,7 +17,6 @@ static class UnservedBodies
         [WS_Enum.WS_FreeSL_LQ_JL] = ZoneBodyShape.RecordOf<WS_FreeSL_LQ_JL_C>(),
         [WS_Enum.WS_FreeSL_NeedShowLQ] = ZoneBodyShape.RecordOf<WS_FreeSL_NeedShowLQ_C>(),
 
-        [WS_Enum.WS_FreeFS_GetPD] = ZoneBodyShape.RecordOf<WS_FreeFS_GetPD_C>(),
         [WS_Enum.WS_FreeFS_InitPD] = ZoneBodyShape.RecordOf<WS_FreeFS_InitPD_C>(),
         [WS_Enum.WS_FreeFS_GetYueKa] = ZoneBodyShape.RecordOf<WS_FreeFS_GetYueKaC>(emptyToo: true),
         [WS_Enum.WS_FreeFS_ChuanCheng] = ZoneBodyShape.RecordOf<WS_FreeFS_ChuanChengC>(),

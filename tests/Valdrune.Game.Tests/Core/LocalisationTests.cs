@@ -52,6 +52,8 @@ public class LocalisationTests : IDisposable
     [InlineData("说明")]
     [InlineData("难度")]
     [InlineData("游戏结束")]
+    [InlineData("改变语言文本")]
+    [InlineData("改变语言后文本")]
     public void The_shipped_table_has_an_entry_for_each_key_the_windows_read(string key)
     {
         var t = 多语言.LoadShipped();
@@ -62,6 +64,27 @@ public class LocalisationTests : IDisposable
         t.setE(LanguageE.英语);
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.StartsWith("None S", StringComparison.Ordinal));
         t.setE(LanguageE.简体中文);
+    }
+
+    /// <summary>The language dialogue is read by a player of any language, so its texts are in each of them.</summary>
+    [Theory]
+    [InlineData("改变语言文本")]
+    [InlineData("改变语言后文本")]
+    public void The_language_dialogue_speaks_every_language_of_the_table(string key)
+    {
+        var t = 多语言.LoadShipped();
+        try
+        {
+            var seen = new HashSet<string>();
+            foreach (var e in Enum.GetValues<LanguageE>())
+            {
+                t.setE(e);
+                var text = t.S(key);
+                Assert.NotEqual(key, text);
+                Assert.True(seen.Add(text), e + " repeats another language's text");
+            }
+        }
+        finally { t.setE(LanguageE.简体中文); }
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class LayerOrderTests
             "Vosk.GoodsInfoData (data) -> tables", "Vosk.MP_Task (data) -> tables", "Vosk.M_PData (data) -> tables",
             "Vosk.ManageSave (data) -> tables", "Vosk.PDLifeSkillData (data) -> tables",
             "Quorvale.UpdateEventG (data) -> tables", "Vosk.ManagePerson (data) -> tables",
-            "Vosk.PD_CW_D (data) -> tables",
+            "Vosk.PD_CW_D (data) -> tables", "Vosk.ZX_CS (data) -> tables",
         }),
         ("A life-simulation year runs in the save and the person: events, conditions, rewards and random names come from the rules, user-made data sets from the editor, random buffs from the clicker's list.", new[]
         {
@@ -90,12 +90,13 @@ public class LayerOrderTests
             "Quorvale.SaveData (data) -> lifesim", "Quorvale.UpdateEventG (data) -> editor",
             "Quorvale.UpdateEventG (data) -> lifesim",
         }),
-        ("The online player record and its saves hold and apply world state: bag and item rewards, battle roles, techniques, forging, sect skills, dungeons, cities and tasks.", new[]
+        ("The online player record and its saves hold and apply world state: bag and item rewards, battle roles, techniques, forging, Dao attainment, sect skills, dungeons, cities and tasks.", new[]
         {
             "Vosk.ExplainShowD (data) -> world", "Vosk.GoodsInfoData (data) -> world", "Vosk.LearnLV (data) -> world",
             "Vosk.MP_Task (data) -> world", "Vosk.M_PData (data) -> world", "Vosk.ManagePerson (data) -> world",
             "Vosk.ManageSave (data) -> world", "Vosk.PDEquipData (data) -> world", "Vosk.PDWuGongData (data) -> world",
-            "Vosk.PD_SD (data) -> world", "Vosk.PD_TuPoOneD (data) -> world", "Vosk.PD_ZM_SkillD (data) -> world",
+            "Vosk.PD_MiniD (data) -> world", "Vosk.PD_SD (data) -> world", "Vosk.PD_TuPoOneD (data) -> world",
+            "Vosk.PD_ZM_SkillD (data) -> world", "Vosk.ZX_CS (data) -> world",
             "Vosk.PostCB_Data (data) -> world", "Vosk.SD_MiniD (data) -> world", "Vosk.SaveData (data) -> world",
         }),
         ("Saves upload and errors report through the session; item descriptions open their click windows; the update log opens after a data-set load.", new[]
@@ -128,7 +129,7 @@ public class LayerOrderTests
         {
             "Vosk.WS_* (net) -> world", "Vosk.WS_* (net) -> ui",
             "Quorvale.WS_Start (net) -> world", "Vosk.AutoEnterFB (net) -> world", "Vosk.CK_WS_Ma (net) -> world",
-            "Vosk.ManageWS (net) -> world",
+            "Vosk.ManageWS (net) -> world", "Vosk.ManageWS4HuoDong (net) -> world",
         }),
         ("Login and the session show their windows, waits and menus, and hand pushes to the life-simulation screens; login reads the ad switches.", new[]
         {
@@ -137,7 +138,7 @@ public class LayerOrderTests
             "Quorvale.WS_Start (net) -> ui",
             "Vosk.CK_WS_Ma (net) -> lifesim", "Vosk.CK_WS_Ma (net) -> ui", "Vosk.LoginUI (net) -> ui",
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
-            "Vosk.ManageWS (net) -> ui",
+            "Vosk.ManageWS (net) -> ui", "Vosk.ManageWS4HuoDong (net) -> ui",
         }),
         ("The story-event replies apply the server's changes through the rule engine, write the event log, move the calendar with the held tasks and show the day-end window.", new[]
         {

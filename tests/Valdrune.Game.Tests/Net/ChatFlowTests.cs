@@ -32,7 +32,7 @@ public class ChatFlowTests : IAsyncLifetime
     Account LogIn(Action<int>? seed = null)
     {
         var me = _w.LogIn(new() { User = "hanli", Password = "lingshi88", Save = id => string.Format(SaveOf, id, "韩", "立"), Seed = seed });
-        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.s_lastChatRC != null, "the game window and its counters");
+        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sLastWorldChat != null, "the game window and its counters");
         return me;
     }
 
@@ -133,7 +133,7 @@ public class ChatFlowTests : IAsyncLifetime
         });
         OnlineAgreement.Check(_w, me.Id, "at login");
         MainMidText.m_sMainMidText.m_oChat.gameObject.SetActive(true);
-        Assert.Equal((2, 2), (MainMidText.s_lastChatRC.w, MainMidText.s_lastChatRC.s));
+        Assert.Equal((2, 2), (MainMidText.m_sLastWorldChat.w, MainMidText.m_sLastWorldChat.s));
         Assert.True(MainMidText.m_sMainMidText.m_bChatUnread);
 
         // a tap lands once the login's wait indicator has gone, as for a player

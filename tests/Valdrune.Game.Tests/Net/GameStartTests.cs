@@ -140,7 +140,7 @@ public class GameStartTests : IAsyncLifetime
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
         Assert.Equal(new Quorvale.TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
-        Assert.NotNull(MainMidText.s_lastChatRC);
+        Assert.NotNull(MainMidText.m_sLastWorldChat);
 
         MainMidText.m_sMainMidText = new MainMidText();
         var win = ChatWinMaFS.Open(null, "", 0);

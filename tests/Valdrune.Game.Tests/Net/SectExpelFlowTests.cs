@@ -53,7 +53,7 @@ public class SectExpelFlowTests : IAsyncLifetime
     {
         var me = _w.Account;
         var b = _b;
-        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.s_lastChatRC != null, "the game window and its counters");
+        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sLastWorldChat != null, "the game window and its counters");
         MainMidText.m_sMainMidText.m_oChat.gameObject.SetActive(true);
         _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the wait indicator gone");
         _w.Tap(MainMidText.m_sMainMidText.m_oChat.gameObject);

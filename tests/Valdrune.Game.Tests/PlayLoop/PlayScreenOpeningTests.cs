@@ -113,7 +113,7 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Vosk.ManageSave.GI().SetSD(online);
         try
         {
-            Assert.Equal(expected.Replace("{p}", Vosk.UI_Fun.getColorS(ColorE.紫色)), MainMidText.getShowSetString(text));
+            Assert.Equal(expected.Replace("{p}", Vosk.UI_Fun.getColorS(ColorE.紫色)), MainMidTextOne.getShowSetString(text));
         }
         finally { Vosk.ManageSave.GI().SetSD(null); }
     }

@@ -278,6 +278,33 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_chat_line_shows_the_latest_sender_and_a_status_without_one_only_moves_the_unread_mark()
+    {
+        var mark = Log.m_oChat.transform.Find("感叹号")!.gameObject;
+        MainMidText.SetChatRC(new WS_FreeGetChatNumRC { last_person = "南宫婉", last_world = "道友好", w = 1 });
+        Assert.Equal("南宫婉：道友好", Log.m_oChatL.text);
+        Assert.True(mark.activeSelf);
+
+        MainMidText.SetChatRC(new WS_FreeGetChatNumRC { last_world = "无名之言" });
+        Assert.Equal("南宫婉：道友好", Log.m_oChatL.text);
+        Assert.False(mark.activeSelf);
+        MainMidText.设置聊天内容("");
+        Assert.Equal("南宫婉：道友好", Log.m_oChatL.text);
+    }
+
+    [Fact]
+    public void The_action_button_names_the_current_action_and_keeps_its_text_without_one()
+    {
+        var label = Log.m_oSetAction.m_oNameL;
+        var before = label.text;
+        MainMidText.FlushActionL();
+        Assert.Equal(before, label.text);
+        Quorvale.SaveData.GI().m_oPlayer.action_n = "打坐";
+        MainMidText.FlushActionL();
+        Assert.Equal("打坐", label.text);
+    }
+
+    [Fact]
     public void The_task_list_without_tasks_only_says_so_and_with_tasks_lists_them()
     {
         Assert.Null(MainMidText.CheckTask());

@@ -22,7 +22,7 @@ public class GrowthAndEconomyRuleTests
         using var w = new GameWorld();
         double gain = 0;
         CDZ_S_XiuLian.UseYao("内功", Person(100), out var bonus, 1, ref gain, true, false, 1);
-        Assert.Equal((20d, 0d), (gain, bonus));
+        Assert.Equal((20d, 0), (gain, bonus));
         gain = 0;
         CDZ_S_XiuLian.UseYao("内功", Person(0), out _, 1, ref gain, true, false, 1);
         Assert.Equal(1, gain);

@@ -229,7 +229,7 @@ public class StateMenuTests
         Assert.False(m.ListMenuGo[0].activeSelf);
         var row = Assert.Single(m.listDWPDClick);
         Assert.Equal(new Vector3(30, -720, 0), row.transform.localPosition);
-        Assert.Equal("[[]00ff00]韩立", row.GetComponent<DuiWuPDClick>()!.m_oName.text);
+        Assert.Equal("[[]00ff00]韩立", row.GetComponent<DuiWuPDClick>()!.m_oNameL.text);
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public class BuildWindowPlayerWalkTests
     /// </summary>
     static BattleStateMenu OpenBuildWindow(GameWorld w, DuiWuPDClick row)
     {
-        PlayerWalk.Tap(w, row.m_oBattle.gameObject);
+        PlayerWalk.Tap(w, row.b_c.gameObject);
         w.Step(3);
         Assert.False(Open(BattleStateMenu.GI()), "the party row's 战斗 opened the build window");
         BattleStateMenu.Open(BattleLClick.PersonOf(row.n), "", StateMenuManage.GI().gameObject);
@@ -39,7 +39,7 @@ public class BuildWindowPlayerWalkTests
         PlayerWalk.Tap(w, "队伍");
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
         var mine = StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>()!;
-        Assert.Equal(ManagePerson.GI().getPlayerD().getName(), mine.m_oName.text);
+        Assert.Equal(ManagePerson.GI().getPlayerD().getName(), mine.m_oNameL.text);
         var win = OpenBuildWindow(w, mine);
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), win.m_oPD.getName());
 

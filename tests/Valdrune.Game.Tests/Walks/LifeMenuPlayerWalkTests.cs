@@ -50,12 +50,13 @@ public class LifeMenuPlayerWalkTests
         PlayerSteps.NewPlayer(w);
         var language = Valdrune.Platform.Prefs.GetInt("language");
 
-        // 菜单 → 改变语言: the dialogue says what it asks, in words rather than its text key
+        // 菜单 → 改变语言: the dialogue says what it asks in the language table's words, never its text keys
         PlayerSteps.MenuRow(w, BottomMenu.Language);
-        w.StepUntil(() => PlayerTaps.Sees(BottomMenu.LanguageText), "the language dialogue's text seen");
-        Assert.False(PlayerTaps.Sees(BottomMenu.Language + "文本"));
+        w.StepUntil(() => PlayerTaps.Sees("请选择游戏文字使用的语言。"), "the language dialogue's text seen");
+        Assert.False(PlayerTaps.Sees(BottomMenu.LanguageText));
         PlayerWalk.Tap(w, "中文");
-        w.StepUntil(() => PlayerTaps.Sees(BottomMenu.LanguageAsk), "the language question seen");
+        w.StepUntil(() => PlayerTaps.Sees("确定切换语言？游戏将回到开始界面。"), "the language question seen");
+        Assert.False(PlayerTaps.Sees(BottomMenu.LanguageAsk));
         PlayerSteps.Answer(w, "取消");
         w.Step(5);
         Assert.Equal(language, Valdrune.Platform.Prefs.GetInt("language"));

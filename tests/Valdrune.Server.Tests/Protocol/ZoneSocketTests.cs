@@ -240,7 +240,7 @@ public class ZoneSocketTests
         await ZoneLoopback.Until(() => l.Run.WaitingCount == 0, "the waiting table to empty");
 
         await l.ConnectAsync();
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_Update4Lua).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_CK_GM_GetPayInfo).WaitAsync(ZoneLoopback.Wait));
         Assert.False(lost);
         var tags = l.Script.Received.Select(m => m.tag).ToList();
         Assert.Equal(new[] { 0, 1, 3 }, tags);

@@ -83,7 +83,7 @@ public static class GameWiring
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
             WS_Push.Session(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
             WS_Push.Session(WS_Enum.WS_FreePM_FlushJP, d => ManageWS.GI().WS_FreePM_FlushJP(d)),
-            WS_Push.Session(WS_Enum.WS_FreeHD_StartPK, d => ManageWS.GI().WS_FreeHD_StartPK(d)),
+            WS_Push.Session(WS_Enum.WS_FreeHD_StartPK, d => CK_WS_Ma.m_oWS_Ma.getHD().WS_FreeHD_StartPK(d)),
             WS_Push.Session(WS_Enum.WS_CK_Choose_Task, d => Quorvale.WS_Task.GI().WS_CK_Choose_TaskRC(d)),
             WS_Push.Session(WS_Enum.WS_CK_Do_Task, d => Quorvale.WS_Task.GI().WS_CK_Do_TaskRC(d)),
             WS_Push.Session(WS_Enum.WS_CK_GetFB, d => WS_FB.GI().WS_CK_GetFB_RC(d)),

@@ -86,10 +86,10 @@ namespace Pellcrest
         }
 
         /// <summary>The result window's text: level by level, boxes last and the others by name, one to a line.</summary>
-        public static string BoxText(List<KeyValuePair<int, List<PD_BuffOneD>>> levels)
+        public static string BoxText(List<KeyValuePair<int, List<PD_BuffOneD>>> bbx_open_dic)
         {
             var sb = new StringBuilder(多语言.GI().S("百宝箱开启说明")).Append('\n');
-            foreach (var l in levels)
+            foreach (var l in bbx_open_dic)
             {
                 var list = new List<PD_BuffOneD>(l.Value);
                 list.Sort((a, b) =>
@@ -103,9 +103,9 @@ namespace Pellcrest
         }
 
         /// <summary>What the boxes gave; 继续 applies it, 再次随机 (after an ad, five times at most) draws every box again.</summary>
-        public static CharacterWin 百宝箱显示窗口(List<KeyValuePair<int, List<PD_BuffOneD>>> levels, Action cb, int rand_t, List<PD_BuffOneD> chosen)
+        public static CharacterWin 百宝箱显示窗口(List<KeyValuePair<int, List<PD_BuffOneD>>> bbx_open_dic, Action cb, int rand_t, List<PD_BuffOneD> chosen)
         {
-            var d = new CharacterOne_D { name = SelTianFu.BoxName, explain = BoxText(levels) };
+            var d = new CharacterOne_D { name = SelTianFu.BoxName, explain = BoxText(bbx_open_dic) };
             d.AddMCA(new List<MC_ActionTextD>
             {
                 new MC_ActionTextD(多语言.GI().S(ReRollTag), ReRollTag, null, 25, 5, 32, 28, -180),
@@ -169,24 +169,27 @@ namespace Pellcrest
             }
         }
 
+        /// <summary>One talent takes effect: an attribute or a technique is used as an item, a buff is created; any other source does nothing.</summary>
+        public static void 生效PD_BuffOneD(PD_BuffOneD t)
+        {
+            switch (t?.from_type)
+            {
+                case "属性":
+                    if (t.from_go is 扩展人物属性One attr) 底部UI.使用物品(1, attr, t.zh_add_v);
+                    break;
+                case "Buff":
+                    PellcrestBuff_Manage.创建Buff(t.name);
+                    break;
+                case "功法":
+                    if (t.from_go is CS.功法One gf) 底部UI.使用物品(1, gf.to扩展人物属性One(), 1);
+                    break;
+            }
+        }
+
         /// <summary>Each talent to apply becomes the hero's item, technique or buff; then the run starts.</summary>
         public static void Apply(List<PD_BuffOneD> all)
         {
-            foreach (var t in all)
-            {
-                switch (t.from_type)
-                {
-                    case "属性":
-                        if (t.from_go is 扩展人物属性One attr) 底部UI.使用物品(1, attr, t.zh_add_v);
-                        break;
-                    case "Buff":
-                        PellcrestBuff_Manage.创建Buff(t.name);
-                        break;
-                    case "功法":
-                        if (t.from_go is CS.功法One gf) 底部UI.使用物品(1, gf.to扩展人物属性One(), 1);
-                        break;
-                }
-            }
+            foreach (var t in all) 生效PD_BuffOneD(t);
             成就.成就生效();
             生成管理.GI()?.Set暂停迭代(false);
             底部UI.StartGame();

@@ -49,8 +49,8 @@ namespace Vosk
         public static Action CloseListWindows;
 
         /// <summary>The one request entry of both layers: hands the request to the session manager unchanged.</summary>
-        public void PostWS_Data(object data, WS_Enum e, Action<string> a, bool isShowWait = true, bool isSend = true) =>
-            CK_WS_Ma.GI().PostWS_Data(data, e, a, isShowWait, isSend);
+        public void PostWS_Data(object data, WS_Enum e, Action<string> replyCallback, bool isShowWait = true, bool isSend = true) =>
+            CK_WS_Ma.GI().PostWS_Data(data, e, replyCallback, isShowWait, isSend);
 
         // ---- the controller's own socket runner ----
 

@@ -18,6 +18,10 @@ namespace Vosk
         public int m_uB_ZhiZi;
         public int m_uX_ZhiZi;
         public int m_uXingQing;
+        // written by its property only: no operation of the client reads the save id back
+#pragma warning disable IDE0052
+        int sd_id;
+#pragma warning restore IDE0052
         SaveData sd;
         [JsonIgnore] public int LQ_ZZ;
         [JsonIgnore] public int LD_ZZ;
@@ -93,6 +97,9 @@ namespace Vosk
 
         [JsonIgnore] public int XiuZhenZhiZi { get => m_uX_ZhiZi; set => m_uX_ZhiZi = value; }
         [JsonIgnore] public int BodyZhiZi { get => m_uB_ZhiZi; set => m_uB_ZhiZi = value; }
+
+        /// <summary>The save id; written only, nothing reads it back.</summary>
+        [JsonIgnore] public int SD_ID { set => sd_id = value; }
 
         [JsonIgnore]
         public double BodyExp

@@ -22,6 +22,14 @@ namespace Vosk
         public int _uIdx;
     }
 
+    /// <summary>A range with a tag; nothing makes one.</summary>
+    public class sortObject : BaseData
+    {
+        public int min;
+        public int max;
+        public int tag;
+    }
+
     /// <summary>
     /// The person registry: finds a person record by name through a fixed order of sources — the player, the
     /// network persons, the save's compact records, the dungeon person files. A behaviour on the main
@@ -30,6 +38,7 @@ namespace Vosk
     public class ManagePerson : UIScrollView4Table
     {
         public GameObject m_oPlayerGO;
+        public UIScrollBar m_oPS_Bar;
         public Color rankCol;
         public Color FTCol;
         public M_PDataList m_oLoadPDList = new M_PDataList();
@@ -58,7 +67,14 @@ namespace Vosk
         /// </summary>
         public static ManagePerson GI() => m_oManagePerson ??= new ManagePerson();
 
-        public override void Start() => ThreadNum = Environment.ProcessorCount;
+        public override void Start()
+        {
+            ThreadNum = Environment.ProcessorCount;
+            // the ranking view's messages: nothing in the client posts them
+            NC.DC().AddO(new NC_Event(NC_Msg.Win_RankTableReset, onWin_RankTableReset, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.removePsTable, onRemovePsTable, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.Event_ManageStartOver, onEvent_ManageStartOver, this, 1));
+        }
 
         // ---- the player ----
 
@@ -184,7 +200,7 @@ namespace Vosk
 
         public void ClearNetPD() => m_dicNetName4PD.Clear();
 
-        public void setWinDicPD(Dictionary<string, string> d) => dic_win_pd = d;
+        public void setWinDicPD(Dictionary<string, string> aliases) => dic_win_pd = aliases;
 
         // ---- life cycle ----
 
@@ -241,9 +257,126 @@ namespace Vosk
             m_dicName4PD[name] = pd;
         }
 
+        /// <summary>A copy of a running person drawn uniformly; needs at least one running person.</summary>
+        public M_PData getRandomPersonD() // no caller
+        {
+            var i = Manage.getRand().Next(0, m_dicRunningID4PD.Count);
+            return m_dicRunningID4PD.Values.ElementAt(i).clone();
+        }
+
+        public void StartEnd() => flushData(true); // no caller
+
+        public void flushData(bool isInit)
+        {
+            foreach (var pd in m_dicRunningID4PD.Values) pd.Start();
+        }
+
         public void dayEnd()
         {
             foreach (var pd in m_dicRunningID4PD.Values) pd.dayEnd();
+        }
+
+        // ---- the ranking list (never filled in the client) ----
+
+        /// <summary>Needs the name to be ranked.</summary>
+        public int getPlayerRankByName(string name) => m_dicRank[name]; // no caller
+
+        public sortPDData getPDByIdx(int idx) => new sortPDData { _data = listPDData4FT[idx], _uIdx = idx };
+
+        /// <summary>
+        /// Up to num neighbours of entry idx, stepping outward: at each distance the previous entry first (when
+        /// asked) and then the next, leaving out persons whose id is in delID.
+        /// </summary>
+        public List<sortPDData> getNearPD(int num, int idx, bool isPre, bool isNext, List<int> delID) // no caller
+        {
+            var ret = new List<sortPDData>();
+            if (!isPre && !isNext) DebugLog.LogError("getNearPD");
+            var n = listPDData4FT.Count;
+            for (var d = 1; ret.Count < num; d++)
+            {
+                int pre = idx - d, next = idx + d;
+                bool preLeft = isPre && pre >= 0, nextLeft = isNext && next < n;
+                if (!preLeft && !nextLeft) break;
+                if (preLeft && pre < n && !IsDel(listPDData4FT[pre], delID)) ret.Add(getPDByIdx(pre));
+                if (ret.Count < num && nextLeft && next >= 0 && !IsDel(listPDData4FT[next], delID)) ret.Add(getPDByIdx(next));
+            }
+            return ret;
+        }
+
+        static bool IsDel(M_PData pd, List<int> delID) => delID != null && pd != null && delID.Contains(pd.id);
+
+        /// <summary>The num-th person of the ranking list, counted from 1; none out of range.</summary>
+        public M_PData getTopPDByIdx(int num) // no caller
+        {
+            try
+            {
+                return listPDData4FT[num - 1];
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                DebugLog.LogError("getTopPDByIdx Error");
+                return null;
+            }
+        }
+
+        public List<M_PData> getTopPD(int num) => listPDData4FT.Take(Math.Max(0, num)).ToList(); // no caller
+
+        /// <summary>The last num persons, from the end backwards.</summary>
+        public List<M_PData> getBottomPD(int num) // no caller
+        {
+            var ret = new List<M_PData>();
+            for (var i = listPDData4FT.Count - 1; i >= 0 && ret.Count < num; i--) ret.Add(listPDData4FT[i]);
+            return ret;
+        }
+
+        // ---- the ranking view ----
+
+        public void onWin_RankTableReset(Notification n)
+        {
+            if (n.data is not PersonTableMsg msg) return;
+            m_uTargetPD_ID = msg.uTargetPD_ID;
+            m_uJoinIdx = msg.uJoinIdx;
+            if (ManageColor.GI)
+            {
+                rankCol = ManageColor.GI.getColorByTag("地区排名");
+                FTCol = ManageColor.GI.getColorByTag("战斗力");
+            }
+            var win = msg.go ? msg.go.transform : null;
+            m_oPS_Bar = win?.Find("排名信息窗口/RankS_Bar")?.GetComponent<UIScrollBar>();
+            var sv = win?.Find("排名信息窗口/RankSV")?.GetComponent<UIScrollView>();
+            var rows = new List<UIScrollView4TableData>();
+            foreach (var pd in listPDData4FT)
+            {
+                if (pd == null || (msg.dicDelPD_ID != null && msg.dicDelPD_ID.ContainsKey(pd.id))) continue;
+                rows.Add(new UIScrollView4TableData(pd, pd.getName()));
+            }
+            resetSV(sv, rows);
+            Invoke(nameof(moveToTargetPD), 0.01f);
+        }
+
+        /// <summary>Scrolls the ranking view to the target person's row.</summary>
+        public void moveToTargetPD()
+        {
+            var n = m_listGO_Data.Count;
+            for (var i = 0; i < n; i++)
+            {
+                if (m_listGO_Data[i] is not M_PData pd || pd.id != m_uTargetPD_ID) continue;
+                if (m_oPS_Bar) m_oPS_Bar.value = (float)i / n;
+                var steps = dicTablePS.Count == 0 ? 0 : n / dicTablePS.Count;
+                for (var k = 0; k < steps; k++) onMove();
+                return;
+            }
+        }
+
+        public void onRemovePsTable(Notification n)
+        {
+            foreach (var row in dicTablePS.Values) if (row) Destroy(row);
+            dicTablePS.Clear();
+        }
+
+        public void onEvent_ManageStartOver(Notification n)
+        {
+            foreach (var pd in m_dicUnRunningID4PD.Values) pd?.initWG(false);
         }
 
         public void GameInitEnd() { }

@@ -214,5 +214,27 @@ namespace Vosk
     public static class ZX_CS
     {
         public static string getShowExplainTagS(string s) => s;
+
+        /// <summary>
+        /// A random reward of a person's realm: a forging recipe's item or a learnable low-level technique item,
+        /// paid out as its bound spirit stones three times in ten when it has a bound sell value. None when the
+        /// realm has nothing to draw.
+        /// </summary>
+        public static ZX_PD_GenBase getRewardGoods(M_PData pd, SaveData sd) // no caller
+        {
+            var jj = G_Fun.getPD_JJ_Idx(pd);
+            var cat = ManageExplains.GI();
+            var list = new List<explainsData>();
+            foreach (var r in LianQi_Ma.GI().getListD4Idx(Math.Min(4, jj)))
+            {
+                var e = cat.getExplainByName(r.name);
+                if (e != null) list.Add(e);
+            }
+            list.AddRange(cat.getGF(jj, new List<int> { 0, 1 }));
+            var ed = cat.getRandJJ_Goods(list);
+            if (ed == null) return null;
+            if (ed.Sell_BD_LS != 0 && SysFun.getIsRandIn(30, 100)) return new ZX_PD_GenBase("绑定灵石", ed.Sell_BD_LS);
+            return new ZX_PD_GenBase(ed.name, 1);
+        }
     }
 }

@@ -304,6 +304,31 @@ namespace Vosk
         public string now_type;
     }
 
+    /// <summary>A person's Dao attainment, breakthroughs and comprehension, with two display flags; nothing holds one.</summary>
+    public class PD_MiniD
+    {
+        public DaoHang m_oDH = new DaoHang();
+        public PD_TuPoD m_oTP = new PD_TuPoD();
+        public PD_WuDaoD m_oWD;
+        public string npc_o_name;
+        public bool isShow4FB;
+        public bool isHard;
+
+        public DaoHang getDH_D() => m_oDH ??= new DaoHang();
+
+        public PD_TuPoD getTP_D() => m_oTP ??= new PD_TuPoD();
+
+        public PD_WuDaoD getWD_D() => m_oWD ??= new PD_WuDaoD();
+
+        public bool GetShow() => isShow4FB;
+
+        public void SetShow(bool b) => isShow4FB = b;
+
+        public bool GetIsHard() => isHard;
+
+        public void SetIsHard(bool b) => isHard = b;
+    }
+
     /// <summary>Sect skills of a person by name.</summary>
     public class PD_ZM_SkillD
     {

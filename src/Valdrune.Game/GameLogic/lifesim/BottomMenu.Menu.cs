@@ -160,12 +160,12 @@ namespace Quorvale
             UIManage.GI()?.ShowCenterText(S(SetOk));
         }
 
-        // the language dialogue's own texts (the text table's keys would show as they are)
-        public const string LanguageText = "请选择游戏文字使用的语言。", LanguageAsk = "确定切换语言？游戏将回到开始界面。";
+        // the language dialogue's texts come from the language table, in the language they ask about
+        public const string LanguageText = "改变语言文本", LanguageAsk = "改变语言后文本";
 
         public void ChangeL()
         {
-            var d = new CharacterOne_D { name = S(Language), explain = UI_Fun.getUILabelString(Color.black, LanguageText) };
+            var d = new CharacterOne_D { name = S(Language), explain = UI_Fun.getUILabelString(Color.black, 多语言.GI().S(LanguageText)) };
             d.AddMCA(new List<MC_ActionTextD>
             {
                 new MC_ActionTextD("English", "English", null, -1, -1, -1, -1, -1),
@@ -188,7 +188,7 @@ namespace Quorvale
         public void ChangeL_CB(MC_ActionTextD s, CharacterWin win)
         {
             var tag = s?.tag;
-            MenuManage.Over(UIManage.GI()?.ShowConfirmWin(LanguageAsk, () =>
+            MenuManage.Over(UIManage.GI()?.ShowConfirmWin(多语言.GI().S(LanguageAsk), () =>
             {
                 var v = LanguageOf(tag);
                 if (v > 0)

@@ -13,8 +13,8 @@ namespace Quorvale
         public const string BannerFormat = "第{0}年\n\n请点击空白处继续";
 
         public static MainMidText m_sMainMidText;
-        /// <summary>The latest world chat counters.</summary>
-        public static WS_FreeGetChatNumRC s_lastChatRC;
+        /// <summary>The latest world chat counters, kept across log instances.</summary>
+        public static WS_FreeGetChatNumRC m_sLastWorldChat;
 
         /// <summary>Sends an answer (event, option index); the callback runs when the server refuses it.</summary>
         public static Action<string, int, Action> DoEventHook;
@@ -52,7 +52,7 @@ namespace Quorvale
         internal static void ResetForTests()
         {
             m_sMainMidText = null;
-            s_lastChatRC = null;
+            m_sLastWorldChat = null;
         }
 
         public static MainMidText Build(GameObject parent, float y)
@@ -92,7 +92,7 @@ namespace Quorvale
             m_oNoneL.gameObject.SetActive(list_one.Count == 0);
             FlushActionL();
             setTaskNum(getTaskNum());
-            if (s_lastChatRC != null) SetChatRC(s_lastChatRC);
+            FlushChat();
         }
 
         /// <summary>
@@ -137,7 +137,13 @@ namespace Quorvale
         {
             var log = GI();
             var a = SaveData.GI()?.m_oPlayer?.action_n;
-            if (log && !string.IsNullOrEmpty(a) && log.m_oSetAction && log.m_oSetAction.m_oNameL) log.m_oSetAction.m_oNameL.text = UIMarkup.Escape(a);
+            if (log && !string.IsNullOrEmpty(a)) log.SetActionL(a);
+        }
+
+        /// <summary>The action button's label.</summary>
+        public void SetActionL(string t)
+        {
+            if (m_oSetAction && m_oSetAction.m_oNameL) m_oSetAction.m_oNameL.text = UIMarkup.Escape(t);
         }
 
         public override void OnDestroy()
@@ -172,6 +178,8 @@ namespace Quorvale
             }
             log.ShowS(e);
         }
+
+        public void DoE(EventOneD e) => ShowS(e); // no caller: events reach the log through ShowEvent
 
         /// <summary>The player picks option <paramref name="idx"/> of the waiting newest entry; false when none waits.</summary>
         public bool DoOption(int idx)
@@ -284,34 +292,16 @@ namespace Quorvale
         }
 
         public bool CanUpDataLastTime() => true;
+        // the log keeps no queue of events: each is shown as it arrives
         public int getEventListCount() => 0;
+        public void DoEvent(EventOneD e) { } // no caller: nothing is queued to run
 
         public static string getHisPath() =>
             (GIC.G<UpdateEventG>()?.last_idx ?? "-1") + "_EventShowHistory";
 
-        /// <summary>Fills the player's names into an event text; player-made names are shown as plain text.</summary>
-        public static string getShowSetString(string s)
-        {
-            if (string.IsNullOrEmpty(s)) return s;
-            var ck = SaveData.GI()?.m_oPlayer;
-            s = s.Replace("{宗门}", UIMarkup.Escape(ck?.zm_n ?? ""));
-            s = s.Replace("{任务}", UIMarkup.Escape(ck?.choose_task ?? ""));
-            s = s.Replace("[玩家名字]", UIMarkup.Escape(Vosk.ManageSave.GI()?.getSaveData()?.m_oPlayer?.getName() ?? ck?.getN() ?? ""));
-            var purple = Vosk.UI_Fun.getColorS(ColorE.紫色);
-            s = s.Replace("[任务颜色]", "[" + purple + "]");
-            // these two stay in the text when the character has no such target
-            if (s.Contains("{历练目标}"))
-            {
-                var map = string.IsNullOrEmpty(ck?.action_target) ? null : MapG.GI()?.getD(ck.action_target);
-                if (map != null) s = s.Replace("{历练目标}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(map.name)));
-            }
-            if (s.Contains("{出战宠物}"))
-            {
-                var pet = Vosk.ManageSave.GI()?.getSaveData()?.getBattleCW_D();
-                if (pet?.pd != null) s = s.Replace("{出战宠物}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(pet.pd?.getName() ?? "")));
-            }
-            return s;
-        }
+        public static void setHisS(string s) => Vosk.ManageSetting.GI().SetString(getHisPath(), s); // no caller: the log's history is not kept
+
+        public static string getHisS() => Vosk.ManageSetting.GI().GetString(getHisPath()); // no caller: the log's history is not kept
 
         // ---- chat line and tasks ----
 
@@ -447,16 +437,20 @@ namespace Quorvale
             return w;
         }
 
-        /// <summary>Keeps the counters as the latest world chat and refreshes the chat line when the event log exists.</summary>
+        /// <summary>Keeps the counters as the latest world chat and refreshes the chat line.</summary>
         public static void SetChatRC(WS_FreeGetChatNumRC rc)
         {
-            s_lastChatRC = rc;
-            var log = m_sMainMidText;
-            if (log == null || rc == null) return;
-            if (!string.IsNullOrEmpty(rc.last_person)) log.SetChatLine(UIMarkup.Escape(rc.last_person) + "：" + UIMarkup.Escape(rc.last_world));
-            log.m_bChatUnread = rc.JZ != 0 || rc.s != 0 || rc.w != 0;
-            var mark = log.m_oChat ? log.m_oChat.transform.Find("感叹号") : null;
-            if (mark) mark.gameObject.SetActive(log.m_bChatUnread);
+            m_sLastWorldChat = rc;
+            FlushChat();
+        }
+
+        /// <summary>The chat line from the latest world chat, when there is one and the event log exists.</summary>
+        public static void FlushChat()
+        {
+            var rc = m_sLastWorldChat;
+            if (rc == null || m_sMainMidText == null) return;
+            if (!string.IsNullOrEmpty(rc.last_person)) 设置聊天内容(string.Format("{0}：{1}", UIMarkup.Escape(rc.last_person), UIMarkup.Escape(rc.last_world)));
+            设置聊天感叹号(rc.JZ != 0 || rc.s != 0 || rc.w != 0);
         }
 
         /// <summary>The chat line's mark of unread lines.</summary>
@@ -474,6 +468,7 @@ namespace Quorvale
 
         public static void 设置聊天内容(string s)
         {
+            DebugLog.Log("设置聊天内容");
             if (string.IsNullOrEmpty(s) || m_sMainMidText == null) return;
             m_sMainMidText.SetChatLine(s);
         }
@@ -551,7 +546,7 @@ namespace Quorvale
             感叹号.gameObject.SetActive(false);
             感叹号.setCB(感叹号CB);
             m_oL.color = Color.white;
-            m_oL.text = string.Format("[000000]{0}[-]", MainMidText.getShowSetString(e.explain + (reward_s ?? "")));
+            m_oL.text = string.Format("[000000]{0}[-]", getShowSetString(e.explain + (reward_s ?? "")));
             var actions = e.action;
             int n = actions?.Count ?? 0;
             int a = HeightFor(m_oL.printedSize.y + 20, n);
@@ -590,7 +585,33 @@ namespace Quorvale
         public bool isHaveTime() => !string.IsNullOrEmpty(m_oTimeL.text);
         public bool isHaveChoose() => list_c.Count > 0;
         public EventOneD getE() => m_oE;
+        public bool ShowChooseTask(int idx) => false; // no caller: no option leads into a task choice
+        public void 监测是否提示() { } // no caller: nothing is prompted before an option
         public static UILabel getBtnL(GameObject go) => go.transform.Find("L")?.GetComponent<UILabel>();
+
+        /// <summary>Fills the player's names into an event text; player-made names are shown as plain text.</summary>
+        public static string getShowSetString(string s)
+        {
+            if (string.IsNullOrEmpty(s)) return s;
+            var ck = SaveData.GI()?.m_oPlayer;
+            s = s.Replace("{宗门}", UIMarkup.Escape(ck?.zm_n ?? ""));
+            s = s.Replace("{任务}", UIMarkup.Escape(ck?.choose_task ?? ""));
+            s = s.Replace("[玩家名字]", UIMarkup.Escape(Vosk.ManageSave.GI()?.getSaveData()?.m_oPlayer?.getName() ?? ck?.getN() ?? ""));
+            var purple = Vosk.UI_Fun.getColorS(ColorE.紫色);
+            s = s.Replace("[任务颜色]", "[" + purple + "]");
+            // these two stay in the text when the character has no such target
+            if (s.Contains("{历练目标}"))
+            {
+                var map = string.IsNullOrEmpty(ck?.action_target) ? null : MapG.GI()?.getD(ck.action_target);
+                if (map != null) s = s.Replace("{历练目标}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(map.name)));
+            }
+            if (s.Contains("{出战宠物}"))
+            {
+                var pet = Vosk.ManageSave.GI()?.getSaveData()?.getBattleCW_D();
+                if (pet?.pd != null) s = s.Replace("{出战宠物}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(pet.pd?.getName() ?? "")));
+            }
+            return s;
+        }
 
         /// <summary>An option tap: two different options are confirmed first.</summary>
         public void CB监测确认(GameObject go)
@@ -632,6 +653,12 @@ namespace Quorvale
         {
             var a = m_oE?.action;
             return a == null ? 0 : Math.Max(0, a.LastIndexOf(text));
+        }
+
+        /// <summary>The sect judgement takes its first option, as a tap on it would.</summary>
+        public void DelayCB() // no caller: the story mode takes it at once in Set
+        {
+            if (m_oE?.name == SectEvent && list_c.Count > 0) CB(list_c[0].gameObject);
         }
 
         /// <summary>Settles the entry with the option appended and sends it.</summary>
@@ -828,6 +855,18 @@ namespace Quorvale
             if (!string.IsNullOrEmpty(url)) BottomMenu.ClickExplain(url);
             else GIM.G<BottomMenu>()?.StartTime();
         }
+    }
+
+    /// <summary>The option button's template: its label only (the entries find a button's label by its name).</summary>
+    public class MainMidTextBtnOne : Behaviour
+    {
+        public UILabel m_oL;
+    }
+
+    /// <summary>The texts of the log's history as its preference would keep them.</summary>
+    public class EventShowHistory
+    {
+        public List<string> list_s = new List<string>();
     }
 
     /// <summary>One row of the sect list: the sect, the character's join weight and its word.</summary>

@@ -453,7 +453,7 @@ namespace Quorvale
                 s = r.e.explain;
                 if (r.e_test?.t_pass_d?.多分支 == true) s = string.Format("[{1}]多[-]·{0}", s, Vosk.UI_Fun.getColorS(ColorE.橙色));
             }
-            return MainMidText.getShowSetString(s);
+            return MainMidTextOne.getShowSetString(s);
         }
 
         public void ClickReward(MC_Event r)

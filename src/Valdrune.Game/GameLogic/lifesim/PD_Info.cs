@@ -265,6 +265,8 @@ namespace Quorvale
         public int m_oH = 36;
         public UISprite m_oShowSP;
         public BtnC m_oShowBtn;
+        /// <summary>The toolkit's fold tween on the title, when the template carries one; the block folds by hiding its lines.</summary>
+        public UIPlayTween m_oShowPT;
         public UISprite m_oIcon;
         public GameObject t;
         public GameObject m_oOneL_P;
@@ -297,6 +299,7 @@ namespace Quorvale
 
         public override void Awake()
         {
+            m_oShowPT = m_oShowSP.GetComponent<UIPlayTween>();
             m_oShowBtn.setCB(Show);
             m_oGTH.setCB(GTH);
             ShowGTH(true);
@@ -451,7 +454,13 @@ namespace Quorvale
         public override void Awake()
         {
             var b = GetComponent<BtnC>();
-            if (b) b.setCB(() => { if (!isSumL && m_oD != null) PD_InfoOne.ShowExpain(m_oL, m_oD.l_tag); });
+            if (b) b.setCB(l_cb);
+        }
+
+        /// <summary>A tap on the line's name: the explanation of its key.</summary>
+        public void l_cb()
+        {
+            if (!isSumL && m_oD != null) PD_InfoOne.ShowExpain(m_oL, m_oD.l_tag);
         }
 
         public void Set(PD_InfoL_D d)

@@ -31,7 +31,6 @@ internal static class NetWiring
         Vosk.SeverInfo.ResetForTests();
         Vosk.LoginUI.ResetForTests();
         Vosk.LoginUserPwd.ResetForTests();
-        Vosk.ManageWS4DW.ResetForTests();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
         WS_Event.ResetForTests();

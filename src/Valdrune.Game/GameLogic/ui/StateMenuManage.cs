@@ -106,6 +106,7 @@ namespace Vosk
             m.m_oCH_Btn = Button(m.底部菜单P, "称号", "称号", 90, -1080);
             m.m_oLiaoShang = Button(m.底部菜单P, "疗伤", "疗伤", 270, -1080).gameObject;
             m.m_oDW_Btn = Button(m.底部菜单P, "队伍", "队伍", -270, -1150);
+            m.m_oDW_Btn.gameObject.AddComponent<DuiWuClick>();
             m.宠物菜单P = UiKit.Child(m.所有底部P, "宠物菜单P");
             m.宠物返回 = Button(m.宠物菜单P, "宠物返回", "返回", -220, -1080);
             m.出战 = Button(m.宠物菜单P, "出战", "出战", 0, -1080);
@@ -121,7 +122,7 @@ namespace Vosk
             UiKit.Label(m.m_oDuiWuP, "Title", "队伍", UiStyle.FontTitle, UiStyle.TitleColor, 6, 0, -140);
             m.m_oZT_P = UiKit.Child(m.m_oDuiWuP, "ZT_P", -250, 520);
             m.m_oDuiWuPDClick = DuiWuPDClick.BuildTemplate(m.m_oZT_P);
-            Button(m.m_oDuiWuP, "DuiWuBack", "返回", 0, -1000).setCB(m.DuiWuClickBack);
+            Button(m.m_oDuiWuP, "DuiWuBack", "返回", 0, -1000).gameObject.AddComponent<DuiWuBack>();
             m.m_oBattleP = UiKit.Child(go, "BattleP");
             UiKit.Label(m.m_oBattleP, "Title", "战斗", UiStyle.FontTitle, UiStyle.TitleColor, 6, 0, -140);
             Button(m.m_oBattleP, "BattleBack", "返回", 0, -1000).setCB(m.BattleClickBack);
@@ -177,7 +178,6 @@ namespace Vosk
             m_oCW_Btn.setCB(() => State.ShowCW_List(this));
             m_oQY_Btn.setCB(() => State.ShowQiYue(PDType_ShowE.契约, 0));
             m_oCH_Btn.setCB(ChangeCH_CB);
-            m_oDW_Btn.setCB(ShowDuiWuP);
             var tx = ManagePerson.GI()?.getPlayerD()?.m_sTouXiang;
             if (m_oTouXiangSp && !string.IsNullOrEmpty(tx)) m_oTouXiangSp.spriteName = tx;
             m_oChangeCH.gameObject.SetActive(false);

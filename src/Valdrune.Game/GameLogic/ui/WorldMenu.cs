@@ -72,7 +72,7 @@ namespace Vosk
 
         public void DayEndNet(WS_SucResultC rc)
         {
-            if (rc != null && rc.isSuc) RankClick.SendRankState();
+            if (rc != null && rc.isSuc) RankClick.startRank();
         }
     }
 
@@ -85,14 +85,15 @@ namespace Vosk
             if (GameKV.GI().isAutoRank) Invoke(nameof(AutoRank), 1f);
         }
 
-        void AutoRank() => SendRankState();
+        void AutoRank() => startRank();
 
-        public static void SendRankState() =>
-            WS_Send.Session(new WS_GetN_RankStateC { day = WorldMenu.DayNumber() }, WS_Enum.WS_GetN_RankState, d => { });
+        /// <summary>Asks the day's ranking state (10); the reply is read and not applied.</summary>
+        public static void startRank() =>
+            WS_Send.Read<WS_GetN_RankStateRC>(new WS_GetN_RankStateC { day = WorldMenu.DayNumber() }, WS_Enum.WS_GetN_RankState, _ => { });
 
         public void DayEndNet(WS_SucResultC rc)
         {
-            if (rc != null && rc.isSuc) SendRankState();
+            if (rc != null && rc.isSuc) startRank();
         }
 
         public override void OnClick()

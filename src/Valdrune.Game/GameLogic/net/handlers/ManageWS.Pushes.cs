@@ -1,6 +1,6 @@
 namespace Vosk
 {
-    /// <summary>The root's two server pushes: the auction notice (1708) and the activity duel replay (1601).</summary>
+    /// <summary>The root's server push: the auction notice (1708).</summary>
     public partial class ManageWS
     {
         public const string BidText = "{0}刚才以{1}灵石竞拍了{2}";
@@ -22,19 +22,5 @@ namespace Vosk
                 FlushAuctionDetail?.Invoke(rc.pm_id);
             });
         }
-
-        /// <summary>Duel replay push 1601: the record plays, then the online page of the main window shows.</summary>
-        public void WS_FreeHD_StartPK(string d) => WS_Reply.Pushed<WS_FreeHD_StartPK_RC>(d, rc =>
-        {
-            if (string.IsNullOrEmpty(rc.rec_data)) return;
-            var rec = G_Fun.getObFromJosn<MB_RecData>(rc.rec_data);
-            var chat = ChatWinMaFS.GI();
-            if (chat) chat.gameObject.SetActive(false);
-            CK_WS_Ma.ShowRecData(rec, () =>
-            {
-                GameWinMa.GI().CK();
-                if (chat && chat.gameObject) chat.gameObject.SetActive(true);
-            });
-        });
     }
 }

@@ -31,11 +31,18 @@ namespace Vosk
         };
 
         /// <summary>The person base reply; whatever it says, the world screen starts shortly after.</summary>
-        public void WS_FlushSeverInfoEnd(string d)
+        public void WS_FlushSeverInfoEnd(string d) =>
+            WS_FreeGetPD_BaseFun(d, () => NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.02f, o2 = (System.Action)Start }));
+
+        /// <summary>
+        /// The person base reply's own check: a failure shows its tips and the reconnect question. Of the reply only
+        /// the verdict is read; <paramref name="then"/> runs on the main thread after it, whatever it said.
+        /// </summary>
+        public void WS_FreeGetPD_BaseFun(string d, System.Action then = null)
             => WS_Reply.Settled<WS_FreeGetPD_BaseRC>(d, (_, ok) =>
             {
                 if (!ok) UIManage.GI()?.ShowConfirmWin(string.Format(Manage.ReLoginText, Manage.getQ_Qun()), Manage.LoginAgain, Manage.LoginFailed, "重连", "退出", false);
-                NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.02f, o2 = (System.Action)Start });
+                then?.Invoke();
             });
 
         /// <summary>The world screen's start, and the replay of a battle the save arrived with.</summary>
@@ -55,5 +62,9 @@ namespace Vosk
         {
             if (rc.m_oFB_SD != null) ManageSave.GI().SetFB_SD(rc.m_oFB_SD, rc.fb_c);
         });
+
+        /// <summary>Asks the home room's state with the empty body; the reply goes to the home-room entry.</summary>
+        public void WS_TA_WoShiBase() =>
+            WS_Send.Ask<WS_TA_WoShiBaseRC>("", WS_Enum.WS_TA_WoShiBase, rc => UIManage.ShowWoFangGo(rc));
     }
 }

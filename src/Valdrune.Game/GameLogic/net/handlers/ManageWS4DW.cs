@@ -1,11 +1,23 @@
 namespace Vosk
 {
-    /// <summary>The party requests of the online world.</summary>
+    /// <summary>The party group of the online handlers: the party list, and befriending, presents and invitations.</summary>
     public class ManageWS4DW
     {
-        static ManageWS4DW s_gi;
-        internal static void ResetForTests() => s_gi = null;
-        public static ManageWS4DW GI() => s_gi ??= new ManageWS4DW();
+        /// <summary>The group's one instance, set by its constructor.</summary>
+        public static ManageWS4DW m_sManageWS4DW;
+
+        /// <summary>The owning handler root.</summary>
+        public ManageWS m;
+
+        /// <summary>Made once by the handler root's constructor.</summary>
+        public ManageWS4DW(ManageWS m)
+        {
+            this.m = m;
+            m_sManageWS4DW = this;
+        }
+
+        /// <summary>The group's instance; asking before the root exists makes the root.</summary>
+        public static ManageWS4DW GI() => m_sManageWS4DW ?? ManageWS.GI().dw;
 
         public void WS_FreeGetDWList(bool isSend) =>
             WS_Send.Session("", WS_Enum.WS_FreeGetDWList, WS_FreeGetDWListFun, isSend);
@@ -18,5 +30,17 @@ namespace Vosk
         {
             if (rc?.n != null) PartyListed?.Invoke(rc);
         });
+
+        // no caller: no screen befriends a party member; only a refusal would show
+        public void WS_FreeGetDW_JieJiao(string name) =>
+            WS_Send.Ask<WS_FreeGetDW_JieJiaoRC>(new WS_FreeGetDW_JieJiaoC { name = name }, WS_Enum.WS_FreeGetDW_JieJiao, null);
+
+        // no caller: no screen gives a party member a present; the reply is read and not applied
+        public void WS_FreeGetDW_ZengSong(string name) =>
+            WS_Send.Read<WS_FreeGetDW_ZengSongRC>(new WS_FreeGetDW_ZengSongC { name = name }, WS_Enum.WS_FreeGetDW_ZengSong, _ => { });
+
+        // no caller: no screen invites a party member; the reply is read and not applied
+        public void WS_FreeGetDW_YaoQing(string name) =>
+            WS_Send.Read<WS_FreeGetDW_YaoQingRC>(new WS_FreeGetDW_YaoQingC { name = name }, WS_Enum.WS_FreeGetDW_YaoQing, _ => { });
     }
 }

@@ -16,5 +16,12 @@ namespace Vosk
                 else WuGongOneClick.Click(rc._type, rc.n, rc.sp_n, rc.pd_n, null);
             });
         }
+
+        /// <summary>Appraises the talent <paramref name="n"/>; the server stores what it finds.</summary>
+        public void WS_TA_JianDingTF(string n) =>
+            WS_Send.Ask<WS_TA_JianDingTF_RC>(new WS_TA_JianDingTF_C { n = n }, WS_Enum.WS_TA_JianDingTF, null);
+
+        /// <summary>Resets the talents, with the empty body.</summary>
+        public void WS_TA_ResetTF() => WS_Send.Ask<WS_TA_ResetTF_RC>("", WS_Enum.WS_TA_ResetTF, null);
     }
 }

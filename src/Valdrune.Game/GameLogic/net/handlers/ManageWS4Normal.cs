@@ -1,10 +1,20 @@
 namespace Vosk
 {
-    /// <summary>Online-world handler object; here the one check every reply handler runs.</summary>
+    /// <summary>The main group of online-world handlers; here the group itself and the one check every reply handler runs.</summary>
     public partial class ManageWS4Normal
     {
-        static readonly object s_lock = new object();
-        static ManageWS4Normal s_instance;
+        /// <summary>The group's one instance, set by its constructor.</summary>
+        public static ManageWS4Normal m_sManageWS4Normal;
+
+        /// <summary>The owning handler root.</summary>
+        public ManageWS m;
+
+        /// <summary>Made once by the handler root's constructor.</summary>
+        public ManageWS4Normal(ManageWS m)
+        {
+            this.m = m;
+            m_sManageWS4Normal = this;
+        }
 
         /// <summary>Where a level reply goes, on the main thread: the puzzle window (set at start-up).</summary>
         public static System.Action<WS_TD_GetRC> ShowTianDao = _ => { };
@@ -15,10 +25,8 @@ namespace Vosk
         /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
         public static System.Action m_oUseCB;
 
-        public static ManageWS4Normal GI()
-        {
-            lock (s_lock) return s_instance ??= new ManageWS4Normal();
-        }
+        /// <summary>The group's instance; asking before the root exists makes the root.</summary>
+        public static ManageWS4Normal GI() => m_sManageWS4Normal ?? ManageWS.GI().n;
 
         /// <summary>Gained and lost goods waiting for their notice, by verb ("获得", "失去"), in first-arrival order; guarded by locking it.</summary>
         public readonly System.Collections.Generic.Dictionary<string, System.Collections.Generic.List<GetGoodsMsg>> dic_get_list =
@@ -45,11 +53,7 @@ namespace Vosk
             }
         }
 
-        internal static void ResetForTests()
-        {
-            lock (s_lock) s_instance = null;
-            m_oUseCB = null;
-        }
+        internal static void ResetForTests() => m_oUseCB = null;
 
         static SaveDataE NowKind => ManageSave.getSDE();
 

@@ -19,6 +19,8 @@ namespace Vosk
         public static Thread m_oWS_Thread;
         static readonly object s_threadLock = new object();
         public static Action battle_end_cb;
+        /// <summary>The online world's handler root, made when this class is first used.</summary>
+        public static ManageWS m_oWS_Ma = ManageWS.GI();
 
         /// <summary>The live runner; made on first use so requests before the scene starts find a closed socket.</summary>
         public static Quorvale.WS_Run m_oWS_Run

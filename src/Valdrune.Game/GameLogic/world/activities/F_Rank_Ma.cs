@@ -24,6 +24,10 @@ namespace Vosk
                 new WS_FreeRK_One_PD_InfoC { id = id, sd_name = pd_sd_name, s_e = ManageSave.getSDE(), isJB = isJB, isYJ = isYJ },
                 WS_Enum.WS_FreeRK_One_PD_Info, rc => ShowPD_RC(rc));
 
+        // no caller: no screen shows the sect ranking; a reply changes nothing beyond a refusal's tips
+        public void WS_Free_GetZM_Rank(int page) =>
+            WS_Send.Ask<WS_Free_GetZM_RankRC>(new WS_Free_GetZM_RankC { page = page }, WS_Enum.WS_Free_GetZM_Rank, _ => { });
+
         /// <summary>The person of a reply as a network subject of the dialogue engine, in its window.</summary>
         public static CharacterWin ShowPD_RC(WS_FreeRK_One_PD_InfoRC rc)
         {

@@ -194,6 +194,9 @@ namespace Vosk
             m_oTitle.text = key == GongLue ? GuideL : (key == HaoPing ? ShareL : key) + "礼包";
         }
 
+        // no caller: the gift centre has no month-card panel
+        public void YK_C() => WS_Send.Ask<WS_FreeFS_GetYueKaRC>("", WS_Enum.WS_FreeFS_GetYueKa, _ => { });
+
         public bool isInAds() => this && dicExplainGo.TryGetValue(TianJiang, out var p) && p.activeSelf;
 
         public void Close()

@@ -18,6 +18,9 @@ public partial class HuoDong
     public const string WelfareClaimText = "点击领取即可使你的会员等级直接变成[{0}]VIP1[-]和10个仙玉。\n\n下方有系统的生成的[{0}]当前战绩[-]，你可以推荐给你的[{0}]好友[-]一起来玩哦。\n\n还可以一键加群，可以从群里试试能不能找到合适的[{0}]道侣签约[-]。";
     public const string ShareText = "我在[{0}]中的目前成绩：\n全服战斗力排名 第{1}名\n当前拥有灵石 {2}个\n当前拥有3个开局天赋 {3}\n这是个可以和朋友一起修仙的游戏，你也来试试吧。\n游戏链接：{4}";
 
+    // no caller: no screen lists the premium-stone purchases; the rate is read and not shown
+    public static void 显示购买仙玉列表() => WS_Send.Ask<WS_CK_GM_GetXianYuRateRC>("", WS_Enum.WS_CK_GM_GetXianYuRate, null);
+
     public static Quorvale.CharacterWin 购买仙玉()
     {
         var cd = new Quorvale.CharacterOne_D { name = ShopTitle, explain = "" };

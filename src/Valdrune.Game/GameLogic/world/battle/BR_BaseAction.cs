@@ -412,36 +412,39 @@ namespace Vosk
             {
                 if (uTargetNum < 1)
                 {
-                    if (isTargetSelf) list.Add(new KeyValueO("目标", "自己", TargetRowColor));
+                    if (isTargetSelf) addKeyValue(list, "目标", "自己", TargetRowColor);
                 }
-                else list.Add(new KeyValueO("目标", (isTargetSameTeam ? "我方" : "敌方") + uTargetNum + "人", TargetRowColor));
+                else addKeyValue(list, "目标", (isTargetSameTeam ? "我方" : "敌方") + uTargetNum + "人", TargetRowColor);
             }
             var isNG = IsNG(this);
             if (this is BR_NG ng && ng.getAddBRD() is BattleRoleData add)
             {
-                if (add.hp > 0) list.Add(new KeyValueO("生命加成", I(add.hp), Color.red));
-                if (add.mp > 0) list.Add(new KeyValueO("真气加成", I(add.mp), Color.green));
-                if (add.body_atk > 0) list.Add(new KeyValueO("物伤加成", I(add.body_atk), Tag("物伤")));
-                if (add.mofa_atk > 0) list.Add(new KeyValueO("魔伤加成", I(add.mofa_atk), Tag("魔伤")));
-                if (add.getSpeed4Show() > 0) list.Add(new KeyValueO("速度加成", I(add.getSpeed4Show()), Tag("速度")));
+                if (add.hp > 0) addKeyValue(list, "生命加成", I(add.hp), Color.red);
+                if (add.mp > 0) addKeyValue(list, "真气加成", I(add.mp), Color.green);
+                if (add.body_atk > 0) addKeyValue(list, "物伤加成", I(add.body_atk), Tag("物伤"));
+                if (add.mofa_atk > 0) addKeyValue(list, "魔伤加成", I(add.mofa_atk), Tag("魔伤"));
+                if (add.getSpeed4Show() > 0) addKeyValue(list, "速度加成", I(add.getSpeed4Show()), Tag("速度"));
             }
             var def = Calculate.m_oTmpDefBRD;
             def.Clear();
             var body = Calculate.getBodyAtk(m_oData, def, this, 1, true);
             var mofa = Calculate.getMofaAtk(m_oData, def, this, 1, true);
-            if (body != 0) list.Add(new KeyValueO("物伤", I(body), Tag("物伤")));
-            if (mofa != 0) list.Add(new KeyValueO("魔伤", I(mofa), Tag("魔伤")));
+            if (body != 0) addKeyValue(list, "物伤", I(body), Tag("物伤"));
+            if (mofa != 0) addKeyValue(list, "魔伤", I(mofa), Tag("魔伤"));
             if (m_fAddHp_BodyRate > 0 || m_fAddHp_MofaRate > 0)
-                list.Add(new KeyValueO(isNG ? "回复生命" : "治疗", I(getAddHP(m_oData)), Color.red));
+                addKeyValue(list, isNG ? "回复生命" : "治疗", I(getAddHP(m_oData)), Color.red);
             if (AbsorbHPBodyRate > 0)
-                list.Add(new KeyValueO("物理吸血", I((int)(m_fAbsorbHPBodyRate * HpDrainFactor * Calculate.getBodyAtk(m_oData, def, this, 1, true))), Tag("物伤")));
+                addKeyValue(list, "物理吸血", I((int)(m_fAbsorbHPBodyRate * HpDrainFactor * Calculate.getBodyAtk(m_oData, def, this, 1, true))), Tag("物伤"));
             if (AbsorbHPMofaRate > 0)
-                list.Add(new KeyValueO("魔法吸血", I((int)(m_fAbsorbHPMofaRate * HpDrainFactor * Calculate.getMofaAtk(m_oData, def, this, 1, true))), Tag("魔伤")));
-            if (m_fAddMp_MaxRate > 0) list.Add(new KeyValueO("回复真气", I((int)(m_fAddMp_MaxRate * m_oData.max_mp)), Color.green));
-            if (m_fBodyFixAtkRate > 0) list.Add(new KeyValueO("物理减免", m_fBodyFixAtkRate.ToString(System.Globalization.CultureInfo.InvariantCulture), Tag("物伤")));
-            if (m_fMofaFixAtkRate > 0) list.Add(new KeyValueO("魔法减免", m_fMofaFixAtkRate.ToString(System.Globalization.CultureInfo.InvariantCulture), Tag("魔伤")));
+                addKeyValue(list, "魔法吸血", I((int)(m_fAbsorbHPMofaRate * HpDrainFactor * Calculate.getMofaAtk(m_oData, def, this, 1, true))), Tag("魔伤"));
+            if (m_fAddMp_MaxRate > 0) addKeyValue(list, "回复真气", I((int)(m_fAddMp_MaxRate * m_oData.max_mp)), Color.green);
+            if (m_fBodyFixAtkRate > 0) addKeyValue(list, "物理减免", m_fBodyFixAtkRate.ToString(System.Globalization.CultureInfo.InvariantCulture), Tag("物伤"));
+            if (m_fMofaFixAtkRate > 0) addKeyValue(list, "魔法减免", m_fMofaFixAtkRate.ToString(System.Globalization.CultureInfo.InvariantCulture), Tag("魔伤"));
             return list;
         }
+
+        /// <summary>One coloured key-value line of the tooltip list.</summary>
+        public static void addKeyValue(List<KeyValueO> list, string key, string value, Color keyColor) => list.Add(new KeyValueO(key, value, keyColor));
 
         static string I(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

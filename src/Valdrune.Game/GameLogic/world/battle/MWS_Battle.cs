@@ -90,16 +90,23 @@ namespace Vosk
 
         // ---- 501, 504: a city's defenders ----
 
-        public void WS_FreeGetB_GetDefend(string pos, Battle4CW cw) => AskDefenders(new WS_FreeGetB_GetDefendC { pos = pos }, WS_Enum.WS_FreeGetB_GetDefend, cw, false);
-
-        public void WS_FreeGetB_WeiGongGetDef(string pos, Battle4CW cw) => AskDefenders(new WS_FreeGetB_WeiGongGetDefC { pos = pos }, WS_Enum.WS_FreeGetB_WeiGongGetDef, cw, true);
-
-        /// <summary>Each reply takes the setup of its own request, so a second request in flight cannot steal the first one's.</summary>
-        void AskDefenders(object c, WS_Enum e, Battle4CW cw, bool isWeiGong)
+        public void WS_FreeGetB_GetDefend(string pos, Battle4CW cw)
         {
             m_oGetDefend = cw;
-            WS_Send.World(c, e, d => WS_FreeGetB_DefendFun(d, cw, isWeiGong));
+            WS_Send.World(new WS_FreeGetB_GetDefendC { pos = pos }, WS_Enum.WS_FreeGetB_GetDefend, d => WS_FreeGetB_GetDefendFun(d, cw));
         }
+
+        public void WS_FreeGetB_WeiGongGetDef(string pos, Battle4CW cw)
+        {
+            m_oGetDefend = cw;
+            WS_Send.World(new WS_FreeGetB_WeiGongGetDefC { pos = pos }, WS_Enum.WS_FreeGetB_WeiGongGetDef, d => WS_FreeGetB_WeiGongGetDefFun(d, cw));
+        }
+
+        /// <summary>An attack's defenders (501). Each reply takes the setup of its own request, so a second request in flight cannot steal the first one's.</summary>
+        public void WS_FreeGetB_GetDefendFun(string d, Battle4CW cw) => WS_FreeGetB_DefendFun(d, cw, false);
+
+        /// <summary>A siege's defenders (504), read as an attack's; its setup is its own request's, as for 501.</summary>
+        public void WS_FreeGetB_WeiGongGetDefFun(string d, Battle4CW cw) => WS_FreeGetB_DefendFun(d, cw, true);
 
         /// <summary>A defender reply (no success check): the garrison window with the server's defenders; one without a setup or a body is dropped.</summary>
         public void WS_FreeGetB_DefendFun(string d, Battle4CW cw, bool isWeiGong)

@@ -156,6 +156,73 @@ namespace Vosk
             CDZ_S_Goods.FlushBag(sd, "凌霄令", 100, ZX_PD_GenBaseE.获得, 100, null, false);
         }
 
+        /// <summary>Developer look at the insight puzzle: level "1_1" for one 炼体境界, best five moves.</summary>
+        public static void Test4TD() // no caller
+        {
+            var info = SokobanInfo.GI();
+            info.Init();
+            var level = info.getOne4ID("1_1");
+            if (level == null) return;
+            SokobanMa.ShowRC(new WS_TD_GetRC { isSuc = true, content = level.content, moves = "", rewardN = "炼体境界", round = 1, rewardNum = 1, best_step = 5 }, null);
+        }
+
+        /// <summary>The person learns a generated sword skill of the sub-type, rolled at quality 50.</summary>
+        public static void Test4LearnWG(string type, M_PData pd) // no caller
+        {
+            var gf = GongFa.G();
+            var g = gf.getRandOne(type, "剑", 100, false, -1, -1);
+            if (g == null || pd == null) return;
+            pd.learnNewWG(!gf.isXF_Type(type), g.getN(), GongFa.SlotOf(type), false, true, 1, false, g.GetRockBR(50, true));
+        }
+
+        /// <summary>Battles put every role under the player's control; the player learns a skill of every method sub-type, the basic attack and a 神通.</summary>
+        public void Test4WG() // no caller
+        {
+            NC.DC().AddO(new NC_Event(NC_Msg.allRoleInitOver, allRoleInitOver, this, 100));
+            var player = ManagePerson.GI()?.getPlayerD();
+            if (player == null) return;
+            foreach (var type in GongFa.G().getXF_Type_List()) Test4LearnWG(type, player);
+            player.learnNewWG(true, "普攻", 0, false, true, 1, false, null);
+            Test4LearnWG("神通", player);
+        }
+
+        /// <summary>Developer bag: a spell, ten boat arts, every item of four types, a marrow pill and an action-point pack.</summary>
+        public static void Test4Bag() // no caller
+        {
+            var sd = ManageSave.GI()?.getSaveData();
+            if (sd == null) return;
+            var names = new List<string> { "小火球术" };
+            foreach (var type in new[] { "心法", "武器", "灵魄", "古玩" })
+                foreach (var ed in ManageExplains.GI().getTypeList(type) ?? new List<explainsData>())
+                    names.Add(ed.name);
+            names.Add("洗髓丹");
+            names.Add("行动力礼包");
+            foreach (var n in names)
+            {
+                var kind = ManageExplains.GI().getExplainByName(n)?.type;
+                CDZ_S_Goods.FlushBag(sd, n, kind is "古玩" or "丹药" or "灵魄" ? 100 : 1, ZX_PD_GenBaseE.获得, 100, null, false);
+            }
+            CDZ_S_Goods.FlushBag(sd, "云舟御术", 10, ZX_PD_GenBaseE.获得, 100, null, false);
+        }
+
+        /// <summary>The player's person against a copy of itself, computed at once with the battle log on.</summary>
+        public static void TestBattle() // no caller
+        {
+            var player = ManagePerson.GI()?.getPlayerD();
+            if (player == null) return;
+            var kv = S_KV.GI();
+            var was = kv.isBattle_ShowLog;
+            kv.isBattle_ShowLog = true;
+            try
+            {
+                var rec = Manage4Battle.Battle4Rank(player, player.clone());
+                rec.isImmediatelyEnd = true;
+                ManagerBattle.Load(rec, null);
+                ManagerBattle.onBattleEnd(rec.sRecBattleName);
+            }
+            finally { kv.isBattle_ShowLog = was; }
+        }
+
         public static void TestBattle4Net() { }
 
         /// <summary>Reads and writes only the five step kinds and the standard lists of them.</summary>

@@ -344,19 +344,22 @@ namespace Vosk
             d.ClickCB4_Go = one =>
             {
                 var id = one?.m_oGo as string;
-                var ask = UIManage.GI()?.ShowConfirmWin(ForgedAsk, () =>
-                {
-                    if (m_oPreC == null) return;
-                    m_oPreC.zb_n = id;
-                    Send(m_oPreC, 1, rc =>
-                    {
-                        if (rc != null && rc.isSuc && list) list.Remove();
-                    });
-                });
+                var ask = UIManage.GI()?.ShowConfirmWin(ForgedAsk, () => ChooseZB_N_Give(id, list));
                 if (ask) Quorvale.UIManage.LiftAboveAll(ask.gameObject);
             };
             list = UIManage.ShowSimpleWin(d);
             return list;
+        }
+
+        /// <summary>The chosen forged item goes with the remembered request; an agreed give closes the list first.</summary>
+        public void ChooseZB_N_Give(string id, SimpleSelWin list)
+        {
+            if (m_oPreC == null) return;
+            m_oPreC.zb_n = id;
+            Send(m_oPreC, 1, rc =>
+            {
+                if (rc != null && rc.isSuc && list) list.Remove();
+            });
         }
 
         /// <summary>The dialogue windows show again once the forged-item list closes.</summary>
@@ -406,10 +409,13 @@ namespace Vosk
 
         void AskGiveUp(MC_ActionOne_D d)
         {
-            var w = UIManage.GI()?.ShowConfirmWin(GiveUpText(d.fq_num), () =>
-                WS_Send.World(new WS_FreeFB_FangQiC { id = d.id }, WS_Enum.WS_FreeFB_FangQi,
-                    s => WS_Reply.Checked<WS_FreeFB_FangQiRC>(s, _ => UIManage.GI()?.ShowCenterText(GiveUpDone))));
+            var w = UIManage.GI()?.ShowConfirmWin(GiveUpText(d.fq_num), () => FQ_OK(d.id));
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
+
+        /// <summary>Gives up the task row <paramref name="id"/>; the server draws the next one.</summary>
+        public void FQ_OK(string id) =>
+            WS_Send.World(new WS_FreeFB_FangQiC { id = id }, WS_Enum.WS_FreeFB_FangQi,
+                s => WS_Reply.Checked<WS_FreeFB_FangQiRC>(s, _ => UIManage.GI()?.ShowCenterText(GiveUpDone)));
     }
 }

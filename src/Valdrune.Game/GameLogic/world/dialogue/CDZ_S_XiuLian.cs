@@ -43,15 +43,15 @@ namespace Vosk
 
         /// <summary>
         /// The bag's speed pill of the kind with the strictly greatest bonus; the turns it does not cover are left in
-        /// <paramref name="units"/> (none without a pill). Using removes the covered turns' pills from the bag.
+        /// <paramref name="times"/> (none without a pill). Using removes the covered turns' pills from the bag.
         /// </summary>
-        public static GoodsInfoData getUseG(string kind, M_PData p, out double bonus, ref double units, bool consume, out string name, bool log)
+        public static GoodsInfoData getUseG(string type, M_PData player, out int addRate, ref double times, bool isUse, out string g_name, bool isShowUse)
         {
-            bonus = 0;
-            name = "";
+            addRate = 0;
+            g_name = "";
             GoodsInfoData best = null;
-            var key = SpeedKey(kind);
-            foreach (var g in p.m_dicGoodsNum.Values)
+            var key = SpeedKey(type);
+            foreach (var g in player.m_dicGoodsNum.Values)
             {
                 if (g == null) continue;
                 var e = ManageExplains.GI().getExplainByName(g.baseN);
@@ -63,40 +63,40 @@ namespace Vosk
                 // a stack that holds nothing covers no turn, so the repetition of UseYao always ends
                 if (e.type != PillType || e.AddKey != key || g.num <= 0) continue;
                 // a stack written without a level is at the first one
-                double b = e.getYaoAddV(Math.Max(1, g.lv));
-                if (b > bonus)
+                int b = e.getYaoAddV(Math.Max(1, g.lv));
+                if (b > addRate)
                 {
                     best = g;
-                    bonus = b;
-                    name = e.name;
+                    addRate = b;
+                    g_name = e.name;
                 }
             }
             if (best == null)
             {
-                units = 0;
+                times = 0;
                 return null;
             }
-            var left = Math.Max(0, units - best.num);
-            if (consume)
+            var left = Math.Max(0, times - best.num);
+            if (isUse)
             {
-                if (log) ChatWindow.GI().addText(ChatWindow.GI().getCostS("你失去了1个" + name + "。"), null);
-                p.subGoods4Bags(best.baseN, units - left, true);
+                if (isShowUse) ChatWindow.GI().addText(ChatWindow.GI().getCostS("你失去了1个" + g_name + "。"), null);
+                player.subGoods4Bags(best.baseN, times - left, true);
             }
-            units = left;
+            times = left;
             return best;
         }
 
-        /// <summary>Adds the gain of the turns to <paramref name="gain"/>, best pill first, then the next for what it leaves.</summary>
-        public static void UseYao(string kind, M_PData p, out double bonus, double units, ref double gain, bool consume, bool log, double factor)
+        /// <summary>Adds the gain of the turns to <paramref name="added"/>, best pill first, then the next for what it leaves.</summary>
+        public static void UseYao(string type, M_PData player, out int addR, double times, ref double added, bool isUse, bool isShowUse, double fix_rate)
         {
-            var apt = kind == Mind ? p.m_uX_ZhiZi : p.m_uB_ZhiZi;
-            var rest = units;
-            getUseG(kind, p, out bonus, ref rest, consume, out _, log);
-            int sub = getPD_SubJJ_Idx(p);
+            var apt = type == Mind ? player.m_uX_ZhiZi : player.m_uB_ZhiZi;
+            var rest = times;
+            getUseG(type, player, out addR, ref rest, isUse, out _, isShowUse);
+            int sub = getPD_SubJJ_Idx(player);
             DebugLog.Log("UseYao " + (sub * OneJJ_XL + 1) + " " + sub);
-            var g = TurnGain(apt, sub, bonus);
-            gain += Math.Max(1, (units - rest) * g * factor);
-            if (rest > 0) UseYao(kind, p, out _, rest, ref gain, consume, true, 1);
+            var g = TurnGain(apt, sub, addR);
+            added += Math.Max(1, (times - rest) * g * fix_rate);
+            if (rest > 0) UseYao(type, player, out _, rest, ref added, isUse, true, 1);
         }
     }
 }

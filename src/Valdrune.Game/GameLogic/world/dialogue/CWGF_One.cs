@@ -41,7 +41,7 @@ namespace Vosk
             m_oName.text = string.IsNullOrEmpty(e?.showColor) ? shown : "[" + e.showColor + "]" + shown + "[-]";
             m_oLv.text = "Lv" + level.ToString(CultureInfo.InvariantCulture);
             m_oCW.text = UIMarkup.Escape(cw ?? "");
-            m_oBtn.setCB(Ask);
+            m_oBtn.setCB(C);
         }
 
         public string AskText()
@@ -51,22 +51,21 @@ namespace Vosk
             return string.Format(CultureInfo.InvariantCulture, AskFormat, s, Cost(jj, lv), 2 * lv, s);
         }
 
-        void Ask() => BattleStateMenu.Ask(AskText(), Send);
+        public void C() => BattleStateMenu.Ask(AskText(), C_OK);
 
         /// <summary>The save's mark of a skill a person has comprehended, which the server sets and checks.</summary>
         public static string DoneKey(string person, string skill) => "参悟-" + person + "-" + skill;
 
-        void Send()
+        public void C_OK() =>
+            WS_Send.Session(new WS_MI_CanWuGF_C { n = n, pd_n = pd_name }, WS_Enum.WS_MI_CanWuGF, WS_MI_CanWuGF_RC);
+
+        public void WS_MI_CanWuGF_RC(string d) => WS_Reply.Checked<WS_MI_CanWuGF_RC>(d, _ =>
         {
+            // the stored save holds the mark now; the copy here takes it too
             var person = string.IsNullOrEmpty(pd_name) ? ManagePerson.GI()?.getPlayerD()?.getName() : pd_name;
             var skill = ManageExplains.GI().getExplainByName(n)?.name ?? n;
-            WS_Send.Session(new WS_MI_CanWuGF_C { n = n, pd_n = pd_name }, WS_Enum.WS_MI_CanWuGF,
-                d => WS_Reply.Checked<WS_MI_CanWuGF_RC>(d, _ =>
-                {
-                    // the stored save holds the mark now; the copy here takes it too
-                    ManageSave.GI()?.AddGetGoods(DoneKey(person, skill));
-                    CanWuGongFa.GI()?.FlushLS();
-                }));
-        }
+            ManageSave.GI()?.AddGetGoods(DoneKey(person, skill));
+            CanWuGongFa.GI()?.FlushLS();
+        });
     }
 }

@@ -123,12 +123,11 @@ namespace Vosk
             SetBar(m_oHp, brd.hp, brd.max_hp);
             SetBar(m_oMp, brd.mp, brd.max_mp);
 
-            if (m_oPD.m_o_SL_D != null && m_oPD.m_o_SL_D.za_wu != 0)
-            {
-                var panel = this;
-                WS_Send.Session("", WS_Enum.WS_GetNowT, panel.WS_GetNowT_RC);
-            }
+            if (m_oPD.m_o_SL_D != null && m_oPD.m_o_SL_D.za_wu != 0) set4SL();
         }
+
+        /// <summary>Asks the server's time (5003), which fills the territory page.</summary>
+        public void set4SL() => WS_Send.Session("", WS_Enum.WS_GetNowT, WS_GetNowT_RC);
 
         /// <summary>A bar's width is its share of the full template width; a maximum of 0 shows a full bar.</summary>
         static void SetBar(UILabel l, int now, int max)

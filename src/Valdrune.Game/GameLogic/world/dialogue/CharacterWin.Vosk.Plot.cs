@@ -5,6 +5,12 @@ namespace Vosk
     {
         public const string Harvest = "收获";
 
+        /// <summary>The soil dialogue's body, from the soil reply it was opened with; the other arguments do not count.</summary>
+        public void setRoleInfoZZ(CharacterOne_D _d, ExplorePosC_One_D _COD, CW_TypeEnum type, object _postData)
+        {
+            if (_postData is WS_ZZ_TuRangRC rc && rc.zz_c != null) m_oLabel.text = PlotText(rc);
+        }
+
         /// <summary>The body of the soil dialogue for the soil reply it was opened with.</summary>
         public static string PlotText(WS_ZZ_TuRangRC rc)
         {

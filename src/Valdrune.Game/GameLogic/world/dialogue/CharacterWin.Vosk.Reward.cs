@@ -113,12 +113,13 @@ namespace Vosk
             {
                 var pos = m_oCOD?.PosText() ?? "";
                 var mb = MWS_Battle.GI();
-                if (name == Manage.围攻据点) mb?.WS_FreeGetB_WeiGongGetDef(pos, getB_CW(idx, d));
+                var b_cw = getB_CW(idx, d);
+                if (name == Manage.围攻据点) mb?.WS_FreeGetB_WeiGongGetDef(pos, b_cw);
                 else
                 {
                     var city = CityRules.CityAt(m_oCOD);
-                    if (Manage.GI()?.m_uNowChapter == 100 && city?.getApperatain() != null) mb?.WS_FreeGetB_GetDefend(pos, getB_CW(idx, d));
-                    else mb?.B_GetDefend(city?.getDefend() ?? new List<string>(), getB_CW(idx, d), false, false);
+                    if (Manage.GI()?.m_uNowChapter == 100 && city?.getApperatain() != null) mb?.WS_FreeGetB_GetDefend(pos, b_cw);
+                    else mb?.B_GetDefend(city?.getDefend() ?? new List<string>(), b_cw, false, false);
                 }
                 isRemoveWin = true;
                 return;

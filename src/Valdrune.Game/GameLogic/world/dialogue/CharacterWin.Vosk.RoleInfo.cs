@@ -53,6 +53,9 @@ namespace Vosk
                     case CW_TypeEnum.人物副本:
                         if (_postData is FuBenOne_D fb) m_oLabel.text += DungeonText(fb, type);
                         break;
+                    case CW_TypeEnum.种植:
+                        setRoleInfoZZ(_d, _COD, type, _postData);
+                        break;
                     case CW_TypeEnum.宗门创建:
                         m_oLabel.text = "\n创立之前需设定宗门名称，需注意的是创立宗门需要1000灵石以及修为在元婴期以上，名称若不和谐，被人举报后系统将自动改名。";
                         break;

@@ -283,9 +283,6 @@ namespace Vosk
                 case CW_TypeEnum.战斗信息:
                     if (post is WS_FreeRK_One_PD_InfoRC rc) m_oFriendL.text = "ID:" + rc.id;
                     break;
-                case CW_TypeEnum.种植:
-                    if (post is WS_ZZ_TuRangRC plot && plot.zz_c != null) m_oLabel.text = PlotText(plot);
-                    break;
                 case CW_TypeEnum.宗门创建:
                     m_oInput.SetDefaultS("请输入宗门的名字。");
                     m_oInput.SetValidation(InputValidation.Filename);

@@ -37,7 +37,7 @@ namespace Vosk
             else if (name == Invite) DW_Ma.GI()?.JoinDW(win ? win.getCharacterName() : null, d);
             else if (System.Array.IndexOf(s_silent, name) >= 0) { }
             else if (name.StartsWith(Prefix, System.StringComparison.Ordinal)) ui?.ShowCenterText(NotOpen);
-            else if (name == ResetKey) ui?.ShowConfirmWin(ResetAsk, () => WS_Send.Ask<WS_TA_ResetTF_RC>("", WS_Enum.WS_TA_ResetTF, null));
+            else if (name == ResetKey) ui?.ShowConfirmWin(ResetAsk, ManageWS4Normal.GI().WS_TA_ResetTF);
             else if (s_identify.TryGetValue(name, out var pick)) Identify(pick);
             else if (name.StartsWith(PriestKey, System.StringComparison.Ordinal))
             {
@@ -47,8 +47,7 @@ namespace Vosk
             }
         }
 
-        static void Identify(string n) =>
-            WS_Send.Ask<WS_TA_JianDingTF_RC>(new WS_TA_JianDingTF_C { n = n }, WS_Enum.WS_TA_JianDingTF, null);
+        static void Identify(string n) => ManageWS4Normal.GI().WS_TA_JianDingTF(n);
 
         /// <summary>The wanted item of the node's person, listed with what the player holds; a click gives it.</summary>
         public static SimpleSelWin ShowZS(CharacterWin win, MC_ActionOne_D d)

@@ -6,8 +6,8 @@ namespace Vosk
     /// </summary>
     public class ChatWindow
     {
-        static ChatWindow s_gi;
-        public static ChatWindow GI() => s_gi ??= new ChatWindow();
+        static ChatWindow m_sChatWindow;
+        public static ChatWindow GI() => m_sChatWindow ??= new ChatWindow();
 
         /// <summary>The log lines handed over, in order.</summary>
         public readonly List<string> lines = new List<string>();
@@ -21,7 +21,7 @@ namespace Vosk
         public static readonly Color Cyan = new Color(0, 1, 1, 1), Magenta = new Color(1, 0, 1, 1), Yellow = new Color(1, 1, 0, 1),
             Red = new Color(1, 0, 0, 1), ExpColor = new Color(0.98f, 1, 1, 1);
 
-        internal static void ResetForTests() => s_gi = null;
+        internal static void ResetForTests() => m_sChatWindow = null;
 
         public void addText(string s, object tag)
         {

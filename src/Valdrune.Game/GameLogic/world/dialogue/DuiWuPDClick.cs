@@ -3,8 +3,9 @@ namespace Vosk
     /// <summary>One party row of the state menu: a person's name and realm.</summary>
     public class DuiWuPDClick : Behaviour, IUIClickHandler
     {
-        public UILabel m_oName, m_oJingJie;
-        public BattleLClick m_oBattle;
+        public UILabel m_oNameL, m_oJingJieL;
+        /// <summary>The row's battle button; its name is the row's.</summary>
+        public BattleLClick b_c;
         /// <summary>The person of the row.</summary>
         public string n;
 
@@ -13,11 +14,11 @@ namespace Vosk
             var sp = Quorvale.UiKit.Sprite(parent, "DuiWuPDClick", "列表行", UiStyle.PaperDark, 560, 64, 6, 0, 0);
             UIHitArea.Add(sp.gameObject);
             var row = sp.gameObject.AddComponent<DuiWuPDClick>();
-            row.m_oName = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 7, -150, 0);
-            row.m_oJingJie = Quorvale.UiKit.Label(sp.gameObject, "JingJie", "", UiStyle.FontSmall, UiStyle.TextColor, 7, 120, 0);
+            row.m_oNameL = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 7, -150, 0);
+            row.m_oJingJieL = Quorvale.UiKit.Label(sp.gameObject, "JingJie", "", UiStyle.FontSmall, UiStyle.TextColor, 7, 120, 0);
             var battle = Quorvale.UiKit.Sprite(sp.gameObject, "Battle", "按钮", UiStyle.JadeDark, 90, 48, 7, 230, 0);
             Quorvale.UiKit.Label(battle.gameObject, "Label", "战斗", UiStyle.FontSmall, UiStyle.ButtonTextColor, 8);
-            row.m_oBattle = battle.gameObject.AddComponent<BattleLClick>();
+            row.b_c = battle.gameObject.AddComponent<BattleLClick>();
             sp.gameObject.SetActive(false);
             return sp.gameObject;
         }
@@ -25,9 +26,9 @@ namespace Vosk
         /// <summary>The name as text, never as mark-up; the realm text carries its own colours.</summary>
         public void setNameAndJingJie(string name, string jj)
         {
-            m_oName.text = UIMarkup.Escape(name ?? "");
-            m_oJingJie.text = jj ?? "";
-            if (m_oBattle) m_oBattle.setD(name);
+            m_oNameL.text = UIMarkup.Escape(name ?? "");
+            m_oJingJieL.text = jj ?? "";
+            if (b_c) b_c.setD(name);
             n = name;
         }
 

@@ -61,17 +61,9 @@ namespace Vosk
             AddActionAndResult(labels, tmp, tmp, null);
             var need = tmp.getXG_One(Gift);
             var have = tmp.getXG_One(Carried);
-            foreach (var (branch, leaves) in s_branches)
-            {
-                var row = AddOne(tmp.id + "_" + branch, new MC_ActionOne_D { rewardName = new List<string> { "子窗口" } }, put);
-                AddActionAndResult(leaves, row, tmp, null);
-                if (branch == "普通行为")
-                {
-                    var text = LikeText(need, have);
-                    if (text.Length > 0) row.speakText = new List<string> { text };
-                }
-                foreach (var leaf in leaves) put.Add(Leaf(tmp, leaf));
-            }
+            AddXG_BasePT(tmp, need, have, put);
+            AddXG_BaseSH(tmp, put);
+            AddXG_BaseDD(tmp, put);
             if (need != null)
                 put.Add(new MC_ActionOne_D
                 {
@@ -80,6 +72,31 @@ namespace Vosk
                     costName = new[] { need.key }, costNum = new[] { need.num },
                 });
             tmp.isFirstShow = true;
+        }
+
+        /// <summary>The 普通行为 branch: talk, gift, help and invitation, speaking what the person likes and carries.</summary>
+        public static MC_ActionOne_D AddXG_BasePT(MC_ActionOne_D tmp, MCA_XG_OneD need, MCA_XG_OneD have, List<MC_ActionOne_D> put)
+        {
+            var row = AddBranch(tmp, 0, put);
+            var text = LikeText(need, have);
+            if (text.Length > 0) row.speakText = new List<string> { text };
+            return row;
+        }
+
+        /// <summary>The 示好 branch: give, win over, ask for teaching.</summary>
+        public static MC_ActionOne_D AddXG_BaseSH(MC_ActionOne_D tmp, List<MC_ActionOne_D> put) => AddBranch(tmp, 1, put);
+
+        /// <summary>The 敌对 branch: provoke, steal, demand, seize the body.</summary>
+        public static MC_ActionOne_D AddXG_BaseDD(MC_ActionOne_D tmp, List<MC_ActionOne_D> put) => AddBranch(tmp, 2, put);
+
+        /// <summary>A branch row that opens its leaves as a sub-window, followed by its leaves.</summary>
+        static MC_ActionOne_D AddBranch(MC_ActionOne_D tmp, int at, List<MC_ActionOne_D> put)
+        {
+            var (branch, leaves) = s_branches[at];
+            var row = AddOne(tmp.id + "_" + branch, new MC_ActionOne_D { rewardName = new List<string> { "子窗口" } }, put);
+            AddActionAndResult(leaves, row, tmp, null);
+            foreach (var leaf in leaves) put.Add(Leaf(tmp, leaf));
+            return row;
         }
 
         static MC_ActionOne_D Leaf(MC_ActionOne_D tmp, string leaf)

@@ -308,14 +308,13 @@ namespace Vosk
                 UIManage.GI()?.ShowCenterText(CodeWrong);
                 return;
             }
-            WS_Send.Ask<WS_FreeFB_YZM_RC>(new WS_FreeFB_YZM_C { yzm = n, s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_YZM,
-                _ =>
-                {
-                    CharacterManage.GI()?.RemoveAllCharacterWin();
-                    var id = CodeFor;
-                    CodeFor = null;
-                    if (id != null) EnterFuBen4ID(id);
-                });
+            ManageWS4Normal.GI().WS_FreeFB_YZM(n, () =>
+            {
+                CharacterManage.GI()?.RemoveAllCharacterWin();
+                var id = CodeFor;
+                CodeFor = null;
+                if (id != null) EnterFuBen4ID(id);
+            });
         }
 
         // ---- the territory's income report ----

@@ -238,5 +238,9 @@ namespace Vosk
             var pos = new Valdrune.Platform.Vector3(s.x + (dd.x + dd.z) / 2, s.y + (dd.y + dd.w) / 2, 0);
             ui.ShowExplain(pos, m_oName.localSize, null, n, RewardTalentText(tf), null, default, null, null, null, false, null);
         }
+
+        /// <summary>Answers a dungeon's verification number; <paramref name="cb"/> runs once the server accepted it.</summary>
+        public void WS_FreeFB_YZM(int yzm, Action cb) =>
+            WS_Send.Ask<WS_FreeFB_YZM_RC>(new WS_FreeFB_YZM_C { yzm = yzm, s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_YZM, _ => cb?.Invoke());
     }
 }

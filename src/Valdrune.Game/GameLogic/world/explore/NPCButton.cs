@@ -73,7 +73,7 @@ namespace Vosk
                 ex?.ShowMapText(string.Format(LookAroundFormat, cell?.description ?? ""));
                 return;
             }
-            if (!string.IsNullOrEmpty(d.cp_tag) && RunTag(d)) return;
+            if (!string.IsNullOrEmpty(d.cp_tag) && TagLogic(d)) return;
             if (ex != null && ex.CheckStopAction(d.name)) return;
             var cm = CharacterManage.GI();
             var subject = cm?.getDByName(d.name);
@@ -98,7 +98,7 @@ namespace Vosk
         }
 
         /// <summary>The tagged placements: a request first, the window in its mode on success.</summary>
-        bool RunTag(ExplorePosC_One_D d)
+        public bool TagLogic(ExplorePosC_One_D d)
         {
             switch (d.cp_tag)
             {

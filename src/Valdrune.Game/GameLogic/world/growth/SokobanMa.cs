@@ -277,7 +277,9 @@ namespace Vosk
             else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) right();
         }
 
-        public virtual void CW()
+        public virtual void CW() => CW_OK();
+
+        public virtual void CW_OK()
         {
             // a story caller that takes the score scores the level itself; every other solved level, a dialogue's
             // trial among them, is the server's to judge and pay
@@ -317,13 +319,16 @@ namespace Vosk
                     return;
                 }
                 var text = string.Format(CultureInfo.InvariantCulture, AdsAsk, rc.times);
-                UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(text, () => ManageAds.LoadAds(0, null, ok =>
-                {
-                    if (!ok) return;
-                    WS_Send.Ask<WS_TD_WatchAdsRC>(new WS_TD_WatchAdsC { isPre = false }, WS_Enum.WS_TD_WatchAds, after =>
-                        G_UI.ShowCenterL(after.times < 1 ? AdsDone : string.Format(CultureInfo.InvariantCulture, AdsMore, after.times), true, true, null));
-                })));
+                UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(text, () => ManageAds.LoadAds(0, null, ShowRewardAdsEnd)));
             });
+
+        /// <summary>A video watched to its end counts towards the auto solution; a failed or skipped one does nothing.</summary>
+        public void ShowRewardAdsEnd(bool isSuc)
+        {
+            if (!isSuc) return;
+            WS_Send.Ask<WS_TD_WatchAdsRC>(new WS_TD_WatchAdsC { isPre = false }, WS_Enum.WS_TD_WatchAds, after =>
+                G_UI.ShowCenterL(after.times < 1 ? AdsDone : string.Format(CultureInfo.InvariantCulture, AdsMore, after.times), true, true, null));
+        }
 
         public void GameStart() => ManageWS4Normal.GI().WS_TD_Get(true);
 

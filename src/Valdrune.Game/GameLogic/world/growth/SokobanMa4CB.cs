@@ -67,10 +67,8 @@ namespace Vosk
             ShowConinue(true);
         }
 
-        public override void CW() => CW_OK();
-
         /// <summary>The solved level's moves go to the dungeon's heavenly-way event.</summary>
-        public void CW_OK()
+        public override void CW_OK()
         {
             if (!m_oSokClone || !m_oSokClone.isWin) return;
             FB_Ma.GI()?.TianDaoEnd(addPosS);

@@ -150,7 +150,7 @@ namespace Vosk
             var p = Player;
             double gain = 0;
             CDZ_S_XiuLian.UseYao(kind, p, out var bonus, 1, ref gain, true, true, 1);
-            AddExp4Yao(kind, p, gain, (int)bonus);
+            AddExp4Yao(kind, p, gain, bonus);
             CheckXDL(false);
         }
 
@@ -173,10 +173,10 @@ namespace Vosk
         /// <summary>The breakthrough rule takes the value; it does nothing in this system.</summary>
         public void AddXiuLian(JJEnum e, int v) { }
 
-        public static void UseYao(string kind, M_PData p, out double bonus, double units, ref double gain, bool consume, bool log, double factor) =>
+        public static void UseYao(string kind, M_PData p, out int bonus, double units, ref double gain, bool consume, bool log, double factor) =>
             CDZ_S_XiuLian.UseYao(kind, p, out bonus, units, ref gain, consume, log, factor);
 
-        public static GoodsInfoData getUseG(string kind, M_PData p, out double bonus, ref double units, bool consume, out string name, bool log) =>
+        public static GoodsInfoData getUseG(string kind, M_PData p, out int bonus, ref double units, bool consume, out string name, bool log) =>
             CDZ_S_XiuLian.getUseG(kind, p, out bonus, ref units, consume, out name, log);
 
         public void ResetZZNum() => ZhiZuNum = 0;
@@ -221,15 +221,17 @@ namespace Vosk
         }
 
         /// <summary>Asks, then sends the ascension; the accepted reply resets the controller's data and hands the new save to the window manager's result window, which opens nothing.</summary>
-        public static void FeiSheng() =>
-            UIManage.GI()?.ShowConfirmWin(FeiShengText, () =>
-                WS_Send.World(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
-                    WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
-                    {
-                        if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-                        Manage.GI()?.ResetData();
-                        UIManage.GI()?.ShowFreeFeiShengWin(rc.sd);
-                    })));
+        public static void FeiSheng() => UIManage.GI()?.ShowConfirmWin(FeiShengText, FS_OK);
+
+        /// <summary>The confirmed ascension of the current save kind.</summary>
+        public static void FS_OK() =>
+            WS_Send.World(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
+                WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
+                {
+                    if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
+                    Manage.GI()?.ResetData();
+                    UIManage.GI()?.ShowFreeFeiShengWin(rc.sd);
+                }));
 
         /// <summary>Adds a skill at level 1 unless the player has it.</summary>
         public void LearnNew(string name)

@@ -84,7 +84,7 @@ namespace Vosk
                     UIManage.GI()?.ShowCenterText(ShopTexts.NoJade);
                     return;
                 }
-                WS_Send.Session(new WS_Buy4AppStoreC { n = name }, WS_Enum.WS_Buy4AppStore, WS_Buy4AppStoreRC);
+                BuyItem4AppStore();
                 return;
             }
             // the item's own price decides the currency, as the server decides it
@@ -97,6 +97,10 @@ namespace Vosk
             }
             WS_Send.Session(new WS_BuyOneC { name = name, num = count }, WS_Enum.WS_BuyOne, d => WS_BuyOneRC(d, kind, unit));
         }
+
+        /// <summary>A jade purchase of a story chapter: the server takes the price and gives the item.</summary>
+        public void BuyItem4AppStore() =>
+            WS_Send.Session(new WS_Buy4AppStoreC { n = name }, WS_Enum.WS_Buy4AppStore, WS_Buy4AppStoreRC);
 
         static int Jade() => Manage.GI()?.m_oF_BaseC?.xy ?? 0;
 

@@ -18,8 +18,7 @@ namespace Vosk
 
         const string NoBody = "";
 
-        public void WS_TA_WoShiBase() =>
-            WS_Send.Ask<WS_TA_WoShiBaseRC>(NoBody, WS_Enum.WS_TA_WoShiBase, rc => UIManage.ShowWoFangGo(rc));
+        public void WS_TA_WoShiBase() => ManageWS.GI().WS_TA_WoShiBase();
 
         public void WS_TA_Get(Action<WS_TA_GetRC> cb) => WS_Send.Ask(NoBody, WS_Enum.WS_TA_Get, cb);
 

@@ -52,17 +52,21 @@ namespace Vosk
                 });
             });
 
-        public void WS_NaQuSonLS() => Ask(TakeAllAsk, () =>
-            WS_Send.Ask<WS_FreeFS_NaQuSonLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_NaQuSonLS, _ => { }));
+        public void WS_NaQuSonLS() => Ask(TakeAllAsk, WS_NaQuSonLS_OK);
+
+        public void WS_NaQuSonLS_OK() =>
+            WS_Send.Ask<WS_FreeFS_NaQuSonLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_NaQuSonLS, _ => { });
 
         public void WS_TanXunLS() =>
             WS_Send.Ask<WS_FreeFS_TanXunLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_TanXunLS, _ => { });
 
-        public void WS_CanWuJS() => Ask(SwordArtAsk, () =>
+        public void WS_CanWuJS() => Ask(SwordArtAsk, WS_CanWuJS_OK);
+
+        public void WS_CanWuJS_OK()
         {
             WS_Send.Ask<WS_FreeFS_CanWuJS_RC>("", WS_Enum.WS_FreeFS_CanWuJS, _ => { });
             CharacterManage.GI()?.StartRemoveCharacterWin();
-        });
+        }
 
         public void WS_FreeFB_FB_Info(bool isWh)
         {
@@ -90,8 +94,9 @@ namespace Vosk
             return string.Format(AgeFormat, born, age, contest);
         }
 
-        public void WS_WH_JianDing() => Ask(AppraiseAsk, () =>
-            WS_Send.Ask<WS_WH_JianDingRC>("", WS_Enum.WS_WH_JianDing, Appraise));
+        public void WS_WH_JianDing() => Ask(AppraiseAsk, WS_WH_JianDingOK);
+
+        public void WS_WH_JianDingOK() => WS_Send.Ask<WS_WH_JianDingRC>("", WS_Enum.WS_WH_JianDing, Appraise);
 
         /// <summary>The aptitudes of a first appraisal go to the player; the appraiser speaks for the high ones.</summary>
         public static void Appraise(WS_WH_JianDingRC rc)

@@ -88,17 +88,20 @@ namespace Vosk
         {
             if (name != JoinBtn) return;
             var d = ZM_NPC_Ma.GI().getDByName(m_ZM_Join);
-            FS_Ma.Ask(string.Format(CultureInfo.InvariantCulture, JoinAsk, m_ZM_Join, NeedText(d)), () =>
+            FS_Ma.Ask(string.Format(CultureInfo.InvariantCulture, JoinAsk, m_ZM_Join, NeedText(d)), ZM_OK_ShengQing);
+        }
+
+        /// <summary>The confirmed application to the sect chosen last; the server judges the requirements.</summary>
+        public void ZM_OK_ShengQing()
+        {
+            var join = m_ZM_Join;
+            FS_Ma.GI().WS_ZM_NPC_Join(join, () =>
             {
-                var join = m_ZM_Join;
-                FS_Ma.GI().WS_ZM_NPC_Join(join, () =>
-                {
-                    var pd = PlayerPD;
-                    if (pd != null) (pd.m_oZM_NPC_D ??= new PD_ZM_NPC_D()).zm_n = ZM_NPC_Ma.GI()?.getDByName(join)?.name ?? join;
-                    UIManage.ShowCenterTextAnyLayer(JoinDone);
-                    CharacterManage.GI()?.RemoveAllCharacterWin();
-                    if (this) go_in_zm();
-                });
+                var pd = PlayerPD;
+                if (pd != null) (pd.m_oZM_NPC_D ??= new PD_ZM_NPC_D()).zm_n = ZM_NPC_Ma.GI()?.getDByName(join)?.name ?? join;
+                UIManage.ShowCenterTextAnyLayer(JoinDone);
+                CharacterManage.GI()?.RemoveAllCharacterWin();
+                if (this) go_in_zm();
             });
         }
 
@@ -219,15 +222,22 @@ namespace Vosk
                 case SwFrom:
                 case GxFrom:
                     zm_is_sw = s == SwFrom;
-                    var sw = zm_is_sw;
-                    FS_Ma.GI().WS_ZM_NPC_DayGetInfo(sw, rc =>
-                    {
-                        if (!this) return;
-                        AddText(UI_Fun.getUILabelString(Color.yellow, rank + "：") +
-                            UI_Fun.getUILabelString(DefualtCol, (sw ? SwLine : GxLine) + rc.can_get_v.ToString(CultureInfo.InvariantCulture)));
-                    });
+                    ZM_SW_Or_GX();
                     break;
             }
+        }
+
+        /// <summary>Where today's prestige (or contribution, as remembered) can still come from, in the home log.</summary>
+        public void ZM_SW_Or_GX()
+        {
+            var rank = m_oZM_NPC_ZW;
+            var sw = zm_is_sw;
+            FS_Ma.GI().WS_ZM_NPC_DayGetInfo(sw, rc =>
+            {
+                if (!this) return;
+                AddText(UI_Fun.getUILabelString(Color.yellow, rank + "：") +
+                    UI_Fun.getUILabelString(DefualtCol, (sw ? SwLine : GxLine) + rc.can_get_v.ToString(CultureInfo.InvariantCulture)));
+            });
         }
 
         /// <summary>The held items, one row each; a row's name shows its tooltip and its button asks how many to give.</summary>

@@ -110,5 +110,10 @@ namespace Vosk
 
         /// <summary>By slot index, higher first.</summary>
         public static int SortWG(PDWuGongData a, PDWuGongData b) => b.idx.CompareTo(a.idx);
+
+        // the server role builds a combatant's skills here; the client's battle data come from the battle rules
+        public static void setWG(BattleRoleData brd, M_PData pd) { } // no caller
+        public static void BRD_A_Init(BattleRoleData_A brda, bool isShow) { } // no caller
+        public static void addActionByID(BattleRoleData_A brda, float _id, int _idx, int _lv, bool isShow) { } // no caller
     }
 }

@@ -26,6 +26,8 @@ namespace Vosk
         public int max_ft;
         public int hard_max_ft;
         public int fb_id;
+
+        public bool isHaveHard() => !string.IsNullOrEmpty(hard_npc_name);
     }
 
     /// <summary>The cache: dungeon id → entry id → entry, stamped with the generator tables' version hash.</summary>
@@ -264,6 +266,12 @@ namespace Vosk
             }
             return ManagePerson.m_oManagePerson?.getPDByName4SD(v, null, isAllowNull);
         }
+
+        /// <summary>The sweep battle's drops of a node; the client generates no dungeon entries, so it collects nothing.</summary>
+        public static void getSaoDang4Battle(MC_ActionOne_D one_d, MC_Action_D mca_d, Dictionary<string, CDZ_S_FB_AddDic> dic_add) { } // no caller: entries are not generated here
+
+        /// <summary>The rewards of every node of a dungeon's table; empty here for the same reason.</summary>
+        public static void getMCA_Add(MC_Action_D mca_d, bool isPrint, Dictionary<string, double> print_add_dic, Dictionary<string, CDZ_S_FB_AddDic> dic_add) { } // no caller: entries are not generated here
 
         public static void add_FB(Dictionary<string, CDZ_S_FB_AddDic> dic_add, string r_name, double r_num, string from_n)
         {

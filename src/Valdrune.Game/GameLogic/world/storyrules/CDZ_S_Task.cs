@@ -83,7 +83,7 @@ namespace Vosk
 
         public CDZ_Task_GenOneD getTask4FB_StrongPD(SaveData sd)
         {
-            var hard = CDZ_S_Cache.GetAllFB().FindAll(o => !string.IsNullOrEmpty(o?.hard_npc_name));
+            var hard = CDZ_S_Cache.GetAllFB().FindAll(o => o != null && o.isHaveHard());
             if (hard.Count == 0) return null;
             var one = hard[Manage.getRand().Next(0, hard.Count)];
             return new CDZ_Task_GenOneD(null, 0, 1, Stones4(sd), CDZ_Task_typeE.打败强敌) { fb_id = one.fb_id, npc_name = one.hard_npc_name };
