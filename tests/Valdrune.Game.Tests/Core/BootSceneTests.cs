@@ -86,17 +86,33 @@ public class BootSceneTests : IAsyncLifetime
         Assert.False(_w.Host.QuitRequested);
     }
 
-    [Theory]
-    [InlineData("malformed")]
-    [InlineData("no-custom-json")]
-    public void A_broken_reply_shows_the_failure_window_whose_OK_quits(string mode)
+    [Fact]
+    public void A_malformed_reply_shows_the_failure_window_whose_OK_quits()
     {
-        var loading = Boot(mode);
+        var loading = Boot("malformed");
         Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
         Assert.Null(loading.ao);
         Tap(loading.m_oWin.OkCentre);
         Assert.True(_w.Host.QuitRequested);
         Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_reply_without_custom_settings_shows_the_failure_window_while_the_main_scene_loads_over_it()
+    {
+        var loading = Boot("no-custom-json");
+        Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
+        // the load began in the branch before the custom settings were read, and goes on under the window
+        Assert.NotNull(loading.ao);
+        Assert.NotNull(Loading.m_oTeskVersionData);
+        for (var i = 0; SceneManager.ActiveSceneName == GameScenes.Boot; i++)
+        {
+            _w.Host.Step();
+            Assert.True(i < 50, "the main scene never loaded");
+        }
+        Assert.Equal("quorvale", SceneManager.ActiveSceneName);
+        Assert.False(_w.Host.QuitRequested);
+        Assert.False(loading.m_oWin, "the failure window went with the boot screen");
     }
 
     static int FreePort()

@@ -100,19 +100,26 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_observer_is_logged_and_the_rest_of_the_delivery_still_runs()
+    public void A_throwing_observer_ends_the_delivery_with_one_error_line_and_the_bus_keeps_working()
     {
         var bus = VNC.DC();
         DebugLog.ClearRecent();
+        var thrower = new object();
         bus.AddO(On("one", 0));
-        bus.AddO(new VEvent(VMsg.DayEnd, _ => throw new InvalidOperationException("boom"), new object(), 1));
+        bus.AddO(new VEvent(VMsg.DayEnd, _ => throw new InvalidOperationException("boom"), thrower, 1));
         bus.AddO(On("three", 2));
         bus.Post(VMsg.DayEnd, this);
-        Assert.Equal(new[] { "one", "three" }, _calls);
+        Assert.Equal(new[] { "one" }, _calls);
         var errors = DebugLog.Recent().Where(e => e.Level == LogLevel.Error).ToList();
         Assert.Single(errors);
         Assert.StartsWith("DayEnd ", errors[0].Text);
         Assert.Contains("boom", errors[0].Text);
+
+        // the next post is delivered whole once the broken observer is gone
+        _calls.Clear();
+        bus.RemoveO(thrower);
+        bus.Post(VMsg.DayEnd, this);
+        Assert.Equal(new[] { "one", "three" }, _calls);
     }
 
     [Fact]
@@ -155,12 +162,13 @@ public class EventBusTests : IDisposable
         bus.AddO(new QEvent(QMsg.DelayCB, _ => throw new Exception("x"), new object()));
         bus.AddO(new QEvent(QMsg.DelayCB, _ => _calls.Add("d"), new object()));
         bus.Post(QMsg.DelayCB, this);
-        Assert.Equal(new[] { "c", "a", "b", "d" }, _calls);
+        // the throwing one ends the delivery here as on the online bus
+        Assert.Equal(new[] { "c", "a", "b" }, _calls);
 
         _calls.Clear();
         bus.RemoveO(owner);
         bus.Post(QMsg.DelayCB, this);
-        Assert.Equal(new[] { "c", "b", "d" }, _calls);
+        Assert.Equal(new[] { "c", "b" }, _calls);
 
         bus.Clear();
         _calls.Clear();

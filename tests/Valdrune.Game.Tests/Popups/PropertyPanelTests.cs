@@ -52,11 +52,16 @@ public sealed class PropertyPanelTests
         Assert.Equal("12", Value(xt, "根骨"));
         Assert.Equal("1.50K", Value(p.list_info[1], "灵石"));
         Assert.Equal("", Change(xt, "根骨"));
-        // groups start folded with the info mark on
+        // groups start folded with the info mark off; opening shows it, folding hides it again
         Assert.False(xt.isOpen);
+        Assert.Equal("透明", xt.m_oGTH.GetComponent<UISprite>()!.spriteName);
         w.Tap(xt.m_oShowSP.gameObject);
         Assert.True(xt.isOpen);
+        Assert.NotEqual("透明", xt.m_oGTH.GetComponent<UISprite>()!.spriteName);
+        w.Tap(xt.m_oShowSP.gameObject);
+        Assert.False(xt.isOpen);
         Assert.Equal("透明", xt.m_oGTH.GetComponent<UISprite>()!.spriteName);
+        w.Tap(xt.m_oShowSP.gameObject);
 
         // an event's changes, applied through the day loop's reply
         var rc = new Vosk.WS_CK_DoEventRC { do_e = new Vosk.CK_DoEvent { n = "无此事件" }, dic_change = new() { ["根骨"] = 3, ["灵石"] = -500 } };

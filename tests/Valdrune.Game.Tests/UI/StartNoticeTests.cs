@@ -28,4 +28,20 @@ public class StartNoticeTests
         }
         finally { App.UrlOpener = was; }
     }
+
+    [Theory]
+    [InlineData(sh_type.None, 1)]
+    [InlineData(sh_type.AltStore, 0)]
+    public async Task A_store_review_reply_keeps_the_start_menu_from_sending_its_notice_check(sh_type review, int checks)
+    {
+        await using var w = await GameWorld.StartAsync(new() { Server = true, Screen = true });
+        // the boot's ad settings take the version reply as a current build's
+        ADS_KV.GI().LoadEnd(new TeskVersionData { m_sh_type = review });
+        Assert.Equal(review == sh_type.AltStore, Game_KV.GI().isAltStoreReview);
+        StartMenu.Build();
+        w.Step(2);
+        w.TapTextWhenShown("开始人生");
+        // the talent window opens either way; the notice check goes out only outside a review
+        Assert.Equal(checks, G_Report.GI().list_sent.Count(u => u.Contains("fun=CheckTZ")));
+    }
 }

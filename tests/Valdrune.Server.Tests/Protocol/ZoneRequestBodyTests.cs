@@ -107,10 +107,10 @@ public class ZoneRequestBodyTests
         {
             (WS_Enum.WS_FreeFS_InitPD, Body(new WS_FreeFS_InitPD_C { isYK = true })),
             (WS_Enum.WS_FreeFS_ChuanCheng, Body(new WS_FreeFS_ChuanChengC { n = "甲" })),
-            (WS_Enum.WS_Free_GetZM_Rank, Body(new WS_Free_GetZM_RankC { page = 2 })),
+            (WS_Enum.WS_Free_GetLS_Rank, Body(new WS_Free_GetLS_RankC { page = 2 })),
             (WS_Enum.WS_Buy4GetAdsTime, Body(new WS_Buy4GetAdsTimeC { s_e = SaveDataE.YueKa_FS })),
             (WS_Enum.WS_TD_SetJJ, Body(new WS_TD_SetJJ_C { jj = 3 })),
-            (WS_Enum.WS_Mi_Buy4SXG, Body(new WS_Mi_Buy4SXG_C { n = "剑", isSP = true })),
+            (WS_Enum.WS_MI_AddSubChangKu, Body(new WS_MI_AddSubChangKuC { n = "剑", num = 2, add = true })),
         };
         var before = l.Script.Received.Length;
         foreach (var (e, body) in requests)
@@ -121,10 +121,43 @@ public class ZoneRequestBodyTests
         Assert.Equal((false, "请求内容有误"), (refused.isSuc, refused.tips));
         Assert.Equal(ZoneBodyShape.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
 
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeLS_LianQiFu).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_UI_GetCanBD, Body(new WS_UI_GetCanBD_C { tj_id = 1 })).WaitAsync(ZoneLoopback.Wait));
         // a message without a body takes a JSON null as none: the tower answers this account that has no character
         Assert.Equal(Valdrune.Server.Protocol.ZoneRequest.Write(new WS_NormalRC { tips = Valdrune.Server.Days.DaySteps.NoSaveTips }), await l.Post(WS_Enum.WS_Free_SYT_GetT, "null").WaitAsync(ZoneLoopback.Wait));
         Assert.Single(l.Script.Hub.Sessions());
+    }
+
+    [Fact]
+    public async Task The_unsent_requests_are_answered_the_ranking_and_the_storehouse_empty_the_rest_refused_with_tips()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var account = store.Create("unsent", "pwd")!;
+        await l.LoginAsync(account);
+
+        var rank = Bodies.Read<WS_Free_GetZM_RankRC>(await l.Post(WS_Enum.WS_Free_GetZM_Rank, Body(new WS_Free_GetZM_RankC { page = 3 })).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal((true, 3, 0), (rank.isSuc, rank.page, rank.list_rc.Count));
+        var store3200 = Bodies.Read<WS_MI_GetChangKuRC>(await l.Post(WS_Enum.WS_MI_GetChangKu, "\"\"").WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal((true, 0, 0), (store3200.isSuc, store3200.dic.Count, store3200.max_num));
+
+        var refused = new (WS_Enum e, string body, string tips)[]
+        {
+            (WS_Enum.WS_FreeFS_GetYueKa, "\"\"", Valdrune.Server.Services.UnofferedServiceRules.NoMonthCard),
+            (WS_Enum.WS_FreeFS_GetYueKa, "{}", Valdrune.Server.Services.UnofferedServiceRules.NoMonthCard),
+            (WS_Enum.WS_FreeLS_LianQiFu, "\"\"", Valdrune.Server.Services.UnofferedServiceRules.NoTalisman),
+            (WS_Enum.WS_ZM_Create, Body(new WS_ZM_CreateC { name = "青云门" }), Valdrune.Server.Home.PlayerSectRules.NoFounding),
+            (WS_Enum.WS_ZM_In, "\"\"", Valdrune.Server.Home.PlayerSectRules.NotInPlayerSect),
+            (WS_Enum.WS_ZM_JuanXian, Body(new WS_ZM_JuanXianC { num = 100 }), Valdrune.Server.Home.PlayerSectRules.NotInPlayerSect),
+            (WS_Enum.WS_Mi_Buy4SXG, Body(new WS_Mi_Buy4SXG_C { n = "剑", num = 1 }), Valdrune.Server.Shop.ShopOffers.NotForSale),
+            (WS_Enum.WS_XK_Enter, "\"\"", Valdrune.Server.Services.UnofferedServiceRules.NoVoidSummit),
+        };
+        foreach (var (e, body, tips) in refused)
+        {
+            var rc = Bodies.Read<WS_NormalRC>(await l.Post(e, body).WaitAsync(ZoneLoopback.Wait));
+            Assert.Equal((e, false, tips), (e, rc.isSuc, rc.tips));
+        }
+        // an empty-body number still refuses a record, as before it was served
+        Assert.Equal(ZoneBodyShape.BadBodyBody, await l.Post(WS_Enum.WS_XK_Enter, "{}").WaitAsync(ZoneLoopback.Wait));
     }
 
     [Fact]

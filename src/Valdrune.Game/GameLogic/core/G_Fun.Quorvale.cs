@@ -287,6 +287,25 @@ namespace Quorvale
         /// <summary>The colour of clickable words.</summary>
         public static Valdrune.Platform.Color getClickCol() => new Valdrune.Platform.Color(2 / 255f, 139 / 255f, 208 / 255f, 1);
 
+        /// <summary>The default colour of labels.</summary>
+        public static Valdrune.Platform.Color getDefaltLabelCol() => new Valdrune.Platform.Color(0, 0, 0, 1);
+
+        /// <summary>Destroys every object of the list, then empties it.</summary>
+        public static void RemoveListGo(List<GameObject> list)
+        {
+            if (list == null) return;
+            foreach (var g in list) if (g != null) EngineObject.Destroy(g);
+            list.Clear();
+        }
+
+        /// <summary>Destroys the object each component belongs to, then empties the list.</summary>
+        public static void RemoveListGo<T>(List<T> list) where T : Component
+        {
+            if (list == null) return;
+            foreach (var c in list) if (c != null) EngineObject.Destroy(c.gameObject);
+            list.Clear();
+        }
+
         // ---- numbers and time ----
 
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;

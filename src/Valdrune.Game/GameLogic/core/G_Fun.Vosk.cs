@@ -320,19 +320,9 @@ namespace Vosk
             return a.Count == b.Count;
         }
 
-        public static void RemoveListGo(List<GameObject> list)
-        {
-            if (list == null) return;
-            foreach (var g in list) if (g != null) EngineObject.Destroy(g);
-            list.Clear();
-        }
+        public static void RemoveListGo(List<GameObject> list) => Quorvale.G_Fun.RemoveListGo(list);
 
-        public static void RemoveListGo<T>(List<T> list) where T : Component
-        {
-            if (list == null) return;
-            foreach (var c in list) if (c != null) EngineObject.Destroy(c.gameObject);
-            list.Clear();
-        }
+        public static void RemoveListGo<T>(List<T> list) where T : Component => Quorvale.G_Fun.RemoveListGo(list);
 
         public static int getDicListNum<T>(Dictionary<string, List<T>> dic)
         {
@@ -381,6 +371,42 @@ namespace Vosk
             var p = ManagePerson.GI().getPlayerD();
             return p != null && pd != null && p.id == pd.id;
         }
+
+        // ---- engine helpers (no caller) ----
+
+        /// <summary>The screen point of a widget's centre.</summary>
+        public static Vector3 getExplainPos(UIWidget w) // no caller
+        {
+            var d = w.drawingDimensions;
+            var s = UIRoot.WorldToScreen(w.transform.TransformPoint(new Vector3((d.x + d.z) / 2, (d.y + d.w) / 2, 0)));
+            return new Vector3(s.x, s.y, 0);
+        }
+
+        /// <summary>A copy of the object under the parent; the tag plays no part.</summary>
+        public static GameObject CloneObject(GameObject go, GameObject parent, string tag) => // no caller
+            EngineObject.Instantiate(go, parent ? parent.transform : null);
+
+        /// <summary>Gives the object the editor's list colour, adding the holder when it has none.</summary>
+        public static void addHierarchyLableColor(GameObject go, Color c) // no caller
+        {
+            var h = go.GetComponent<HierarchyLableColor>();
+            if (!h) h = go.AddComponent<HierarchyLableColor>();
+            h.m_oColor = c;
+        }
+
+        public static void ClearConsole() { } // no caller: there is an editor console only inside the editor
+
+        /// <summary>The value of the object's last instance field of that name, or null.</summary>
+        public static object getAttributeByName(object o, string name) // no caller
+        {
+            if (o == null) return null;
+            FieldInfo found = null;
+            foreach (var f in o.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                if (f.Name == name) found = f;
+            return found?.GetValue(o);
+        }
+
+        public static string getUID() => App.deviceUniqueIdentifier; // no caller
 
         public static void G_FunInit() { }
 

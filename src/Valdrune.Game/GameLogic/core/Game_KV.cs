@@ -26,6 +26,8 @@ namespace Quorvale
         public bool isHideEvent = false;
         public bool isUnShowRandRole = false;
         public bool isStoreReview = false;
+        /// <summary>Set with <see cref="isStoreReview"/> by a store-review version reply; while set the start menu sends no notice check.</summary>
+        public bool isAltStoreReview = false;
         public Game_AutoRun m_eGameRun = Game_AutoRun.正常;
         public bool isShowPingJia = false;
         public bool isUnShowAds = false;

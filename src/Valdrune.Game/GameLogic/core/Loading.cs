@@ -43,6 +43,8 @@ public class Loading : Behaviour
 
     public SceneLoadOperation ao;
     public TextVisual m_oProgressL;
+    /// <summary>The confirmation window's template, copied for the update prompt and for the failure message.</summary>
+    public Func<GameObject> m_oConfirmGo = ConfirmWin.BuildTemplate;
     public string m_oVersionText;
     public int nowV;
 
@@ -90,13 +92,6 @@ public class Loading : Behaviour
         {
             var text = G_Fun.GetHttpWebRequest(url, "", null, CheckTimeOutMs);
             var data = G_Fun.getObFromJosn<TeskVersionData>(text) ?? throw new InvalidDataException("The version reply is empty");
-            // The custom settings are required: check them before acting, so a broken reply never starts the game.
-            if (string.IsNullOrEmpty(data.custom_json)) throw new InvalidDataException("The version reply has no custom_json");
-            var custom = SysFun.getObFromJosn<Vosk.http_custom_json>(data.custom_json, "custom_json")
-                         ?? throw new InvalidDataException("The version reply's custom_json is empty");
-
-            m_oTeskVersionData = data;
-            is_un_post_g_report = custom.is_un_post;
             if (nowV < data.version)
             {
                 showWin(data.title, () => App.OpenURL(data.url));
@@ -107,6 +102,12 @@ public class Loading : Behaviour
                 ADS_KV.GI().LoadEndVersion(data.list_ads_e, EnterGame);
                 m_oProgressL.text = "";
             }
+            m_oTeskVersionData = data;
+            // read after the branch: a reply without them shows the failure window while the main scene goes on loading
+            if (string.IsNullOrEmpty(data.custom_json)) throw new InvalidDataException("The version reply has no custom_json");
+            var custom = SysFun.getObFromJosn<Vosk.http_custom_json>(data.custom_json, "custom_json")
+                         ?? throw new InvalidDataException("The version reply's custom_json is empty");
+            is_un_post_g_report = custom.is_un_post;
             DebugLog.Log(text);
         }
         catch (Exception e)
@@ -132,7 +133,7 @@ public class Loading : Behaviour
 
     public void showWin(string title, Action action)
     {
-        m_oWin = ConfirmWin.Create();
+        m_oWin = ConfirmWin.Create(m_oConfirmGo);
         m_oWin.SetD(title, action, 1, BGClose: true);
     }
 

@@ -15,6 +15,9 @@ namespace Quorvale
         readonly List<Action> _currentActions = new List<Action>();
         readonly List<DelayedQueueItem> _delayed = new List<DelayedQueueItem>();
         readonly List<DelayedQueueItem> _BattleDelayed = new List<DelayedQueueItem>();
+        // held beside the tagged lists; nothing runs them, and nothing reads the flag
+        internal readonly List<DelayedQueueItem> _currentDelayed = new List<DelayedQueueItem>();
+        public bool initialized;
 
         public static Loom GI() => _current;
 

@@ -7,6 +7,9 @@ namespace Vosk
         public static int numThreads;
         static readonly List<DelayedQueueItem> _delayed = new List<DelayedQueueItem>();
         static readonly List<DelayedQueueItem> _BattleDelayed = new List<DelayedQueueItem>();
+        // held beside the tagged lists; nothing fills or reads them
+        internal static readonly List<DelayedQueueItem> _currentDelayed = new List<DelayedQueueItem>();
+        public static bool initialized;
 
         public static void QueueOnMainThread(Action action) => Quorvale.Loom.QueueOnMainThread(action);
 
@@ -25,6 +28,8 @@ namespace Vosk
         {
             lock (_delayed) _delayed.Clear();
             lock (_BattleDelayed) _BattleDelayed.Clear();
+            lock (_currentDelayed) _currentDelayed.Clear();
+            initialized = false;
         }
 
         public static bool isHaveBattleRun()

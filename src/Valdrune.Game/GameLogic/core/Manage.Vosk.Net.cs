@@ -220,6 +220,7 @@ namespace Vosk
             m_sSa = new ManageSave();
             m_sMP = null;
             m_oMB = null;
+            m_sST = null;
             m_DTStartTime = default;
             m_sNickName = null;
             m_sCityFreeS = null;

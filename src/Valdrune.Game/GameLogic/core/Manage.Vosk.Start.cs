@@ -7,8 +7,11 @@ namespace Vosk
     /// </summary>
     public partial class Manage : NC_Parent
     {
+        public ManageKV m_sMKV; // declared; not used
         public static ManageSave m_sSa = new ManageSave();
         public static ManagePerson m_sMP;
+        /// <summary>The online time display's slot, read by the calendar code; the controller never sets it.</summary>
+        public static ManageTime m_sST;
         public static ManagerBattle m_oMB;
         public static MWS_Battle m_oWS_Battle = new MWS_Battle();
         public static Thread m_oWS_Thread;
@@ -21,6 +24,9 @@ namespace Vosk
         public static bool isToFS_SD;
         public static bool isShowBanner;
 
+        /// <summary>The top bar the calendar refreshes (scene).</summary>
+        public UpMenu oUpMenu;
+        public ManageSetting m_oSetting; // declared; not used
         public GameObject m_oExploreGo;
         public GameObject m_oBattleGo;
         public GameObject m_oRootGo;
@@ -42,8 +48,12 @@ namespace Vosk
         public D_Fun m_oDebug;
         public IDevTools m_oTools = MakeTools?.Invoke();
         public F_BaseC m_oF_BaseC = new F_BaseC();
-        public PlayerLogMa m_oPlayerLog;
-        public GameDataLoad m_oGameDataLoad;
+        public PlayerLogMa m_oPLM; // made with the controller; not used further
+        public GameDataLoad m_oGDL; // made with the controller; not used further
+        public WS_Run m_oWS_Login; // declared; not used
+        public ManageColor m_oMCol; // declared; not used
+        public int m_sDaQuIdx; // declared; not used
+        public int m_uTest; // declared; not used
         public bool isThreadLoadEnd;
         public bool isStartEnd;
         public bool isSetRunWinEnd;
@@ -58,6 +68,7 @@ namespace Vosk
         public int m_uSeverStartT;
         public string m_sFengShui;
         public bool isDelayTest;
+        public bool isDelayTestYJ; // declared; not used
         public bool m_bIsHaveFreeSD;
         public bool m_bIsReportError;
         public string battleEndType = "默认";
@@ -92,8 +103,8 @@ namespace Vosk
             m_sManage = this;
             m_sMP = GetComponent<ManagePerson>();
             InitSounds();
-            m_oPlayerLog = new PlayerLogMa();
-            m_oGameDataLoad = new GameDataLoad();
+            m_oPLM = new PlayerLogMa();
+            m_oGDL = new GameDataLoad();
             NC.DC().AddO(new NC_Event(NC_Msg.InitGameMsg, onInitGameMsg, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, onBattleEndOver, this, 0));
         }

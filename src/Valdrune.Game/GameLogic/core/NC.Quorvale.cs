@@ -22,7 +22,13 @@ namespace Quorvale
         /// <summary>The post log of this layer follows the shared utility switch.</summary>
         protected override bool PostLogOn => KV.GI().bIsShowPostMsgLog;
 
-        public static NC DC() => defaultCenter ??= new NC();
+        public static NC DC()
+        {
+            if (defaultCenter != null) return defaultCenter;
+            defaultCenter = new NC();
+            defaultCenter.init();
+            return defaultCenter;
+        }
 
         public void Post(NC_Msg name, object sender) => Post(new Notification(sender, name));
 

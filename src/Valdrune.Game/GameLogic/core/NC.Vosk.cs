@@ -28,7 +28,13 @@ namespace Vosk
 
         protected override bool PostLogOn => GameKV.GI().bIsShowPostMsgLog;
 
-        public static NC DC() => defaultCenter ??= new NC();
+        public static NC DC()
+        {
+            if (defaultCenter != null) return defaultCenter;
+            defaultCenter = new NC();
+            defaultCenter.init();
+            return defaultCenter;
+        }
 
         protected override void Insert(List<NC_Event> list, NC_Event e)
         {

@@ -44,7 +44,8 @@ public abstract class ObserverBus<TMsg, TEvent, TNote>
     public Dictionary<TMsg, List<TEvent>> m_dicEvent = new Dictionary<TMsg, List<TEvent>>();
     public Dictionary<TMsg, int> dicHidden = new Dictionary<TMsg, int>();
 
-    protected ObserverBus()
+    /// <summary>Fills the messages kept out of the post log; the bus runs it once, right after it is made.</summary>
+    public void init()
     {
         foreach (var n in s_quiet)
             if (Enum.TryParse<TMsg>(n, out var m)) dicHidden[m] = 0;
@@ -115,8 +116,9 @@ public abstract class ObserverBus<TMsg, TEvent, TNote>
             try { e.m_oEvent(no); }
             catch (Exception ex)
             {
-                // One broken observer must not starve the others of the message.
+                // a throwing observer ends this delivery: the observers after it are not called, the poster sees nothing
                 DebugLog.LogError(no.name + " " + ex);
+                return;
             }
         }
     }

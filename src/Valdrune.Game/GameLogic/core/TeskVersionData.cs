@@ -3,6 +3,8 @@ public enum sh_type
 {
     None = 0,
     StoreReview = 1,
+    /// <summary>The ad settings' name for the same store-review value.</summary>
+    AltStore = StoreReview,
 }
 
 /// <summary>A downloadable module announced with the version reply.</summary>
@@ -30,7 +32,7 @@ public class TeskVersionData
     public int version;
     public int add_score;
     public string title;
-    /// <summary>The text of a <see cref="Vosk.http_custom_json"/> object; required.</summary>
+    /// <summary>The text of a <see cref="Vosk.http_custom_json"/> object; a reply without it counts as a failed check.</summary>
     public string custom_json;
     public string url;
     public string game_name;

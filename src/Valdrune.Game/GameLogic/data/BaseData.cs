@@ -45,6 +45,7 @@ namespace Vosk
             }
         }
 
+        /// <summary>The runtime's Finalize: a reclaimed object leaves the registry; a derived finaliser runs this one after its own.</summary>
         ~BaseData()
         {
             try

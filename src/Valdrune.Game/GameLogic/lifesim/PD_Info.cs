@@ -302,7 +302,7 @@ namespace Quorvale
             m_oShowPT = m_oShowSP.GetComponent<UIPlayTween>();
             m_oShowBtn.setCB(Show);
             m_oGTH.setCB(GTH);
-            ShowGTH(true);
+            ShowGTH(false);
         }
 
         public void Set(PD_InfoOneD d, bool oneColumn)
@@ -344,7 +344,8 @@ namespace Quorvale
             }
             t.SetActive(false);
             m_oOneL.gameObject.SetActive(false);
-            ShowGTH(true);
+            // a rebuilt group is folded, and the mark belongs to an open group
+            ShowGTH(false);
             m_oPanel?.Reposition();
         }
 
@@ -369,11 +370,11 @@ namespace Quorvale
             d_list_infoL.Clear();
         }
 
-        /// <summary>The fold button: the block shows or hides, the info mark shows while folded.</summary>
+        /// <summary>The fold button: the info mark shows when the tap opens the block, then the block shows or hides.</summary>
         public void Show()
         {
-            t.SetActive(!t.activeSelf);
             ShowGTH(!t.activeSelf);
+            t.SetActive(!t.activeSelf);
             foreach (var l in d_list_infoL) if (l) l.Flush();
             m_oPanel?.Reposition();
         }

@@ -125,7 +125,8 @@ namespace Quorvale
         {
             gameObject.SetActive(false);
             MenuManage.GI().ShowWin(MenuWinE.天赋, _ => { if (this) gameObject.SetActive(true); });
-            if (Game_KV.GI().isStoreReview) return;
+            // a build under store review sends no notice check
+            if (Game_KV.GI().isAltStoreReview || Game_KV.GI().isStoreReview) return;
             G_Report.GI().HttpUpload4Thread("CheckTZ", "&qd=" + Uri.EscapeDataString(Game_KV.GI().qudao ?? "") + "&v=" + Load_KV.kv_now_v,
                 null, CheckTZ_CB, false, false, false);
         }

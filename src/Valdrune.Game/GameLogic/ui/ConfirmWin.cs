@@ -71,10 +71,13 @@ namespace Quorvale
             return go;
         }
 
-        /// <summary>A window of its own under the UI root (made if there is none), centred; for screens without a window manager.</summary>
-        public static ConfirmWin Create()
+        /// <summary>
+        /// A window of its own under the UI root (made if there is none), centred; for screens without a window
+        /// manager. Made from the given template, else the window's own.
+        /// </summary>
+        public static ConfirmWin Create(Func<GameObject> template = null)
         {
-            var go = BuildTemplate();
+            var go = (template ?? BuildTemplate)();
             go.transform.SetParent(UiKit.EnsureRoot().transform);
             go.transform.localPosition = Vector3.zero;
             go.transform.localScale = Vector3.one;

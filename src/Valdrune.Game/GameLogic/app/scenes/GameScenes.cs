@@ -191,7 +191,7 @@ public static partial class GameScenes
         explore.EnsureDayEndButton();
         // the top bar's right text button opens the top-up window
         Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590).ChangeRightTopTextClick(Vosk.ChongZhiWin.Title, () => Vosk.ChongZhiWin.Open(), Valdrune.Platform.UI.UiStyle.FontNormal, 0);
-        Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
+        manage.oUpMenu = Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
         Vosk.StateTopMa.Build(manage.m_oExploreGo, -300, 545);
         Vosk.WorldMenu.Build(manage.m_oExploreGo);
         Vosk.MapClick.Build(manage.m_oExploreGo, -300, 490);

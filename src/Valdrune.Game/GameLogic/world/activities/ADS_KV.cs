@@ -84,7 +84,10 @@ public class ADS_KV : ADS_KV_Base
 
     public override void LoadEnd(TeskVersionData d)
     {
-        if (d != null && d.m_sh_type == sh_type.StoreReview) Game_KV.GI().isStoreReview = true;
+        if (d == null || d.m_sh_type != sh_type.AltStore) return;
+        var kv = Game_KV.GI();
+        kv.isStoreReview = true;
+        kv.isAltStoreReview = true;
     }
 
     public override void LoadEndVersion(List<AdsE> list, Action show_game)
