@@ -23,7 +23,7 @@ namespace Quorvale
         public Func<GameObject> m_oTF_Change = Vosk.SimpleSelWin.BuildTemplate;
         // not used: the event jump opens its editor from m_oEditEventOne
         public Func<GameObject> m_oEventTZ;
-        // not used: the announcements open through the online manager's template
+        // not used: ShowUpdate opens the announcement list by itself
         public Func<GameObject> m_oUpdateWin;
         // not used: the chat opens through the online manager's template
         public Func<GameObject> m_o聊天框;
