@@ -18,7 +18,6 @@ static class UnservedBodies
         [WS_Enum.WS_FreeSL_NeedShowLQ] = ZoneBodyShape.RecordOf<WS_FreeSL_NeedShowLQ_C>(),
 
         [WS_Enum.WS_FreeFS_InitPD] = ZoneBodyShape.RecordOf<WS_FreeFS_InitPD_C>(),
-        [WS_Enum.WS_FreeFS_ChuanCheng] = ZoneBodyShape.RecordOf<WS_FreeFS_ChuanChengC>(),
 
         [WS_Enum.WS_FreePK_BiWuBaoMing] = ZoneBodyShape.RecordOf<WS_FreePK_BiWuBaoMingC>(),
         [WS_Enum.WS_FreePK_BiWuPiPai] = ZoneBodyShape.RecordOf<WS_FreePK_BiWuPiPaiC>(),

@@ -615,6 +615,14 @@ public static class ServerMigrations
                 gate_key TEXT NOT NULL PRIMARY KEY,
                 seen_ms INTEGER NOT NULL);
             """),
+        // reports against a player, kept for whoever looks after the zone
+        new(9457, """
+            CREATE TABLE player_reports (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                reporter_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                reported_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                received_at INTEGER NOT NULL);
+            """),
     };
 
     public const int RegionsMoved = 8901;

@@ -106,7 +106,6 @@ public class ZoneRequestBodyTests
         var requests = new (WS_Enum e, string body)[]
         {
             (WS_Enum.WS_FreeFS_InitPD, Body(new WS_FreeFS_InitPD_C { isYK = true })),
-            (WS_Enum.WS_FreeFS_ChuanCheng, Body(new WS_FreeFS_ChuanChengC { n = "甲" })),
             (WS_Enum.WS_Free_GetLS_Rank, Body(new WS_Free_GetLS_RankC { page = 2 })),
             (WS_Enum.WS_Buy4GetAdsTime, Body(new WS_Buy4GetAdsTimeC { s_e = SaveDataE.YueKa_FS })),
             (WS_Enum.WS_TD_SetJJ, Body(new WS_TD_SetJJ_C { jj = 3 })),
