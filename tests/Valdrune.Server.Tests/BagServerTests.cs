@@ -196,4 +196,44 @@ public class BagServerTests
         Assert.Equal(0, l.Stored(id).m_oPlayer.getGoodNum("淬体丹"));
         Assert.False((await l.Ask<WS_BuyOne4UseRC>(WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "淬体丹" })).isSuc);
     }
+
+    /// <summary>Books of the catalogue whose skill the battle registry has no action for (as every generated story skill is).</summary>
+    public static TheoryData<string> ActionlessBooks => new() { "烈焰掌秘籍", "流云剑诀", "青云心经秘籍" };
+
+    [Theory]
+    [MemberData(nameof(ActionlessBooks))]
+    public async Task A_learned_skill_without_a_battle_action_takes_no_turn_and_the_stored_battle_replays_to_the_same_end(string book)
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        l.Change(id, sd => Give(sd, book, 1));
+        Assert.Null(ManageWuGong.GI().getBRByName(book));
+        var learned = await Use(l, book, SWBPOneClickType.学习);
+        Assert.True(learned.isSuc, learned.tips);
+        var skill = l.Stored(id).m_oPlayer.getWGData(book);
+        Assert.NotNull(skill);
+        Assert.NotEqual(-1, skill.idx);
+
+        Valdrune.Platform.DebugLog.ClearRecent();
+        var rc = await l.Ask<WS_CK_GetBattleRecTestRC>(WS_Enum.WS_CK_GetBattleRecTest, new { });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.True(rc.rec_data.is_end);
+        Assert.NotEmpty(rc.rec_data.m_arySequenceAction);
+        Assert.DoesNotContain(rc.rec_data.m_arySequenceAction, a => a.m_sName == book);
+        var (errors, winner, steps) = await Valdrune.Server.GameCode.GameCodeWorker.Shared.RunAsync(Valdrune.Server.GameCode.AccountSaves.None, () =>
+        {
+            var replay = MB_RecString.ReadRecord(MB_RecString.WriteRecord(rc.rec_data));
+            replay.sRecBattleName = "actionless_replay";
+            ManagerBattle.PrepareStoredReplay(replay);
+            replay.isImmediatelyEnd = true;
+            replay.bIsBattleHaveView = false;
+            var ia = ManagerBattle.Load(replay, null)!;
+            var done = ia.m_oRec.getNowStep();
+            ManagerBattle.onBattleEnd(replay.sRecBattleName);
+            return (Valdrune.Platform.DebugLog.Recent().Where(e => e.Level == Valdrune.Platform.LogLevel.Error).Select(e => e.Text).ToList(), replay.isLeftWin, done);
+        });
+        Assert.Empty(errors);
+        Assert.Equal(rc.rec_data.isLeftWin, winner);
+        Assert.Equal(rc.rec_data.m_arySequenceAction.Count, steps);
+    }
 }

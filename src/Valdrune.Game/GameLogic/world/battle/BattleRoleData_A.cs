@@ -30,7 +30,11 @@ namespace Vosk
         public void addActionByID(float _id, int _idx, int _lv, bool isShow, Dictionary<string, int> wh_dic)
         {
             if (_idx == -1) return;
-            var a = MBR_Action.GI().getA_ByID(_id, _lv, isShow);
+            // a learned skill the registry holds no action for (a book's skill, a generated story skill) takes no
+            // action in battle: the set is built without it, alike on the server and in the replay
+            var factory = MBR_Action.GI();
+            if (!factory.m_dicA.ContainsKey(_id)) return;
+            var a = factory.getA_ByID(_id, _lv, isShow);
             var fix = WuXingData.GI().getWH_FixC(wh_dic, a.getWXType(0).ToString());
             a.WH_Rate = fix.add_rate / 100f + 1;
             if (a is BR_NG ng)
