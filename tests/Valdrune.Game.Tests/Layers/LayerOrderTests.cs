@@ -120,6 +120,10 @@ public class LayerOrderTests
             "Vosk.JingJieOneData (tables) -> ui", "Vosk.ManageExplains (tables) -> world",
             "Vosk.ManageWuGong (tables) -> world", "Vosk.NG_ShuXingDataList (tables) -> world",
         }),
+        ("A technique's level rise goes through the life layer's item-change hook of the goods handlers, which leaves it to the server.", new[]
+        {
+            "Quorvale.GongFaGenLearn (tables) -> net",
+        }),
         ("The story mode's skills carry and roll battle actions and read their kind from the item catalogue; its upgrade items are item records of the realm ladder's realms, registered with the story mode's items.", new[]
         {
             "Vosk.GF_CalRate (tables) -> world", "Vosk.GongFa (tables) -> world", "Vosk.GongFaGenD (tables) -> world",

@@ -167,7 +167,7 @@ public class TechniqueGeneratorTests
         sd.m_oPlayer.AddWuGong4Bag("武技", "烈焰掌第一层", 2);
         scope.Write(ManageExplains.File, "{\"data\":{\"1\":{\"name\":\"灵草\"},\"2\":{\"name\":\"陨铁\"}}}");
         ManageExplains.ResetForTests();
-        new GongFaGenLearn("烈焰掌第一层", true, sd).AddLV("测试");
+        new GongFaGenLearn("烈焰掌第一层", true, sd).AddLV(WS_CK_FG_FromE.自我领悟);
         Assert.Equal(3, sd.m_oPlayer.getWG_LV_Num("烈焰掌第一层"));
     }
 

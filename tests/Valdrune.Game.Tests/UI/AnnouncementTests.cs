@@ -184,7 +184,7 @@ public class AnnouncementTests
     {
         using var w = GameWorld.WithScreen();
         UseEntries(1, 2);
-        LoginUI.ShowAnnouncements();
+        Quorvale.UIManage.ShowUpdate(null, "");
         Assert.Equal(UpdateWin.ListTitle, Vosk.SimpleSelWin.getTop().m_oWinD.title);
         w.Tap(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         w.Step(2);

@@ -58,11 +58,11 @@ namespace Quorvale
             foreach (var e in new List<EventOneD>(m_oData.name_data.Values)) Guard(e, () => e.Init(!isEdit));
             foreach (var e in m_oData.data.Values) Guard(e, e.InitOver);
             if (isEdit) AddFiller();
-            AddTalentYears();
+            Init4TF();
             var list = new List<EventOneD>();
-            AddActions(list);
+            InitAction(list);
             AddPetTraining(list);
-            AddSectTasks(list);
+            添加宗门任务(list);
             foreach (var e in list) Guard(e, () => { e.Init(Generated); e.InitOver(); });
         }
 
@@ -86,7 +86,7 @@ namespace Quorvale
             m_oData.name_data[e.name] = e;
         }
 
-        void AddTalentYears()
+        void Init4TF()
         {
             foreach (var b in GIC.G<PD_Buff>().getDic()?.Values ?? (IEnumerable<PD_BuffOneD>)Array.Empty<PD_BuffOneD>())
             {
@@ -111,7 +111,7 @@ namespace Quorvale
             }
         }
 
-        void AddActions(List<EventOneD> list)
+        void InitAction(List<EventOneD> list)
         {
             foreach (var a in ActionG.GI().getDic()?.Values ?? (IEnumerable<ActionOneD>)Array.Empty<ActionOneD>())
             {
@@ -204,7 +204,7 @@ namespace Quorvale
                 }, list, false);
         }
 
-        void AddSectTasks(List<EventOneD> list)
+        void 添加宗门任务(List<EventOneD> list)
         {
             var gens = new List<EventGenD>
             {

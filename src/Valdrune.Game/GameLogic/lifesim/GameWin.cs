@@ -67,7 +67,7 @@ namespace Quorvale
             log.m_oTaskGTH.SetActive(false);
             var chat = UiKit.Sprite(p, "Chat", "输入框", UiStyle.PaperDark, 330, 60, 4, 170, 0);
             log.m_oChat = chat.gameObject.AddComponent<BtnC>();
-            log.m_oChat.setCB(MainMidText.ChatLineCB);
+            log.m_oChat.setCB(MainMidText.Chat);
             log.m_oChatL = UiKit.Label(chat.gameObject, "l", "", UiStyle.FontSmall, UiStyle.TextColor, 5, 0, 0, 310);
             log.m_oChatL.overflowMethod = Overflow.ClampContent;
             log.m_oChatL.height = 50;

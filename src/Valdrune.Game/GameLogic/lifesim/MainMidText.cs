@@ -464,7 +464,7 @@ namespace Quorvale
         }
 
         /// <summary>A tap on the chat line opens the chat window.</summary>
-        public static void ChatLineCB() => Vosk.UIManage.ShowChatWin4FS(GameWin.m_sGameWin ? GameWin.m_sGameWin.gameObject : null, "", 0);
+        public static void Chat() => Vosk.UIManage.ShowChatWin4FS(GameWin.m_sGameWin ? GameWin.m_sGameWin.gameObject : null, "", 0);
 
         public static void 设置聊天内容(string s)
         {

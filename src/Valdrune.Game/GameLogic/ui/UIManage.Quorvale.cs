@@ -34,6 +34,9 @@ namespace Quorvale
         /// <summary>The list window over its opener; the same window as the online layer's.</summary>
         public static Vosk.SimpleSelWin ShowSimpleWin(Vosk.SimpleSelWinD d, GameObject from = null) => Vosk.SimpleSelWin.Show(d, from);
 
+        /// <summary>Opens the announcement list; the opener and the type are not used.</summary>
+        public static Vosk.SimpleSelWin ShowUpdate(GameObject go, string type) => Vosk.UpdateWin.ShowWin();
+
         public override void Awake()
         {
             AddGIM();

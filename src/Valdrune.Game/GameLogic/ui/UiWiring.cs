@@ -7,7 +7,6 @@ internal static class UiWiring
     internal static void Install()
     {
         LoginUserPwd.Announcements = Vosk.UpdateWin.Announcements;
-        LoginUI.ShowAnnouncements = () => Vosk.UpdateWin.ShowWin();
         Vosk.UpdateWin.TutorialSource = () => Vosk.BeginTutorial.GI().All();
         // both layers' list windows (the life-simulation one closes the online one's first)
         Vosk.Manage.CloseListWindows = Quorvale.SimpleSelWin.removeAll;

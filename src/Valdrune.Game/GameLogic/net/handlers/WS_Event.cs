@@ -62,9 +62,9 @@ namespace Quorvale
                 d => WS_Reply.Settled<WS_CK_GetChooseEventListRC>(d, (rc, ok) =>
                 {
                     answered?.Invoke();
+                    // a test run that has lived out the day's events taps the tower, draws and uses up the bag
+                    if (AutoTest && rc?.tips != null && rc.tips.Contains(DayOverTipsPart)) 今天的事件已结束();
                     if (ok) OnChooseList(rc);
-                    // a test run that has lived out its days goes on to the tower
-                    else if (AutoTest && rc?.tips != null && rc.tips.Contains(DayOverTipsPart)) Game_KV.GI().m_eGameRun = Game_AutoRun.升仙塔;
                 }));
         }
 
@@ -101,7 +101,10 @@ namespace Quorvale
             WS_Send.Session(new WS_CK_GetEventC { e_n = n }, WS_Enum.WS_CK_GetEvent, WS_CK_GetEventRC);
         }
 
-        public void WS_CK_GetEventRC(string d) => WS_Reply.Checked<WS_CK_GetEventRC>(d, rc =>
+        public void WS_CK_GetEventRC(string d) => WS_Reply.Checked<WS_CK_GetEventRC>(d, ApplyGetEvent);
+
+        /// <summary>Applies a handed-out event (main thread): the lists close, the log shows and the event waits there or is answered.</summary>
+        public void ApplyGetEvent(WS_CK_GetEventRC rc)
         {
             Vosk.SimpleSelWin.removeAll();
             CloseChouEvent();
@@ -111,7 +114,7 @@ namespace Quorvale
             TakeHanded(SaveData.GI(), rc);
             if (e != null && e.action != null && e.action.Count == 2) MainMidText.ShowEvent(e);
             else WS_CK_DoEvent(rc.e_n, 0);
-        });
+        }
 
         /// <summary>The event the server handed last (null once its option is answered); a chained one is not counted again.</summary>
         string m_sHanded;
@@ -267,6 +270,37 @@ namespace Quorvale
         public void WS_CK_GetEventShow(string n, object from) =>
             WS_Send.Ask<WS_CK_GetEventShowRC>("", WS_Enum.WS_CK_GetEventShow, rc =>
                 ShowEventShow(GIC.G<EventG>().getD4Name(n), rc, from));
+
+        // ---- the day's end in the automatic test mode ----
+
+        /// <summary>The day's events are over: the tower's tap first.</summary>
+        public void 今天的事件已结束() => 升仙塔();
+
+        /// <summary>One tap of the tower; once it is carried out, one free lottery draw, then the bag is used up and the top bar refreshed.</summary>
+        public void 升仙塔() =>
+            WS_Send.Ask<WS_Free_SYT_ClickRC>("", WS_Enum.WS_Free_SYT_Click, _ => HuoDong.开始探索(WS_CK_LotteryE.免费, 1, () =>
+            {
+                使用所有物品();
+                FlushUpMenu();
+            }));
+
+        /// <summary>Uses every stack of the player's bag view that is no equipment, whole; the replies are not read.</summary>
+        public static void 使用所有物品()
+        {
+            var sd = Vosk.ManageSave.GI()?.getSaveData();
+            var pd = sd?.m_oPlayer;
+            if (pd == null) return;
+            var cat = ManageExplains.GI();
+            foreach (var one in pd.getCK_Goods_Dic().Values)
+            {
+                var g = one.gid;
+                var ed = g?.toED(g.gid_key, 0, false);
+                if (g == null || (ed != null && cat.getParentType(ed.type) == "装备")) continue;
+                WS_Send.Ask<WS_FreeUseGoodsRC>(
+                    new WS_FreeUseGoodsC { _type = SWBPOneClickType.使用, n = g.gid_key, tag = pd.getName(), s_e = (SaveDataE)sd.sd_type, num = (int)one.num },
+                    WS_Enum.WS_FreeUseGoods, _ => { });
+            }
+        }
 
         // ---- the day-end window ----
 

@@ -82,9 +82,28 @@ namespace Quorvale
             win.SetVisible(true);
             win.CK();
             AutoRunStep(m_eNotedRun);
+            AutoRun(m_eNotedRun);
             if (fb != null) EnterFB(fb);
             if (rec_d != null) ReplayFBBattle(rec_d);
             WS_Send.Ask<WS_CK_RunStartMsgRC>("", WS_Enum.WS_CK_RunStartMsg, rc => RunStartRC(rc, is_show_pl));
+        }
+
+        /// <summary>The event the event-relation run mode displays.</summary>
+        public const string AutoRunEvent = "幻境现世";
+
+        /// <summary>The developer run modes' first screens (none in normal use); the sect window's is the hook's.</summary>
+        static void AutoRun(Game_AutoRun mode)
+        {
+            var win = GameWinMa.GI();
+            switch (mode)
+            {
+                case Game_AutoRun.状态: win.State(0); break;
+                case Game_AutoRun.聊天: MainMidText.Chat(); break;
+                case Game_AutoRun.任务: win.TaskBtn(); break;
+                case Game_AutoRun.商店: win.Shop(); break;
+                case Game_AutoRun.测试任务数字: win.CK(); break;
+                case Game_AutoRun.事件关联图: WS_Event.GI().WS_CK_GetEventShow(AutoRunEvent, null); break;
+            }
         }
 
         void RunStartRC(WS_CK_RunStartMsgRC rc, bool is_show_pl)

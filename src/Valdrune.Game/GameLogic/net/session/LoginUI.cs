@@ -31,9 +31,6 @@ namespace Vosk
         public static UnSeverInfoOneD last_idx_d;
         public static http_custom_json http_c_d = new http_custom_json();
 
-        /// <summary>Opens the announcement window; nothing until the announcement window exists.</summary>
-        public static Action ShowAnnouncements;
-
         public static string getLastChooseS() => LastSeverKey;
 
         public override void Awake() => s_gi = this;
@@ -118,7 +115,7 @@ namespace Vosk
             CK_WS_Ma.GI()?.login(last_idx_d.port);
         }
 
-        public void 公告CB() => ShowAnnouncements?.Invoke();
+        public void 公告CB() => Quorvale.UIManage.ShowUpdate(null, "");
 
         public override void Start()
         {

@@ -72,8 +72,12 @@ namespace Vosk
         /// </summary>
         public static void Checked<T>(string? d, Action<T> onMain, Action? failed = null) where T : WS_NormalRC
         {
+            // an empty or unreadable body reads as no reply, so it is judged a failure like any refusal: the player
+            // is told, and the caller's failure step puts its screen back instead of waiting on a reply that never comes
             var rc = Parse<T>(d);
             if (ManageWS4Normal.GI().ShowNormalRC(rc)) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc!)); }
+            // the failure step runs on the main thread, after the toasts, as every step of a reply does: callers
+            // restore windows in it, which the receive worker must not touch
             else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
         }
 

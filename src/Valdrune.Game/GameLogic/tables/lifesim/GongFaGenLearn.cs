@@ -51,11 +51,12 @@ namespace Quorvale
         }
 
         /// <summary>Raises the level by one: an outer technique is learned by the online player.</summary>
-        public void AddLV(string origin)
+        public void AddLV(WS_CK_FG_FromE origin) // no caller: the level push of the goods handlers learns it
         {
             if (gf_d == null) return;
-            // The goods-refresh hook of the life-simulation layer does nothing in the client: the server applies
-            // an inner technique's level, and the reply brings it back.
+            // the server applies an inner technique's level, and its push brings it back
+            WS_CK_Goods.FlushGoods(sd?.db_id ?? 0, ck_sd, gf_n + "等级", 1, gf_d.g_d.is_ng ? WS_CK_FlushGoodsE.ck_pd : WS_CK_FlushGoodsE.pd,
+                WS_CK_Flush_PD_E.功法, origin);
             if (gf_d.g_d.is_ng) return;
             ManageExplains.GI().getExplainByName(gf_n);
             pd?.learnNewWG(true, gf_n, -1, false, true, (int)now_lv + 1, false, null);

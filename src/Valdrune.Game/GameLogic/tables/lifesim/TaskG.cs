@@ -83,6 +83,14 @@ namespace Quorvale
 
         public string 要求文本() => type == EOD_PD_E.探索 || type == EOD_PD_E.给与 ? getNeedS() : "";
 
+        /// <summary>The name of the map the character's held task of this name targets (its training target), or null.</summary>
+        public string getMapName(SaveData sd)
+        {
+            MP_Task held = null;
+            sd?.m_oPlayer?.dic_task.TryGetValue(name ?? "", out held);
+            return MapG.GI().getD(held?.t_action_target)?.name;
+        }
+
         /// <summary>The task text of the event log's task view.</summary>
         public string getShowS(SaveData sd)
         {
@@ -102,11 +110,7 @@ namespace Quorvale
             {
                 case EOD_PD_E.战斗: case EOD_PD_E.捕捉: s1 = "\n目标：" + monster; break;
                 case EOD_PD_E.属性: s1 = "\n目标：" + getNeedS(); break;
-                case EOD_PD_E.探索 when name == "历练":
-                    MP_Task held = null;
-                    sd?.m_oPlayer?.dic_task.TryGetValue(name, out held);
-                    s1 = "\n目标：" + MapG.GI().getD(held?.t_action_target)?.name;
-                    break;
+                case EOD_PD_E.探索 when name == "历练": s1 = "\n目标：" + getMapName(sd); break;
                 case EOD_PD_E.流程: s1 = "\n目标：按照提示操作即可"; break;
                 case EOD_PD_E.给与: s1 = ""; break;
                 default: s1 = "\n目标：未知"; break;

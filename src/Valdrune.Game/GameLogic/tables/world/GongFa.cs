@@ -39,6 +39,43 @@ namespace Vosk
 
     public class GongFaData : LoadDicD<GongFaOneData> { }
 
+    /// <summary>A generated skill's attribute row of the completion step, by kind and realm (its table is never loaded here).</summary>
+    public class GongFaSX_OneD : GF_BaseOneData
+    {
+        public List<float> m_fBodyAtk_BodyRate;
+        public List<float> hp;
+        public List<float> mp;
+        public List<float> body_atk;
+        public List<float> mofa_atk;
+        public List<float> body_def;
+        public List<float> mofa_def;
+        public List<float> m_uBaoJiRate;
+        public List<float> m_uMoFaBaoJiRate;
+        public List<float> m_fSpeed;
+        public List<int> add_body_atk;
+        public List<int> add_mofa_atk;
+        public int uTargetNum;
+        public bool isNG;
+        public Dictionary<string, float> add_dic;
+    }
+
+    /// <summary>The derivation of attribute rows per kind of the completion step (its table is never loaded here).</summary>
+    public class GongFaType2SX_OneD : GF_BaseOneData
+    {
+        public float m_fBodyAtk_BodyRate;
+        public float hp;
+        public float mp;
+        public float body_atk;
+        public float mofa_atk;
+        public float body_def;
+        public float mofa_def;
+        public float m_uBaoJiRate;
+        public float m_uMoFaBaoJiRate;
+        public float m_fSpeed;
+        public string skill_v;
+        public List<int> uTargetNum;
+    }
+
     /// <summary>A skill kind of the completion step.</summary>
     public class GF_TypeD
     {
@@ -56,7 +93,7 @@ namespace Vosk
         public int jj;
         public static readonly int lv_num = 10;
         public BR_BaseAction m_oBR;
-        public object m_oSX_OneD;
+        public GongFaSX_OneD m_oSX_OneD;
 
         public string getN() => pre_name + aft_name;
     }
@@ -170,6 +207,19 @@ namespace Vosk
         }
 
         public List<GongFaGenD> getGenListD() => m_oGenData;
+
+        /// <summary>The kind table: the eleven kinds, all inner but the four outer ones, 神通 and 绝技 priced higher.</summary>
+        public void InitType() // no caller: the completion step that fills the kinds is not run in the client
+        {
+            dic_type.Clear();
+            foreach (var k in getWG_XF_Type_List())
+                dic_type[k] = new GF_TypeD
+                {
+                    type = k,
+                    isNG = k != "武技" && k != "法术" && k != "绝技" && k != "神通",
+                    ls_rate = k == "神通" ? 3 : k == "绝技" ? 2 : 1,
+                };
+        }
 
         /// <summary>Tier 0 weighs 10000; tiers 1 and 2 weigh 2000 and 400 times luck / 100, luck counting at least 40.</summary>
         public static int getWeight(int tier, int luck)
