@@ -7,14 +7,14 @@ public class DaoListScreenshotTests
     public DaoListScreenshotTests(ITestOutputHelper output) => _out = output;
 
     [DisplayFact]
-    public void The_dao_list_shows_its_kinds_title_insight_label_and_back_button_under_the_first_kinds_skills()
+    public void The_dao_list_shows_its_title_insight_label_and_back_button_and_no_kind_without_generated_skills_to_draw()
     {
         using var runner = new DesktopAppRunner();
         var (r, shot) = runner.Shoot(_out, "dao-list", 40, TimeSpan.FromSeconds(120), noServer: true);
-        Assert.Contains("dao-list 悟道(剑) 武技 法术 绝技 身法 法防 真气 抗暴", r.Output);
-        // the first kind's skills, one per level, with their insight costs
-        Assert.Contains("dao-skills 武技(剑) ", r.Output);
-        Assert.Contains(":10 ", r.Output);
+        // the generated skills have no battle action in the client, so no kind can be drawn and the list is empty
+        var line = r.Output.Split('\n').Single(l => l.Contains("dao-list ", StringComparison.Ordinal));
+        Assert.EndsWith("dao-list 悟道(剑)", line.TrimEnd());
+        Assert.DoesNotContain("dao-skills", r.Output);
         var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.Count(230, 100, 310, 128, c => c.r < 90 && c.g < 90 && c.b < 90) > 40, "no title 悟道(剑)");

@@ -63,3 +63,32 @@ public struct Vector3 : IEquatable<Vector3>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z);
     public override readonly string ToString() => FormattableString.Invariant($"({x:0.###}, {y:0.###}, {z:0.###})");
 }
+
+/// <summary>A plane by its unit normal and its signed distance from the origin; rays are cast onto it.</summary>
+public struct Plane
+{
+    public Vector3 normal;
+    public float distance;
+
+    /// <summary>The plane through <paramref name="inPoint"/> facing <paramref name="inNormal"/>.</summary>
+    public Plane(Vector3 inNormal, Vector3 inPoint)
+    {
+        var m = inNormal.magnitude;
+        normal = m > 0 ? inNormal / m : inNormal;
+        distance = -Dot(normal, inPoint);
+    }
+
+    static float Dot(Vector3 a, Vector3 b) => a.x * b.x + a.y * b.y + a.z * b.z;
+
+    /// <summary>Where the ray from <paramref name="origin"/> along <paramref name="direction"/> meets the plane; false when it runs beside it or away from it.</summary>
+    public readonly bool Raycast(Vector3 origin, Vector3 direction, out Vector3 hit)
+    {
+        hit = default;
+        var d = Dot(direction, normal);
+        if (MathF.Abs(d) < 1e-6f) return false;
+        var enter = -(Dot(origin, normal) + distance) / d;
+        if (enter < 0) return false;
+        hit = origin + direction * enter;
+        return true;
+    }
+}

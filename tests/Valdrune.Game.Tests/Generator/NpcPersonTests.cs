@@ -72,15 +72,22 @@ public class NpcPersonTests
     }
 
     [Fact]
-    public void A_person_with_a_style_learns_generated_skills_of_that_style_into_its_bag()
+    public void A_person_with_a_style_learns_only_generated_skills_of_that_style_that_have_a_battle_action()
     {
         using var w = new GameWorld();
         Tables();
         Quorvale.ExplainCS.InitEnd();
         Valdrune.Platform.DebugLog.ClearRecent();
-        using var _ = RandSource.Seed(3);
-        var pd = GenerateMap.Fix4OtherNPC4_OnePD(new M_PDataList(), 1, 2, 1, "剑客", null, false, false, "剑", null);
-        var learned = pd.m_dicPD_BagWG.Values.SelectMany(l => l).Select(s => GongFa.G().getOne4Name(s.lsName)).Where(g => g != null).ToList();
+        List<GongFaGenD> Learned(string name)
+        {
+            using var _ = RandSource.Seed(3);
+            var pd = GenerateMap.Fix4OtherNPC4_OnePD(new M_PDataList(), 1, 2, 1, name, null, false, false, "剑", null);
+            return pd.m_dicPD_BagWG.Values.SelectMany(l => l).Select(s => GongFa.G().getOne4Name(s.lsName)).Where(g => g != null).ToList();
+        }
+        // the shipped generated skills have no battle action: nothing to draw
+        Assert.Empty(Learned("剑客"));
+        foreach (var g in GongFa.G().m_oGenData) g.m_oBR = new BR_BaseAction { m_sName = g.getN() };
+        var learned = Learned("剑侠");
         Assert.NotEmpty(learned);
         Assert.All(learned, g => Assert.Equal("剑", g.skill_type));
         Assert.DoesNotContain(Valdrune.Platform.DebugLog.Recent(), e => e.Text.StartsWith("learnNewWG Error", StringComparison.Ordinal));

@@ -10,7 +10,7 @@ public class ContinuePlotTests
     {
         using var w = GameWorld.WithScreen();
         int runs = 0;
-        var cp = ContinuePlot.ShowContinueWin("很久很久以前，山中有一位修士。", () => runs++);
+        var cp = w.Ui.ShowContinueWin("很久很久以前，山中有一位修士。", () => runs++);
         w.Step(3);
         var l = cp.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>()!;
         Assert.InRange(l.revealedCharacters, 0, 5);

@@ -63,13 +63,19 @@ public class SkillBagAndDropRuleTests
         XiuLianJingJie.GI().Start();
         ManageWuGong.GI().onStart();
         GongFa.ResetForTests();
+        Quorvale.ExplainCS.InitEnd();
         var p = Person();
         p.m_uJJ_Idx = 1;
+        // the shipped generated skills have no battle action, so none can be drawn and taught
+        Assert.Equal(0, CDZ_S_FixBattle.TestTuGongFa(p, 1, "剑", 50).num);
+        // given actions, the swords of realm 0 at level 1 of two kinds are taught to the copy
+        foreach (var g in GongFa.G().m_oGenData.Where(g => g.skill_type == "剑" && g.lv == 1 && g.jj == 0 && g.s_sub_type is "武技" or "绝技"))
+            g.m_oBR = new BR_BaseAction { m_sName = g.getN() };
         var r = CDZ_S_FixBattle.TestTuGongFa(p, 1, "剑", 50);
-        // the shipped swords of realm 0 at level 1: 武技, 法术, 绝技, 身法, 法防, 真气, 抗暴
-        Assert.Equal(7, r.num);
+        Assert.Equal(2, r.num);
         Assert.NotSame(p, r.pd);
         Assert.NotNull(r.brd);
+        Assert.Equal(new[] { "武技", "绝技" }, r.pd.m_dicPD_BagWG.Keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Empty(p.m_dicPD_BagWG);
         Assert.Equal(0, CDZ_S_FixBattle.TestTuGongFa(p, 5, "剑", 50).num);
         var tp = CDZ_S_FixBattle.TestTuPo(p, 80);

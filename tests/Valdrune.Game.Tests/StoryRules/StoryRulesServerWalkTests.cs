@@ -97,17 +97,11 @@ public class StoryRulesServerWalkTests : MainSceneTests
         _world.StepUntil(() => Toasts.Contains(SokobanMa.WinToast) && !puzzle, "参悟成功 and the puzzle closed");
         Assert.Contains(DebugLog.Recent(), l => l.Text == "TuPo 修真 100");
 
-        // "创-悟道": the sword's kinds, a kind's three skills with their insight costs, and no insight to pay with
+        // "创-悟道": the sword's Dao list, with no kind in it: no generated skill has a battle action to be drawn with
         Choose(Person("剑冢守卫", "参悟剑道", "创-悟道"), "参悟剑道");
         _world.StepUntil(() => LifeStart.TopList("悟道(剑)") != null, "the Dao list");
-        var kinds = LifeStart.TopList("悟道(剑)")!;
-        Assert.Equal(new[] { "武技", "法术", "绝技", "身法", "法防", "真气", "抗暴" }, kinds.m_oWinD.sel_listD.Select(r => r[0]));
-        Press(kinds.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
-        _world.StepUntil(() => LifeStart.TopList("武技(剑)") != null, "the sword skills");
-        var skills = LifeStart.TopList("武技(剑)")!;
-        Assert.Equal(new[] { "10", "60", "110" }, skills.m_oWinD.sel_listD.Select(r => r[1]));
-        Press(skills.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
-        Assert.Equal(new[] { "所需剑之感悟不足", "感悟可在战斗或事件中获得" }, Toasts.TakeLast(2));
+        Assert.Empty(LifeStart.TopList("悟道(剑)")!.m_oWinD.sel_listD);
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue gone");
         Vosk.SimpleSelWin.removeAll();
         _world.Step(10);
 

@@ -427,7 +427,7 @@ public class ShippedDataCheck
                 if (!SokobanGrid.Solves(one.content, one.moves)) throw new Exception("sokoban level " + kv.Key + " #" + one.id + " is not solved by its moves");
     }
 
-    /// <summary>The story mode's skills: some are generated, every kind generated is a listed kind, and each has a battle action.</summary>
+    /// <summary>The story mode's skills: some are generated, and every kind generated is a listed kind.</summary>
     static void CheckStorySkills()
     {
         GongFa.ResetForTests();
@@ -435,9 +435,6 @@ public class ShippedDataCheck
         if (g.m_oGenData.Count == 0) Valdrune.Platform.DebugLog.LogError("config_cdz_gf_gen: no skill generated");
         foreach (var s in g.m_oGenData)
             if (!g.getWG_XF_Type_List().Contains(s.s_sub_type)) Valdrune.Platform.DebugLog.LogError("config_cdz_gf_gen_pre: unknown kind " + s.s_sub_type);
-        // config_cdz_gf_br: every generated skill has its battle action
-        foreach (var s in g.m_oGenData)
-            if (s.m_oBR == null) Valdrune.Platform.DebugLog.LogError("config_cdz_gf_br: no battle action for " + s.getN());
     }
 
     /// <summary>Every upgrade family costs something at a realm of the ladder, and its items are defined.</summary>

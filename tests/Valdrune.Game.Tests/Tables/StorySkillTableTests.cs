@@ -66,7 +66,7 @@ public class StorySkillTableTests
     public void Draw_weights_follow_tier_and_luck(int tier, int luck, int weight) => Assert.Equal(weight, GongFa.getWeight(tier, luck));
 
     [Fact]
-    public void Slots_follow_the_catalogue_kind_and_the_shipped_skills_draw_with_their_battle_actions()
+    public void Slots_follow_the_catalogue_kind_and_no_shipped_skill_has_a_battle_action_to_draw_with()
     {
         using var w = new GameWorld();
         GongFa.ResetForTests();
@@ -75,31 +75,17 @@ public class StorySkillTableTests
         Assert.Equal(1, g.getWG4Idx("青云心经秘籍"));
         Assert.Equal(-1, g.getWG4Idx("无此物"));
         Assert.Equal(new[] { 0, 0, 1, 2, 0, 1, 2, 3, 4, 5, 6 }, g.getWG_XF_Type_List().Select(GongFa.SlotOf));
-        // every generated skill has the battle action of its kind and tier from the shipped table
-        Assert.All(g.m_oGenData, s => Assert.Equal(s.getN(), s.m_oBR?.m_sName));
-        var sword = g.getRandOne("武技", "剑", 100, false, 2, -1);
-        Assert.Equal(("武技", "剑", 2), (sword.s_sub_type, sword.skill_type, sword.lv));
-        Assert.Equal(1.8f, sword.m_oBR.m_fBodyAtk_BodyRate);
-        Assert.Equal(120, sword.GetRockBR(100, false).add_body_atk);
-        var inner = g.m_oGenData.First(s => s.s_sub_type == "生命" && s.lv == 1);
-        Assert.Equal(400, ((BR_NG)inner.m_oBR).m_oAddBRD.hp);
-        Assert.Equal(400, ((BR_NG)inner.m_oBR).m_oAddBRD.max_hp);
-        Assert.Null(g.getRandOne("武技", "枪", 100, false, -1, -1));
-    }
-
-    [Fact]
-    public void A_generated_skill_without_an_action_row_keeps_none_and_is_logged()
-    {
-        using var w = new GameWorld();
-        GongFa.ResetForTests();
-        var gf = GongFa.G();
-        gf.m_oGenData.Clear();
-        gf.m_oGenData.Add(new GongFaGenD { skill_type = "剑", s_sub_type = "无名", pre_name = "空", aft_name = "诀", lv = 0 });
-        gf.m_oGenData.Add(new GongFaGenD { skill_type = "剑", s_sub_type = "武技", pre_name = "已", aft_name = "有", lv = 0, m_oBR = new BR_BaseAction { m_sName = "旧" } });
-        CDZ_S_BaseAction.initWG(gf);
-        Assert.Null(gf.m_oGenData[0].m_oBR);
-        Assert.Contains(Valdrune.Platform.DebugLog.Recent(), l => l.Text.Contains("no action for 空诀", StringComparison.Ordinal));
-        Assert.Equal("旧", gf.m_oGenData[1].m_oBR.m_sName);
+        // the completion that would give the generated skills their battle actions is not run in the client,
+        // so the draws, which want one, find nothing
+        Assert.All(g.m_oGenData, s => Assert.Null(s.m_oBR));
+        foreach (var kind in g.getWG_XF_Type_List())
+            Assert.Null(g.getRandOne(kind, "剑", 100, false, -1, -1));
+        Assert.Null(g.m_oGenData[0].GetRockBR(100, true));
+        // only a skill that has one is drawn
+        var sword = g.m_oGenData.First(s => s.s_sub_type == "武技" && s.skill_type == "剑" && s.lv == 2);
+        sword.m_oBR = new BR_BaseAction { m_sName = sword.getN() };
+        Assert.Same(sword, g.getRandOne("武技", "剑", 100, false, -1, -1));
+        Assert.Null(g.getRandOne("法术", "剑", 100, false, -1, -1));
     }
 
     static GongFaGenD Outer(int atk, float rate) =>

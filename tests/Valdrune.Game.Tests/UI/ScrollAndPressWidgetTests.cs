@@ -190,6 +190,40 @@ public class ScrollAndPressWidgetTests
     }
 
     [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(0f, -90f)]
+    [InlineData(70f, 40f)]
+    public void A_finger_drag_moves_the_target_as_far_and_the_same_way_as_the_finger(float dx, float dy)
+    {
+        using var w = GameWorld.WithScreen(1080, 1920);
+        var d = NewDrag(w, out var target);
+        d.dragEffect = DragEffect.None;
+        UIHitArea.Add(target);
+        w.Step();
+        var start = target.transform.position;
+        var from = UIRoot.WorldToScreen(start);
+        w.Host.Injector.PointerDown(0, from.x, from.y);
+        w.Step();
+        // past the drag threshold: that first step only fixes where the finger is
+        var at = from + new Vector2(0, 20);
+        w.Host.Injector.PointerMove(0, at.x, at.y);
+        w.Step();
+        Assert.Equal(start, target.transform.position);
+        for (var i = 1; i <= 4; i++)
+        {
+            var p = at + new Vector2(dx, dy) * (i / 4f);
+            w.Host.Injector.PointerMove(0, p.x, p.y);
+            w.Step();
+        }
+        w.Host.Injector.PointerUp(0, at.x + dx, at.y + dy);
+        w.Step(10);
+        // screen y grows downwards, the UI's upwards; 1080 pixels show the 720 units of the layout
+        var k = UIRoot.PixelSizeAdjustment;
+        Assert.Equal(start.x + dx * k, target.transform.position.x, 0);
+        Assert.Equal(start.y - dy * k, target.transform.position.y, 0);
+    }
+
+    [Theory]
     [InlineData(0f, true)]
     [InlineData(0.005f, false)]
     [InlineData(1f, true)]

@@ -219,7 +219,7 @@ public class StateMenuTests
     }
 
     [Fact]
-    public void The_party_panel_lists_the_player_first_with_names_as_text()
+    public void The_party_panel_lists_the_player_first_with_names_as_text_and_its_back_button_returns()
     {
         using var w = GameWorld.WithScreen();
         UseSave("[00ff00]韩立");
@@ -230,6 +230,9 @@ public class StateMenuTests
         var row = Assert.Single(m.listDWPDClick);
         Assert.Equal(new Vector3(30, -720, 0), row.transform.localPosition);
         Assert.Equal("[[]00ff00]韩立", row.GetComponent<DuiWuPDClick>()!.m_oNameL.text);
+        w.Tap(m.m_oDuiWuP.transform.Find("DuiWuBack")!.gameObject);
+        Assert.False(m.m_oDuiWuP.activeSelf);
+        Assert.True(m.ListMenuGo[0].activeSelf);
     }
 
     [Theory]

@@ -12,6 +12,8 @@ public class DaoExplainTests
         // the developer scene seeds this thread's draws for good; ending this outer scope gives the unseeded draws back
         using var draws = RandSource.Seed(1);
         using var w = new GameWorld(new() { Host = true, Scenes = true });
+        // the client gives its generated skills no battle action, so the list has rows only when the fixture gives them one
+        foreach (var g in GongFa.G().m_oGenData) g.m_oBR = new BR_BaseAction { m_sName = g.getN(), add_body_atk = 20 };
         SceneManager.LoadScene(GameScenes.DaoList);
         SimpleSelWin? skills = null;
         w.StepUntil(() => (skills = SimpleSelWin.getTop()) != null && skills.m_oWinD.title.Contains("(剑)") && skills.m_oWinD.sel_listD.Count > 0, "the skill list");

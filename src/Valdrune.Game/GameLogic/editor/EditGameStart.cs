@@ -168,7 +168,7 @@ namespace Quorvale
 
         public void PingFen()
         {
-            UIManage.ShowScoreRate(SendStar);
+            UIManage.GI()?.ShowScoreRate(SendStar);
         }
 
         /// <summary>The check text of a vote: the 16-digit digest of "{uid}_{stars}" with the id the request carries.</summary>

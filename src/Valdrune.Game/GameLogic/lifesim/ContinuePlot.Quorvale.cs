@@ -11,8 +11,8 @@ namespace Quorvale
         public bool isEnd;
         public UILabel m_oPromptL;
 
-        /// <summary>Opens a continuation text in the middle of the screen.</summary>
-        public static ContinuePlot ShowContinueWin(string text, Action a)
+        /// <summary>The continuation panel: a tap area over the screen, the typed text and the prompt.</summary>
+        public static GameObject BuildTemplate()
         {
             var go = new GameObject("ContinuePlot");
             go.transform.SetParent(UiKit.EnsureRoot().transform);
@@ -28,8 +28,7 @@ namespace Quorvale
             var l = UiKit.Label(go, "Text", "", UiStyle.FontNormal, 0xFFFFFFFFu, 2, 0, 80, 600);
             cp.m_oTE = l.gameObject.AddComponent<TypewriterEffect>();
             cp.m_oPromptL = UiKit.Label(bg.gameObject, "l", ContinueText, UiStyle.FontSmall, UiStyle.GoldLight, 2, 0, -300);
-            cp.SetD(text, a, false);
-            return cp;
+            return go;
         }
 
         public void SetD(string s, Action a, bool isSkip)

@@ -32,6 +32,30 @@ namespace Quorvale
             GameWin.m_sGameWin = null;
         }
 
+        public Func<GameObject> m_oSelTF = () => SelTianFu.Build().gameObject;
+        public Func<GameObject> m_oJiaDian = () => SetPointMenu.Build().gameObject;
+        public Func<GameObject> m_oGame = () => GameWin.Build().gameObject;
+        public Func<GameObject> m_oStart = () => StartMenu.Build().gameObject;
+        public Func<GameObject> m_GameList = GameListWin;
+        // not used: the screen last asked for is m_eNow
+        public MenuWinE m_oE;
+        // not used
+        public bool isShowWin;
+        /// <summary>The screens' templates by screen.</summary>
+        public readonly Dictionary<MenuWinE, Func<GameObject>> dic_win;
+
+        MenuManage()
+        {
+            dic_win = new Dictionary<MenuWinE, Func<GameObject>>
+            {
+                [MenuWinE.开始] = m_oStart,
+                [MenuWinE.天赋] = m_oSelTF,
+                [MenuWinE.加点] = m_oJiaDian,
+                [MenuWinE.游戏] = m_oGame,
+                [MenuWinE.游戏列表] = m_GameList,
+            };
+        }
+
         /// <summary>The screens open under the switcher, oldest first.</summary>
         public readonly List<GameObject> list_win = new List<GameObject>();
         public MenuWinE m_eNow;
@@ -52,29 +76,13 @@ namespace Quorvale
             m_eNow = e;
             // The game screen is one per running life: it replaces every screen as the start menu does.
             if (e == MenuWinE.开始 || e == MenuWinE.游戏) Close();
-            GameObject go = null;
-            switch (e)
-            {
-                case MenuWinE.开始:
-                    go = StartMenu.Build().gameObject;
-                    break;
-                case MenuWinE.天赋:
-                    go = SelTianFu.Build().gameObject;
-                    break;
-                case MenuWinE.加点:
-                    var pm = SetPointMenu.Build();
-                    pm.transform.localPosition = new Vector3(0, 40, 0);
-                    pm.Init(data as WS_CK_GetPointRC);
-                    go = pm.gameObject;
-                    break;
-                case MenuWinE.游戏:
-                    go = GameWin.Build().gameObject;
-                    break;
-                case MenuWinE.游戏列表:
-                    go = GameListWin();
-                    break;
-            }
+            var go = dic_win.TryGetValue(e, out var template) ? template() : null;
             if (go == null) return null;
+            if (e == MenuWinE.加点)
+            {
+                go.transform.localPosition = new Vector3(0, 40, 0);
+                go.GetComponent<SetPointMenu>().Init(data as WS_CK_GetPointRC);
+            }
             var win = go.GetComponent<TopWinBase>();
             if (win != null) win.RemoveCB = removeCB;
             list_win.Add(go);

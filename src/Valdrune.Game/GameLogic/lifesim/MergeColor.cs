@@ -78,10 +78,10 @@ namespace Quorvale
         public int mubiao_fix = 15;
         public float init_t = 0.5f;
         public bool isAdd, isStop, isDelay, is_init;
-        /// <summary>The sweep's current duration from one end to the other, and where the pointer is on its way.</summary>
-        public float m_fDuration;
-        public float m_fPhase;
-        public bool m_bSweeping;
+        /// <summary>The pointer's sweep back and forth; null until the bands exist.</summary>
+        public TweenPosition m_oMuBiaoTP;
+        /// <summary>The bands exist and the pointer has been set going.</summary>
+        public bool m_bSweeping => m_oMuBiaoTP != null;
         public WS_CK_GetChooseEventListRC m_oRC;
 
         public static MergeColor GI() => m_sMergeColor ? m_sMergeColor : null;
@@ -110,13 +110,13 @@ namespace Quorvale
         }
 
         /// <summary>Opens the draw for a reply: one draw screen at a time, the event log hidden behind it.</summary>
-        public static MergeColor ShowChouEvent(WS_CK_GetChooseEventListRC rc)
+        public static MergeColor ShowChouEvent(WS_CK_GetChooseEventListRC rc, Func<GameObject> template = null)
         {
             var old = GI();
             if (old) Destroy(old.gameObject);
             var log = MainMidText.GI();
             if (log) log.gameObject.SetActive(false);
-            var mc = Build();
+            var mc = template != null ? template().GetComponent<MergeColor>() : Build();
             mc.Show(rc);
             return mc;
         }
@@ -284,7 +284,7 @@ namespace Quorvale
 
         public void StartBtn()
         {
-            if (m_bSweeping || isStop || m_oRC == null) return;
+            if (m_oMuBiaoTP != null || isStop || m_oRC == null) return;
             list_sp = MakeBands(m_oRC.can_type_num, SysFun.getRand());
             int x = 0;
             for (int k = 0; k < list_sp.Count; k++)
@@ -302,9 +302,12 @@ namespace Quorvale
             t.localPosition = new Vector3(pos_x, t.localPosition.y, 0);
             m_oMuBiao.transform.localPosition = new Vector3(mubiao_fix, -mubiao_fix, 0);
             m_oMuBiao.gameObject.SetActive(true);
-            m_fDuration = init_t = 0.5f;
-            m_fPhase = 0;
-            m_bSweeping = true;
+            init_t = 0.5f;
+            m_oMuBiaoTP = TweenPosition.Begin(m_oMuBiao.gameObject, init_t, new Vector3(mubiao_fix + max_w - 2 * mubiao_fix, -mubiao_fix, 0));
+            m_oMuBiaoTP.from = new Vector3(mubiao_fix, -mubiao_fix, 0);
+            m_oMuBiaoTP.style = TweenStyle.PingPong;
+            // the pointer keeps the game's pace, slowed and stopped with it
+            m_oMuBiaoTP.ignoreTimeScale = false;
             if (m_oRC.last_type != -1)
             {
                 for (int k = 0; k < list_sp.Count; k++)
@@ -321,20 +324,16 @@ namespace Quorvale
         /// <summary>The pointer sweeps back and forth between the bar's insets; a sweep's duration drifts between about 0.2 and 0.8 s.</summary>
         public override void Update()
         {
-            if (!m_bSweeping || isStop) return;
-            if (m_fDuration > init_t + 0.3f) isAdd = false;
-            if (m_fDuration < init_t - 0.3f)
+            if (m_oMuBiaoTP == null || isStop) return;
+            var d = m_oMuBiaoTP.duration;
+            if (d > init_t + 0.3f) isAdd = false;
+            if (d < init_t - 0.3f)
             {
                 isAdd = true;
-                m_fDuration += 0.01f;
+                d += 0.01f;
             }
-            else m_fDuration += isAdd ? 0.01f : -0.01f;
-            m_fPhase += Time.deltaTime / Math.Max(0.05f, m_fDuration);
-            m_fPhase %= 2f;
-            var f = m_fPhase <= 1 ? m_fPhase : 2 - m_fPhase;
-            var from = mubiao_fix;
-            var to = mubiao_fix + max_w - 2 * mubiao_fix;
-            m_oMuBiao.transform.localPosition = new Vector3(from + (to - from) * f, -mubiao_fix, 0);
+            else d += isAdd ? 0.01f : -0.01f;
+            m_oMuBiaoTP.duration = d;
         }
 
         /// <summary>A tap stops the pointer over the band under it.</summary>
@@ -358,6 +357,7 @@ namespace Quorvale
 
         public void end_toPos(MC_SP band)
         {
+            if (m_oMuBiaoTP != null) m_oMuBiaoTP.enabled = false;
             sel_mc_d = band;
             isStop = true;
             DebugLog.Log(string.Format("奖励为{0}", band.tag));

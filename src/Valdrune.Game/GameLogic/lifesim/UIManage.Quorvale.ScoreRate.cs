@@ -2,11 +2,15 @@ namespace Quorvale
 {
     public partial class UIManage
     {
+        public Func<GameObject> m_oScoreRate = () => ScoreRate.Build().gameObject;
+
         /// <summary>The five-star window, five stars chosen; its OK hands the stars to <paramref name="cb"/>, a background tap nothing.</summary>
-        public static ScoreRate ShowScoreRate(Action<int> cb)
+        public ScoreRate ShowScoreRate(Action<int> cb)
         {
-            var w = ScoreRate.Build();
+            var go = m_oScoreRate();
+            var w = go.GetComponent<ScoreRate>();
             w.SetD(cb);
+            ShowCenterGo(go, false);
             return w;
         }
     }

@@ -19,6 +19,8 @@ public class GameWinMa : Behaviour
     public BtnC m_oCK_Btn;
     public BtnC m_oZM_Btn, m_oStateBtn, m_oTaskBtn, m_oShopBtn, m_oHuoDongBtn;
     public Transform m_oBottemMenu;
+    // the window draws through the UI root's camera; no behaviour depends on a camera of its own
+    public GameObject 摄像机;
     public GameObject m_oNow;
     public List<GameObject> list_go = new List<GameObject>();
     public Dictionary<string, 底部按钮One> dic底部 = new Dictionary<string, 底部按钮One>();

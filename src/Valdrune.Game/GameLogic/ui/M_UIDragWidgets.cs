@@ -17,6 +17,7 @@ namespace Vosk
         public float momentumAmount = 35;
         public Vector3 scale = new Vector3(1, 1, 0);
         public float scrollWheelFactor;
+        public Plane mPlane;
         public Vector3 mTargetPos, mLastPos, mMomentum, mScroll;
         public UIBounds mBounds;
         public int mTouchID;
@@ -55,6 +56,10 @@ namespace Vosk
                 if (restrictWithinPanel && !panelRegion) FindPanel();
                 if (restrictWithinPanel) UpdateBounds();
                 CancelSpring();
+                // the drag plane faces back toward the camera; the panel's (or camera's) turn about z leaves it so
+                var at = UICamera.lastWorldPosition;
+                mPlane = new Plane(new Vector3(0, 0, -1), at);
+                mLastPos = at;
                 return;
             }
             if (!mPressed || touch != mTouchID) return;
@@ -66,14 +71,22 @@ namespace Vosk
         public void OnDrag(Vector2 delta)
         {
             if (!mPressed || UICamera.currentTouchID != mTouchID || !isActiveAndEnabled || !target) return;
+            // the toolkit hands the finger's movement in world units: the camera's ray now passes that much further on
+            var ray = new Vector3(mLastPos.x + delta.x, mLastPos.y + delta.y, mLastPos.z - RayDepth);
+            if (!mPlane.Raycast(ray, new Vector3(0, 0, 1), out var hit)) return;
+            var d = hit - mLastPos;
+            mLastPos = hit;
             if (!mStarted)
             {
                 // the first step of a press only fixes where the finger is
                 mStarted = true;
                 return;
             }
-            Drag(UICamera.ToWorldDelta(delta));
+            Drag(d);
         }
+
+        /// <summary>How far in front of the widgets the UI camera's rays start.</summary>
+        const float RayDepth = 10000f;
 
         /// <summary>One drag step by a world offset (the finger's movement on the drag plane).</summary>
         public void Drag(Vector3 d)

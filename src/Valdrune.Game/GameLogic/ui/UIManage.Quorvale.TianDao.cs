@@ -2,8 +2,19 @@ namespace Quorvale
 {
     public partial class UIManage
     {
-        /// <summary>The heavenly-dao puzzle window, opened (without a check record) when none is open.</summary>
-        public Vosk.SokobanMa ShowTianDao() => Vosk.SokobanMa.GI() ?? Vosk.SokobanMa.Open(null);
+        // written as lambdas so the builders are named from this file, whatever part of the class initialises first
+        public Func<GameObject> m_oTianDaoWin = () => Vosk.SokobanMa.BuildTemplate();
+        public Func<GameObject> m_oTianDaoWin4CB = () => Vosk.SokobanMa4CB.BuildTemplate();
+
+        /// <summary>
+        /// The insight puzzle window on a check record, when none is open; null while one is. The level is the
+        /// caller's to start: the reply is not read here.
+        /// </summary>
+        public Vosk.SokobanMa ShowTianDao(Vosk.WS_TD_GetRC rc, Vosk.CDZ_S_TD_CheckCB cb)
+        {
+            if (Vosk.SokobanMa.GI()) return null;
+            return Vosk.SokobanMa.Open(cb, m_oTianDaoWin());
+        }
 
         /// <summary>
         /// The push-box window of a dungeon's heavenly-way event on the server's level; nothing while an insight
@@ -13,7 +24,7 @@ namespace Quorvale
         public Vosk.SokobanMa4CB ShowTianDao4CB(Vosk.WS_TD_GetRC rc)
         {
             if (Vosk.SokobanMa.GI() || Vosk.SokobanMa4CB.GI()) return null;
-            return Vosk.SokobanMa4CB.Open(rc);
+            return Vosk.SokobanMa4CB.Open(rc, m_oTianDaoWin4CB());
         }
     }
 }

@@ -20,6 +20,15 @@ namespace Quorvale
         public Func<GameObject> m_oCenterL = BuildCenterL;
         public Func<GameObject> m_oOnlyL = BuildOnlyL;
         public Func<GameObject> m_oWaiting = Vosk.WaitingMa.BuildTemplate;
+        public Func<GameObject> m_oTF_Change = Vosk.SimpleSelWin.BuildTemplate;
+        // not used: the event jump opens its editor from m_oEditEventOne
+        public Func<GameObject> m_oEventTZ;
+        // not used: ShowUpdate opens the announcement list by itself
+        public Func<GameObject> m_oUpdateWin;
+        // not used: the chat opens through the online manager's template
+        public Func<GameObject> m_o聊天框;
+        // not used: nothing here measures a text off screen
+        public GameObject m_oCheckWidL_GO;
         public GameObject m_oMainUI;
         public Transform m_oPosT;
         public Transform m_o第一层;

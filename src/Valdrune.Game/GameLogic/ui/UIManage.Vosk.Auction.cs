@@ -7,6 +7,10 @@ namespace Vosk
         public static Action<WS_FreePM_GID_BuyOneRC, GameObject> OpenPM_Detail;
         public static Action<WS_FreePM_GuanZhuListRC> OpenPM_GuanZhu;
 
+        public Func<GameObject> m_oJingPaiGo = () => PM_UI_BuyMa.Build().gameObject;
+        public Func<GameObject> m_oPM_DetailGo = PM_UI_Detail_Ma.BuildTemplate;
+        public Func<GameObject> m_oPM_GuanZhuGo = PM_GuanZhuMa.BuildTemplate;
+
         /// <summary>The browse window, made and set up with the first category reply.</summary>
         public static void ShowJingPai(WS_FreePM_BaseTypeRC rc) => OpenJingPai?.Invoke(rc);
 

@@ -8,11 +8,26 @@ namespace Vosk
     {
         public static UIManage m_sManageUI;
 
+        // the second centre-text queue is never started (centre texts go to the life-simulation manager's queue),
+        // so it has neither a parent nor a template
+        public Transform m_oTopP;
+        public Func<GameObject> m_oCenterL;
+        public Func<GameObject> m_oTF_Change = SimpleSelWin.BuildTemplate;
         public Func<GameObject> m_oTimeGo = WaitingMa.BuildTemplate;
         public Func<GameObject> m_oConfirmWin = Quorvale.ConfirmWin.BuildTemplate;
         public Func<GameObject> m_oNumL_Go = BuildNumL;
+        public Func<GameObject> m_o聊天框 = () => ChatWinMaFS.Build().gameObject;
+        public Func<GameObject> 事件关联 = Quorvale.EventCorrelation.BuildTemplate;
+        public Func<GameObject> m_oUpdateWin = UpdateWin.BuildTemplate;
+        public Func<GameObject> m_o通用SV = SV_Size.BuildTemplate;
         public Transform m_oParent;
         public Transform m_oPosT;
+        // not used: the time of day shows on the world bar
+        public UILabel m_oTimeL;
+        // not used: windows are placed through the UI root's camera
+        public UICamera m_oCam;
+        // not used here
+        public string fs_sd, YXJM_N;
 
         public static UIManage GI() => m_sManageUI;
 
@@ -170,10 +185,20 @@ namespace Vosk
             badge.SetActive(num > 0);
         }
 
+        /// <summary>A fresh shared scroll view under a parent at a local position (its scale is the template's).</summary>
+        // no caller: each window builds its scroll view at its own size
+        public SV_Size 获取通用SV(Transform p, Vector3 pos)
+        {
+            var go = m_o通用SV();
+            go.transform.SetParent(p);
+            go.transform.localPosition = pos;
+            return go.GetComponent<SV_Size>();
+        }
+
         /// <summary>The paged window of the announcements (empty type) or of one tutorial type, over its opener.</summary>
         public UpdateWin ShowUpdate(GameObject from, string type)
         {
-            var go = UpdateWin.BuildTemplate();
+            var go = m_oUpdateWin();
             var win = go.GetComponent<UpdateWin>();
             win.Init(type);
             win.setFrom(from);

@@ -215,6 +215,22 @@ namespace Vosk
         public UIScrollBar sb;
         public bool isReset;
 
+        public const int TemplateW = 640, TemplateH = 800;
+
+        /// <summary>A vertical scroll view clipped to its size, with no rows, no click area and no bar.</summary>
+        public static GameObject BuildTemplate()
+        {
+            var go = new GameObject("通用SV");
+            var panel = Quorvale.UiKit.Panel(go, 41);
+            panel.clipping = UIClipping.SoftClip;
+            panel.SetRect(0, 0, TemplateW, TemplateH);
+            var view = go.AddComponent<UIScrollView>();
+            view.movement = ScrollMovement.Vertical;
+            var s = go.AddComponent<SV_Size>();
+            s.sv = view;
+            return go;
+        }
+
         public override void Start()
         {
             var c = sv.panel.baseClipRegion;

@@ -114,8 +114,8 @@ namespace Vosk
         public List<GongFaGenD> m_oGenData = new List<GongFaGenD>();
         public Dictionary<string, GF_TypeD> dic_type = new Dictionary<string, GF_TypeD>();
         public List<string> WG_XF_Type_List;
-        /// <summary>Runs once the skills are generated: the story rules give them their battle actions.</summary>
-        public static Action<GongFa> Completed;
+        /// <summary>Runs once the skills are generated (the story rules' hook).</summary>
+        public static Action Completed;
         /// <summary>What the load found wrong (a prefix row without a suffix for a tier), one line each.</summary>
         public readonly List<string> problems = new List<string>();
 
@@ -145,7 +145,7 @@ namespace Vosk
                             m_oGenData.Add(new GongFaGenD { skill_type = row.skill_type, s_sub_type = row.s_sub_type, pre_name = pre, aft_name = aft.aft_name, lv = tier, jj = jj });
                     }
                 }
-            Completed?.Invoke(this);
+            Completed?.Invoke();
         }
 
         static T Read<T>(string file) where T : class

@@ -37,10 +37,18 @@ namespace Vosk
 
         public static PM_GuanZhuMa Open(WS_FreePM_GuanZhuListRC rc, GameObject from)
         {
-            var go = PM_Kit.Window("PM_GuanZhuMa", 80, out var top);
-            var w = go.AddComponent<PM_GuanZhuMa>();
+            var w = BuildTemplate().GetComponent<PM_GuanZhuMa>();
             w.m_oFrom = from;
             if (from) from.SetActive(false);
+            w.Init(rc);
+            return w;
+        }
+
+        /// <summary>The window's widgets, empty until a followed-lots reply fills them.</summary>
+        public static GameObject BuildTemplate()
+        {
+            var go = PM_Kit.Window("PM_GuanZhuMa", 80, out var top);
+            var w = go.AddComponent<PM_GuanZhuMa>();
             PM_Kit.Text(go, "Title", "关注列表", 0, top - 40, UiStyle.FontTitle, UiStyle.TitleColor);
             var close = Quorvale.UiKit.Sprite(go, "Close", "关闭", UiStyle.Cinnabar, 64, 64, 3, 310, top - 40);
             close.gameObject.AddComponent<BtnC>();
@@ -55,8 +63,7 @@ namespace Vosk
             w.m_oExplain = PM_Kit.Text(go, "Explain", "", 0, top - 1020, 0, UiStyle.InkSoft, 620);
             w.m_oQX = PM_Kit.Button(go, "QX", "取消已完成", 0, top - 1100, 200, () => w.QX()).gameObject;
             Quorvale.UIManage.LiftAboveAll(go);
-            w.Init(rc);
-            return w;
+            return go;
         }
 
         public void Init(WS_FreePM_GuanZhuListRC rc)

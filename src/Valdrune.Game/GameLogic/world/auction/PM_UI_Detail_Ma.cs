@@ -55,10 +55,25 @@ namespace Vosk
 
         public static PM_UI_Detail_Ma Open(WS_FreePM_GID_BuyOneRC rc, GameObject from)
         {
-            var go = PM_Kit.Window("PM_UI_Detail_Ma", 60, out var top);
-            var w = go.AddComponent<PM_UI_Detail_Ma>();
+            var w = BuildTemplate().GetComponent<PM_UI_Detail_Ma>();
             w.m_oFrom = from;
             if (from) from.SetActive(false);
+            w.Init(rc);
+            return w;
+        }
+
+        /// <summary>Makes this the open detail window and fills it from the lot reply.</summary>
+        public void Init(WS_FreePM_GID_BuyOneRC rc)
+        {
+            m_sPM_UI_Detail_Ma = this;
+            FlushUI(rc);
+        }
+
+        /// <summary>The window's widgets, empty until a lot reply fills them.</summary>
+        public static GameObject BuildTemplate()
+        {
+            var go = PM_Kit.Window("PM_UI_Detail_Ma", 60, out var top);
+            var w = go.AddComponent<PM_UI_Detail_Ma>();
             w.m_oNameL = PM_Kit.Text(go, "Name", "", -120, top - 60, UiStyle.FontTitle, UiStyle.TitleColor);
             w.m_lv = PM_Kit.Text(go, "LV", "", 60, top - 60, UiStyle.FontNormal);
             w.m_TZ = PM_Kit.Text(go, "TZ", "", 120, top - 60, UiStyle.FontNormal, UiStyle.Cinnabar);
@@ -89,9 +104,7 @@ namespace Vosk
             w.m_GZ = gz.transform.Find("Name").GetComponent<UILabel>();
             PM_Kit.Button(go, "List", "关注列表", 0, top - 990, 180, w.关注列表);
             Quorvale.UIManage.LiftAboveAll(go);
-            m_sPM_UI_Detail_Ma = w;
-            w.FlushUI(rc);
-            return w;
+            return go;
         }
 
         public void SetGZ(bool b)

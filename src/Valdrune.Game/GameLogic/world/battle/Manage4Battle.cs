@@ -184,6 +184,9 @@ namespace Vosk
     public class BattlePassD
     {
         public List<BP_OnePD> list = new List<BP_OnePD>();
+
+        /// <summary>Whether the dungeon's map is known to the map table.</summary>
+        public bool set4FB(string key) => Quorvale.MapG.GI()?.getD(key) != null; // no caller: no online record sets a pass for a dungeon
     }
 
     /// <summary>What the record builder adds, and to which record.</summary>

@@ -38,7 +38,7 @@ namespace Vosk
         /// <summary>The reply of the level request: opens the window when none is open, hides the top list window and starts the level.</summary>
         public static void ShowRC(WS_TD_GetRC rc)
         {
-            var win = Quorvale.UIManage.GI()?.ShowTianDao() ?? GI() ?? Open(null);
+            var win = Quorvale.UIManage.GI()?.ShowTianDao(rc, null) ?? GI() ?? Open(null);
             if (!win) return;
             SimpleSelWin.getTop()?.gameObject.SetActive(false);
             win.Flush(rc);
@@ -54,9 +54,11 @@ namespace Vosk
             win.Flush(rc);
         }
 
-        public static SokobanMa Open(CDZ_S_TD_CheckCB cb)
+        public static SokobanMa Open(CDZ_S_TD_CheckCB cb) => Open(cb, BuildTemplate());
+
+        /// <summary>Opens a window made from its template, centred over the screen.</summary>
+        public static SokobanMa Open(CDZ_S_TD_CheckCB cb, GameObject go)
         {
-            var go = BuildTemplate();
             var win = go.GetComponent<SokobanMa>();
             win.Init(cb);
             var ui = UIManage.GI();

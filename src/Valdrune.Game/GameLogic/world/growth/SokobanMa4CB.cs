@@ -21,9 +21,13 @@ namespace Vosk
         }
 
         /// <summary>Opens the window on the reply's level, centred over the screen.</summary>
-        public static SokobanMa4CB Open(WS_TD_GetRC rc)
+        public static SokobanMa4CB Open(WS_TD_GetRC rc) => Open(rc, BuildTemplate());
+
+        public static new GameObject BuildTemplate() => Build<SokobanMa4CB>("SokobanMa4CB");
+
+        /// <summary>Opens a window made from its template on the reply's level.</summary>
+        public static SokobanMa4CB Open(WS_TD_GetRC rc, GameObject go)
         {
-            var go = Build<SokobanMa4CB>("SokobanMa4CB");
             var win = go.GetComponent<SokobanMa4CB>();
             win.Init(null);
             win.Flush(rc);
