@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -9,12 +8,11 @@ namespace Valdrune.Server.Dialogue;
 /// party members, so each is refused and nothing is read or written. The present's and the invitation's replies
 /// have no flag or tips: they answer the name with nothing given and the invitation not taken.
 /// </summary>
-public sealed class PartyBefriendHandler : AccountHandler<WS_FreeGetDW_JieJiaoC>
+public sealed class PartyBefriendHandler : RefusedHandler<WS_FreeGetDW_JieJiaoC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeGetDW_JieJiao;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetDW_JieJiaoC c) =>
-        Task.FromResult<string?>(Replies.Failed(ItemTips.NotServed));
+    protected override string Tips => ItemTips.NotServed;
 }
 
 public sealed class PartyPresentHandler : AccountHandler<WS_FreeGetDW_ZengSongC>

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -9,16 +8,11 @@ namespace Valdrune.Server.Home;
 /// gift to a son (472), a son's seclusion (473) and the inheritance from a son (1013). Each is refused with the
 /// tips of an operation the local server does not support; nothing is read or written.
 /// </summary>
-static class FamilyRefusal
-{
-    public static Task<string?> Refused() => Task.FromResult<string?>(Replies.Failed(ItemTips.NotServed));
-}
-
-public sealed class FamilyTongFangHandler : AccountHandler<WS_FreeJZ_TongFangC>
+public sealed class FamilyTongFangHandler : RefusedHandler<WS_FreeJZ_TongFangC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeJZ_TongFang;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeJZ_TongFangC c) => FamilyRefusal.Refused();
+    protected override string Tips => ItemTips.NotServed;
 }
 
 /// <summary>A son's new name (471): its reply carries its own flag and no tips, so the refusal is the flag off with the names echoed.</summary>
@@ -30,23 +24,23 @@ public sealed class SonNameHandler : AccountHandler<WS_FreePD_Son_Set_NameC>
         Task.FromResult<string?>(ZoneRequest.Write(new WS_FreePD_Son_Set_NameRC { isSuc = false, n = c.n, newN = c.newN }));
 }
 
-public sealed class SonGiftHandler : AccountHandler<WS_FreePD_Son_GeiYuC>
+public sealed class SonGiftHandler : RefusedHandler<WS_FreePD_Son_GeiYuC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePD_Son_GeiYu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePD_Son_GeiYuC c) => FamilyRefusal.Refused();
+    protected override string Tips => ItemTips.NotServed;
 }
 
-public sealed class SonSeclusionHandler : AccountHandler<WS_FreePD_Son_YinJuC>
+public sealed class SonSeclusionHandler : RefusedHandler<WS_FreePD_Son_YinJuC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePD_Son_YinJu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePD_Son_YinJuC c) => FamilyRefusal.Refused();
+    protected override string Tips => ItemTips.NotServed;
 }
 
-public sealed class InheritanceHandler : AccountHandler<WS_FreeFS_ChuanChengC>
+public sealed class InheritanceHandler : RefusedHandler<WS_FreeFS_ChuanChengC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_ChuanCheng;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_ChuanChengC c) => FamilyRefusal.Refused();
+    protected override string Tips => ItemTips.NotServed;
 }

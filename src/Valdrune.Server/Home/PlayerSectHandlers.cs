@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Home;
@@ -24,75 +23,67 @@ public sealed class SectRankHandler : AccountHandler<WS_Free_GetZM_RankC>
 }
 
 /// <summary>Founding a sect (2400) is refused.</summary>
-public sealed class SectCreateHandler : AccountHandler<WS_ZM_CreateC>
+public sealed class SectCreateHandler : RefusedHandler<WS_ZM_CreateC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_Create;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_CreateC c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NoFounding));
+    protected override string Tips => PlayerSectRules.NoFounding;
 }
 
 /// <summary>Entering one's sect (2401): the player is in none.</summary>
-public sealed class SectEnterHandler : AccountHandler<WS_ZM_InC>
+public sealed class SectEnterHandler : RefusedHandler<WS_ZM_InC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_In;
 
     protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_InC c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NotInPlayerSect));
+    protected override string Tips => PlayerSectRules.NotInPlayerSect;
 }
 
 /// <summary>Viewing a sect at a cell (2402): no cell holds one.</summary>
-public sealed class SectViewHandler : AccountHandler<WS_ZM_ChaKanC>
+public sealed class SectViewHandler : RefusedHandler<WS_ZM_ChaKanC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_ChaKan;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_ChaKanC c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NoSectHere));
+    protected override string Tips => PlayerSectRules.NoSectHere;
 }
 
 /// <summary>Joining a player sect (2405): none exists to join.</summary>
-public sealed class PlayerSectJoinHandler : AccountHandler<WS_ZM_JoinC>
+public sealed class PlayerSectJoinHandler : RefusedHandler<WS_ZM_JoinC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_Join;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_JoinC c) =>
-        Task.FromResult<string?>(Replies.Failed(SectRules.NoSuchSect));
+    protected override string Tips => SectRules.NoSuchSect;
 }
 
 /// <summary>A sect's skills (2407): the player is in no player sect.</summary>
-public sealed class SectSkillListHandler : AccountHandler<WS_ZM_WuDaoListC>
+public sealed class SectSkillListHandler : RefusedHandler<WS_ZM_WuDaoListC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_WuDaoList;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_WuDaoListC c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NotInPlayerSect));
+    protected override string Tips => PlayerSectRules.NotInPlayerSect;
 }
 
 /// <summary>A donation to one's sect (2410): the player is in none, so nothing is paid.</summary>
-public sealed class SectDonateHandler : AccountHandler<WS_ZM_JuanXianC>
+public sealed class SectDonateHandler : RefusedHandler<WS_ZM_JuanXianC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_JuanXian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_JuanXianC c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NotInPlayerSect));
+    protected override string Tips => PlayerSectRules.NotInPlayerSect;
 }
 
 /// <summary>Enlarging one's sect (2412): the player is in none, so nothing is paid.</summary>
-public sealed class SectEnlargeHandler : AccountHandler<WS_ZM_KuoJianC>
+public sealed class SectEnlargeHandler : RefusedHandler<WS_ZM_KuoJianC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_KuoJian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_KuoJianC c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NotInPlayerSect));
+    protected override string Tips => PlayerSectRules.NotInPlayerSect;
 }
 
 /// <summary>Setting one's sect's entry strength (2413): the player leads none.</summary>
-public sealed class SectMinStrengthHandler : AccountHandler<WS_ZM_SetMinFT_C>
+public sealed class SectMinStrengthHandler : RefusedHandler<WS_ZM_SetMinFT_C>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_SetMinFT;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_SetMinFT_C c) =>
-        Task.FromResult<string?>(Replies.Failed(PlayerSectRules.NotInPlayerSect));
+    protected override string Tips => PlayerSectRules.NotInPlayerSect;
 }

@@ -1,5 +1,4 @@
 using Valdrune.Server.Shop;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Services;
@@ -17,23 +16,21 @@ public static class UnofferedServiceRules
 }
 
 /// <summary>The month card's reward (1012): no month card is sold, so no account holds one.</summary>
-public sealed class MonthCardHandler : AccountHandler<WS_FreeFS_GetYueKaC>
+public sealed class MonthCardHandler : RefusedHandler<WS_FreeFS_GetYueKaC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetYueKa;
 
     protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetYueKaC c) =>
-        Task.FromResult<string?>(Replies.Failed(UnofferedServiceRules.NoMonthCard));
+    protected override string Tips => UnofferedServiceRules.NoMonthCard;
 }
 
 /// <summary>Making a talisman (1504) with no recipe named is refused.</summary>
-public sealed class TalismanHandler : AccountHandler<NoBody>
+public sealed class TalismanHandler : RefusedHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeLS_LianQiFu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
-        Task.FromResult<string?>(Replies.Failed(UnofferedServiceRules.NoTalisman));
+    protected override string Tips => UnofferedServiceRules.NoTalisman;
 }
 
 /// <summary>The storehouse (3200): nothing is ever put in, so it is empty and has no room.</summary>
@@ -46,28 +43,25 @@ public sealed class StorehouseHandler : AccountHandler<NoBody>
 }
 
 /// <summary>The reset of the attribute points (3202) is refused.</summary>
-public sealed class PointResetHandler : AccountHandler<NoBody>
+public sealed class PointResetHandler : RefusedHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_MI_ChongZhiJiaDian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
-        Task.FromResult<string?>(Replies.Failed(UnofferedServiceRules.NoPointReset));
+    protected override string Tips => UnofferedServiceRules.NoPointReset;
 }
 
 /// <summary>The small purchase (3206): nothing is offered this way, asked first or not.</summary>
-public sealed class SmallPurchaseHandler : AccountHandler<WS_Mi_Buy4SXG_C>
+public sealed class SmallPurchaseHandler : RefusedHandler<WS_Mi_Buy4SXG_C>
 {
     public override WS_Enum Message => WS_Enum.WS_Mi_Buy4SXG;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_Mi_Buy4SXG_C c) =>
-        Task.FromResult<string?>(Replies.Failed(ShopOffers.NotForSale));
+    protected override string Tips => ShopOffers.NotForSale;
 }
 
 /// <summary>Entering the void summit (3400) is refused.</summary>
-public sealed class VoidSummitHandler : AccountHandler<NoBody>
+public sealed class VoidSummitHandler : RefusedHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_XK_Enter;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
-        Task.FromResult<string?>(Replies.Failed(UnofferedServiceRules.NoVoidSummit));
+    protected override string Tips => UnofferedServiceRules.NoVoidSummit;
 }

@@ -1,6 +1,6 @@
 namespace Vosk
 {
-    /// <summary>The root's server push: the auction notice (1708).</summary>
+    /// <summary>The root's server pushes: the auction notice (1708), and the map refresh (551) and a person joining the forces (552), registered for no message.</summary>
     public partial class ManageWS
     {
         public const string BidText = "{0}刚才以{1}灵石竞拍了{2}";
@@ -21,6 +21,20 @@ namespace Vosk
                     : BattleText);
                 FlushAuctionDetail?.Invoke(rc.pm_id);
             });
+        }
+
+        // no caller: registered for no message, so the map is never refreshed this way
+        public void WS_FreeFlushMap(string d) => CharacterManage.FlushNowMap(d);
+
+        // no caller: registered for no message, so no person joins the player's forces this way
+        public void WS_FreeFlushAddToSL(string d) => WS_Reply.Pushed<WS_FreeFlushAddToSL_RC>(d, rc => AddToPlayersForces(rc.n));
+
+        /// <summary>Files a person under the player's own faction's base camp.</summary>
+        internal static void AddToPlayersForces(string n)
+        {
+            var ms = ManageSave.GI();
+            if (n == null || ms?.m_oSD == null) return;
+            ms.AddShiLiPD(n, ms.getPDShiLiName(ManagePerson.GI()?.getPlayerD()));
         }
     }
 }

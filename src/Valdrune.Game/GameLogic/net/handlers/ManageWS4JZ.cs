@@ -43,6 +43,9 @@ namespace Vosk
         // no caller: registered for no message, so a son's removal is never applied
         public void WS_FreePD_Son_Remove(string d) => WS_Reply.OnMain<WS_FreePD_Son_RemoveRC>(d, _ => { });
 
+        // no caller: registered for no message, so no person joins the player's forces this way
+        public void WS_FreeFlushAddToSL(string d) => WS_Reply.Pushed<WS_FreeFlushAddToSL_RC>(d, rc => ManageWS.AddToPlayersForces(rc.n));
+
         // no caller: no screen offers the inheritance; only a refusal would show
         public void WS_FreeFS_ChuanCheng(string n) =>
             WS_Send.Ask<WS_FreeFS_ChuanChengRC>(new WS_FreeFS_ChuanChengC { n = n }, WS_Enum.WS_FreeFS_ChuanCheng, null);
