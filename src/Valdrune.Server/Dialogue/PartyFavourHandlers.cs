@@ -30,3 +30,11 @@ public sealed class PartyInviteHandler : AccountHandler<WS_FreeGetDW_YaoQingC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetDW_YaoQingC c) =>
         Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetDW_YaoQingRC { name = c.name, b = false }));
 }
+
+/// <summary>Helping a party member's training (559): the same favour kept by nobody, so it is refused and nothing changes.</summary>
+public sealed class PartyTrainingHelpHandler : RefusedHandler<WS_FreeZZDW_C>
+{
+    public override WS_Enum Message => WS_Enum.WS_FreeZZDW;
+
+    protected override string Tips => ItemTips.NotServed;
+}
