@@ -77,7 +77,7 @@ public class GuideTests
             EngineObject.DestroyImmediate(Guide.gameObject);
             Assert.Same(GameWinMa.m_sGameWinMa.m_oBottemMenu, shop.transform.parent);
             Quorvale.BeginXXYD.ResetForTests();
-            GameWinMa.m_sGameWinMa.新手引导();
+            bar.Init4XXYD_End();
             WaitStep(w, "主界面按钮_商店");
             Assert.Equal(5, Guide.m_uIdx);
             LifeStart.Press(w, shop.gameObject);

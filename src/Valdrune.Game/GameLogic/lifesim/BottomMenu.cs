@@ -68,7 +68,7 @@ namespace Quorvale
             Invoke(nameof(Init4XXYD_End), 0.01f);
         }
 
-        public void Init4XXYD() => XXYD_UI_Ma.GI(true)?.Start4Type(XXYD_UI_Ma.StoryType);
+        public void Init4XXYD() => XXYD_UI_Ma.GI(false)?.Start4Type(XXYD_UI_Ma.StoryType);
 
         /// <summary>The main window's new-player guide, the start control as the guide's three story targets, then the guide's checking.</summary>
         public void Init4XXYD_End()
@@ -116,6 +116,8 @@ namespace Quorvale
         /// <summary>One step: the end or win window once the life is over, else the day's choices when the log is settled.</summary>
         public void StartTime()
         {
+            // every step, a held control's too, passes a guide step waiting for the control
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(m_oStartC.gameObject, 0);
             var sd = SaveData.GI();
             if (sd == null) return;
             if (sd.game_end)
@@ -142,12 +144,8 @@ namespace Quorvale
             AskChooseList(() => { if (this) m_bAsking = false; });
         }
 
-        /// <summary>A tap on the start control: one step, and the guide hears of it.</summary>
-        public void StartClick()
-        {
-            StartTime();
-            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(m_oStartC.gameObject, 0);
-        }
+        /// <summary>A tap on the start control: one step.</summary>
+        public void StartClick() => StartTime();
 
         public void StartTime4Press(GameObject go, bool pressed)
         {

@@ -223,17 +223,20 @@ public class GameWinMa : Behaviour
 
     public bool 有感叹号(string label) => dic底部.TryGetValue(label, out var face) && face.感叹号.activeSelf;
 
-    /// <summary>Starts the story guide over the main window (once per process) and registers the bottom buttons it walks.</summary>
+    /// <summary>The bottom buttons the story guide walks, as its targets.</summary>
     public void 新手引导()
     {
-        var yd = XXYD_UI_Ma.m_sXXYD_UI_Ma;
-        if (!yd) yd = XXYD_UI_Ma.Build(UiKit.EnsureRoot());
-        if (XXYD_UI_Ma.GI(false) == null || yd.now_type == XXYD_UI_Ma.StoryType) return;
-        yd.Start4Type(XXYD_UI_Ma.StoryType);
-        if (XXYD_UI_Ma.GI(true) == null) return;
+        // the overlay is made over the main window the first time the play screen asks for the guide, and takes
+        // the story type at once (a play screen made while it exists selects the type itself)
+        if (!XXYD_UI_Ma.m_sXXYD_UI_Ma)
+        {
+            var made = XXYD_UI_Ma.Build(UiKit.EnsureRoot());
+            if (XXYD_UI_Ma.GI(false) != null) made.Start4Type(XXYD_UI_Ma.StoryType);
+        }
+        var yd = XXYD_UI_Ma.GI(true);
+        if (yd == null) return;
         foreach (var b in new[] { m_oStateBtn, m_oShopBtn, m_oHuoDongBtn })
             if (b) yd.CanAddOne(b.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, b.name);
-        yd.StartCheck();
     }
 
     /// <summary>Tells the guide a bottom button was tapped.</summary>

@@ -6,13 +6,13 @@ public abstract class PopupKindButton<TWin> : Behaviour, IUIClickHandler where T
 
     public override void Awake() => UIHitArea.Add(gameObject);
 
-    public void setShowWin(TWin win, SWBPOneClickType e, float aniT)
+    public virtual void setShowWin(TWin win, SWBPOneClickType e, float aniT)
     {
         m_oShowWin = win;
         m_oEnum = e;
     }
 
-    public void OnClick()
+    public virtual void OnClick()
     {
         if (m_oShowWin) m_oShowWin.ClickEnum(m_oEnum);
     }

@@ -142,8 +142,8 @@ namespace Quorvale
             m_oSV.ResetPosition();
         }
 
-        /// <summary>Whether the tutorial overlay is showing a step, which keeps the first-row hint back; there is no overlay yet.</summary>
-        static bool GuideShowing() => false;
+        /// <summary>Whether the tutorial overlay is showing a step, which keeps the first-row hint back.</summary>
+        static bool GuideShowing() => XXYD_UI_Ma.GI(false) is { } g && g.isShowIng();
 
         public void FlushList(List<List<string>> sel_listD, Action<string, UILabel> cb, bool isRe)
         {

@@ -278,6 +278,8 @@ namespace Vosk
         public override void Remove()
         {
             GIM.G<SoundMa>()?.playerMusic("关闭");
+            // a guide step pointing at the back button goes on, however the list closes
+            if (m_oBack) Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(m_oBack.gameObject, 0);
             base.Remove();
             SelWinKit.Closed(listSelWin, this, m_oWinD);
         }

@@ -174,12 +174,22 @@ namespace Vosk
         }
     }
 
-    /// <summary>The state menu's background: a tap closes the menu.</summary>
+    /// <summary>The state menu's background: a tap closes the menu; the online guide may point at it.</summary>
     public class StateBGClick : Behaviour, IUIClickHandler
     {
-        public override void Awake() => UIHitArea.Add(gameObject);
+        public const string GuideName = "关闭";
 
-        public void OnClick() => CStateManage.GI()?.Remove();
+        public override void Awake()
+        {
+            UIHitArea.Add(gameObject);
+            XXYD_UI_Ma.GI(true)?.CanAddOne(gameObject, XXYD_AddType.状态, null, 0.01f, false, GuideName);
+        }
+
+        public void OnClick()
+        {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
+            CStateManage.GI()?.Remove();
+        }
     }
 
     /// <summary>A button that opens the 设置 tab.</summary>

@@ -168,12 +168,7 @@ namespace Vosk
             宠物返回.setCB(宠物返回CB);
             契约返回.setCB(契约返回CB);
             显示菜单(底部菜单P);
-            m_oBack.setCB(() =>
-            {
-                var back = m_oBack.gameObject;
-                Back();
-                Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(back, 0);
-            });
+            m_oBack.setCB(Back);
             Quorvale.XXYD_UI_Ma.GI(true)?.CanAddOne(m_oBack.gameObject, Quorvale.XXYD_AddType.状态界面, null, 0.01f, false, "返回");
             m_oCW_Btn.setCB(() => State.ShowCW_List(this));
             m_oQY_Btn.setCB(() => State.ShowQiYue(PDType_ShowE.契约, 0));
@@ -204,6 +199,17 @@ namespace Vosk
                 foreach (var l in ListMenuL)
                     ListSP_Name.Add(l.transform.Find("bg").GetComponent<UISprite>().spriteName.Replace("off", ""));
             OnMyClick(getLastType(), null, true);
+
+            // the online guide walks the bag tab; the state button that opened the menu is passed
+            var yd = XXYD_UI_Ma.GI(true);
+            if (yd != null)
+            {
+                var bagL = getListL(BagTab + "L");
+                if (bagL) yd.CanAddOne(bagL, XXYD_AddType.状态, null, 0.01f, false, bagL.name);
+                // the bag element is the tab label itself here: one registration, so its one marker is the one a tap finds
+                if (m_oBagXL_Go && m_oBagXL_Go != bagL) yd.CanAddOne(m_oBagXL_Go, XXYD_AddType.状态, null, 0.01f, false, m_oBagXL_Go.name);
+                if (StateTopClick.m_sStateTopClick) yd.TryClick4XXYD(StateTopClick.m_sStateTopClick.gameObject, 0.01f);
+            }
         }
 
         public static string getLastType()
@@ -215,7 +221,8 @@ namespace Vosk
         public void OnMyClick(string s, Action use_cb, bool is_save)
         {
             ManageWS4Normal.m_oUseCB = use_cb;
-            if (is_save) ManageSetting.GI().SetString(LastTypeKey, s);
+            // while the play screen's guide runs the tab it walks is not kept
+            if (is_save && Quorvale.XXYD_UI_Ma.GI(true) == null) ManageSetting.GI().SetString(LastTypeKey, s);
             for (int i = 0; i < ListMenuGo.Count; i++)
             {
                 var go = ListMenuGo[i];
@@ -255,6 +262,7 @@ namespace Vosk
                 win.SetVisible(true);
                 win.CK();
             }
+            if (m_oBack) Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(m_oBack.gameObject, 0);
         }
 
         public GameObject getListL(string name)

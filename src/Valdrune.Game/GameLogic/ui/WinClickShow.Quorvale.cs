@@ -18,6 +18,8 @@ namespace Quorvale
         public delegate void ClickType(SWBPOneClickType e, WinClickShow win);
 
         public const int MinH = 450, PanelDepth = 300;
+        /// <summary>The event a guide step may wait for: a card closed.</summary>
+        public const string ClosedWait = "关闭农夫";
 
         public int initPanelDepth;
         /// <summary>Life-simulation cards alive.</summary>
@@ -102,6 +104,9 @@ namespace Quorvale
         }
 
         protected override void OnStartEnd() => CloseCB?.Invoke();
+
+        /// <summary>A guide step waiting for a card to close goes on; the count drops with the card itself.</summary>
+        protected override void OnClosed() => XXYD_UI_Ma.GI(true)?.CheckWait(ClosedWait, 0.01f);
 
         /// <summary>The content label's button.</summary>
         sealed class ContentLinkTap : Behaviour, IUIClickHandler

@@ -9,6 +9,9 @@ namespace Vosk
         public delegate void ClickType(SWBPOneClickType e, WinClickShow win);
 
         public const int MinH = 500, PanelDepth = 310, ButtonGap = 10;
+        /// <summary>The card's depth while the play screen's guide may point at its buttons.</summary>
+        public const int GuideDepth = 100000;
+        public const string GuideEquipName = "使用装备";
 
         public MarketOneSlider m_oSlider;
         public BtnShowWinBasePopupsOneClick m_oOneBtn;
@@ -64,6 +67,27 @@ namespace Vosk
                 float x = n == 1 ? 0 : (i % 2 == 0 ? -80 : 80);
                 float y = 50 + (-BGSprite.height / 2) - (i / 2) * (b + ButtonGap) + Math.Max(0, (n - 1) / 2 * (b + ButtonGap));
                 list_btn[i].transform.localPosition = new Vector3(x, y, 0);
+            }
+            GuideButtons();
+        }
+
+        /// <summary>
+        /// The play screen's guide points at the card's buttons: the whole card is its target (drawn above
+        /// everything, opening at once) and each button takes the tap, equipping and taking off under one name.
+        /// </summary>
+        void GuideButtons()
+        {
+            var guide = Quorvale.XXYD_UI_Ma.GI(true);
+            if (guide == null || list_btn.Count == 0) return;
+            var root = transform.parent ? transform.parent.gameObject : gameObject;
+            foreach (var one in list_btn)
+            {
+                var panel = root.GetComponent<UIPanel>();
+                if (panel) panel.depth = GuideDepth;
+                var name = one.m_oEnum is SWBPOneClickType.装备 or SWBPOneClickType.卸下 ? GuideEquipName : one.m_oEnum.ToString();
+                var tw = GetComponent<TweenScale>();
+                if (tw) tw.duration = 0.01f;
+                guide.CanAddOne(root, Quorvale.XXYD_AddType.背包, one.gameObject, 0.51f, false, name);
             }
         }
 

@@ -126,9 +126,13 @@ public abstract class WinClickShowBase : Behaviour, IUIClickHandler
     {
         var root = transform.parent ? transform.parent.gameObject : gameObject;
         Destroy(root);
+        OnClosed();
     }
 
     protected virtual void OnStartEnd() { }
+
+    /// <summary>The closing animation has played and the tooltip is gone.</summary>
+    protected virtual void OnClosed() { }
 
     /// <summary>
     /// The tooltip's object tree: a panel root over the whole screen, the card under it with its content root,

@@ -181,11 +181,8 @@ namespace Vosk
     /// <summary>A sub-button: its press goes to the bar by its object name (the bar's 切换 is one).</summary>
     public class WorldSubC : WorldNumGo
     {
-        public override void OnClick()
-        {
-            base.OnClick();
-            WorldMenu.m_sWorldMenu?.ClickSub(gameObject.name);
-        }
+        // a sub-button press is not reported to the guide
+        public override void OnClick() => WorldMenu.m_sWorldMenu?.ClickSub(gameObject.name);
     }
 
     /// <summary>The full-screen catcher behind the expanded row: a tap collapses it.</summary>

@@ -76,6 +76,7 @@ namespace Vosk
 
         public void OnClick()
         {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
             if (win == null) return;
             if (!string.IsNullOrEmpty(zx_s))
             {

@@ -41,7 +41,8 @@ namespace Vosk
         /// <summary>The popup's callback: what the pressed action does from this row.</summary>
         public void ClickType(SWBPOneClickType e, WinClickShow win)
         {
-            Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(win ? win.gameObject : null, 0);
+            // the play screen's guide registers the whole card (the card's parent) for its buttons
+            Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(win ? (win.transform.parent ? win.transform.parent.gameObject : win.gameObject) : null, 0);
             Dispatch(e, m_sName2, TagName, m_oGID, m_sKeyName);
             if (win) win.Close();
         }

@@ -87,8 +87,21 @@ namespace Vosk
         public void setShowNumS(string s) => m_sShowNumS = s;
     }
 
-    /// <summary>An action button of the online item card: passes its kind to the card.</summary>
+    /// <summary>An action button of the online item card: passes its kind to the card, and is a target of the online guide.</summary>
     public class BtnShowWinBasePopupsOneClick : PopupKindButton<WinClickShow>
     {
+        /// <summary>Registered once the card's opening has played, under the kind's name.</summary>
+        public override void setShowWin(WinClickShow win, SWBPOneClickType e, float aniT)
+        {
+            base.setShowWin(win, e, aniT);
+            XXYD_UI_Ma.GI(true)?.CanAddOne(gameObject, XXYD_AddType.基础弹窗, null, Time.timeScale * aniT, false, e.ToString());
+        }
+
+        public override void OnClick()
+        {
+            if (!m_oShowWin) return;
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
+            m_oShowWin.ClickEnum(m_oEnum);
+        }
     }
 }
