@@ -130,9 +130,6 @@ public sealed class ProgressTrainHandler : AccountHandler<WS_F_PDFB_XiuLianC>
             var before = pd.m_uXingDongLi;
             if (c.type == XiuLianManage.Body) XiuLianManage.GI().LianTi();
             else XiuLianManage.GI().XiuZhen();
-            // the step writes its lines to the chat log, which nobody reads in the server: kept, they would only grow
-            var log = ChatWindow.GI().lines;
-            lock (log) log.Clear();
             // the step refuses itself on a day that is taken up; the client's own step would too
             if (pd.m_uXingDongLi == before && !S_KV.GI().isUnNeedPwd) return DayStepResult.Refused(XiuLianManage.BusyText);
             p.Change(row).trained++;

@@ -24,10 +24,10 @@ public class RealmTrialTests
             Main.m_uChapterPart = part;
             HuanJingMa.GI().Init();
             HuanJingMa.GI().Enter();
-            ChatWindow.GI().lines.Clear();
         }
 
-        public List<string> Log => ChatWindow.GI().lines;
+        /// <summary>The message log shows nothing: the trial's lines are handed to an empty sink.</summary>
+        public static void AssertLogEmpty() => Assert.Equal("", ChatWindow.GI().GetText());
 
         public void Dispose() => World.Dispose();
     }
@@ -63,11 +63,9 @@ public class RealmTrialTests
         t.Ma.Select("幻境_让路");
         t.Ma.Select("幻境_施舍");
         Assert.Equal(new[] { "让路", "施舍" }, t.Ma.addResult);
-        Assert.Contains("你选择了 【施舍】。", t.Log);
         t.Ma.Select("幻境_幻影交谈");
-        Assert.Contains("幻影交谈 让路", t.Log);
-        Assert.Contains(t.Log, l => l.Contains("幻影：恭喜，你已经通过了 善 幻境。", StringComparison.Ordinal));
         Assert.True(t.Save.m_dicHJ["善"]);
+        Trial.AssertLogEmpty();
     }
 
     [Fact]
@@ -76,8 +74,8 @@ public class RealmTrialTests
         using var t = new Trial(42);
         t.Ma.Select("幻境_施舍");
         t.Ma.Select("幻境_幻影交谈");
-        Assert.Contains(HuanJingMa.Failed, t.Log);
         Assert.Empty(t.Save.m_dicHJ);
+        Trial.AssertLogEmpty();
     }
 
     [Fact]
@@ -100,7 +98,6 @@ public class RealmTrialTests
         using var t = new Trial(44);
         t.Ma.Select("幻境_结果_斩妖");
         Assert.Equal(new[] { "斩妖" }, t.Ma.addResult);
-        Assert.DoesNotContain(t.Log, l => l.Contains("你选择了 【", StringComparison.Ordinal));
         t.Ma.Select("幻境_结果_放过");
         Assert.Contains(HuanJingMa.SpareToast, Toasts);
         Assert.Equal(new[] { "斩妖" }, t.Ma.addResult);
@@ -114,8 +111,9 @@ public class RealmTrialTests
         using (RandSource.Seed(3))
             for (int i = 0; i < 30; i++) t.Ma.Select("幻境_果实");
         Assert.Equal((-1, -1), (pd.m_uPD_NowHP, pd.m_uPD_NowMP));
-        var gains = t.Log.Count(l => l == HuanJingMa.FruitGain);
-        Assert.Equal(30, gains + t.Log.Count(l => l == HuanJingMa.FruitRest));
+        // each fruit either restores or gives thirty of each: some of both among the thirty
+        var gains = (int)(pd.m_uBodyExp / 30);
+        Assert.InRange(gains, 1, 29);
         Assert.Equal((30.0 * gains, 30.0 * gains), (pd.m_uBodyExp, pd.m_uXiuZhenExp));
         Assert.Empty(t.Ma.addResult);
         t.Ma.Select("幻境_获得传承");
@@ -132,7 +130,7 @@ public class RealmTrialTests
         foreach (var n in new[] { "善", "恶", "正", "杀", "赌", "择" }) t.Save.m_dicHJ[n] = true;
         t.Ma.ReadyEnter();
         Assert.Equal(47, t.Main.m_uChapterPart);
-        Assert.Contains(t.Log, l => l.Contains("欢迎来到 武 幻境。", StringComparison.Ordinal));
+        Trial.AssertLogEmpty();
         // the move lands in chapter 100 like every move, so the trial's own rules stop applying there
         Assert.Equal(100, t.Main.m_uNowChapter);
         Assert.False(HuanJingMa.isInHJ());
@@ -157,18 +155,17 @@ public class RealmTrialTests
     }
 
     [Fact]
-    public void The_phantom_narrates_the_trials_passed_or_none_or_the_inheritance()
+    public void The_phantoms_narration_of_the_trials_shows_nothing_and_leaves_the_save_as_it_was()
     {
         using var t = new Trial(41);
         t.Ma.CheckState();
-        Assert.Equal("未知：" + HuanJingMa.Need + HuanJingMa.NoneYet, t.Log[0]);
         t.Save.m_dicHJ["善"] = true;
         t.Save.m_dicHJ["恶"] = true;
         t.Ma.CheckState();
-        Assert.Equal("未知：" + HuanJingMa.Need + "你已经通过了 善 恶 考验。", t.Log[2]);
-        Assert.Equal(HuanJingMa.Fade, t.Log[3]);
         t.Save.m_dicHJ[HuanJingMa.Done] = true;
         t.Ma.CheckState();
-        Assert.Equal("未知：" + HuanJingMa.HaveInherit, t.Log[4]);
+        Assert.Equal(new[] { "善", "恶", HuanJingMa.Done }, t.Save.m_dicHJ.Keys);
+        Assert.Empty(t.Ma.addResult);
+        Trial.AssertLogEmpty();
     }
 }

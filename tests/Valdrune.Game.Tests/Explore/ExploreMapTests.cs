@@ -84,13 +84,12 @@ public class ExploreMapTests
         cells.Add((1, 0, "狼窝\nicon:狼"));
         var ex = Map(w, Table(5, cells.ToArray()));
         ex.getKuang()["x_1_y_0"].m_oData.SetPD(new EOD_PD { s = "灰狼", xw = 3, e = EOD_PD_E.战斗 });
-        var chat = ChatWindow.GI().lines.Count;
-
         w.Tap(ex.getKuang()["x_0_y_2"].gameObject);
         Settle(w);
         Assert.Equal((0f, 2f), (ex.getNowPos().x, ex.getNowPos().y));
         Assert.Equal(new[] { "x_0_y_0", "x_0_y_1", "x_0_y_2" }, ex.dic_map_move["1"]);
-        Assert.Contains(ChatWindow.GI().getEnterPlaceS("你进入了 地01。"), ChatWindow.GI().lines.Skip(chat));
+        // the entry line goes to the message log, which shows nothing
+        Assert.Equal("", ChatWindow.GI().GetText());
         // the map names no place of its own: the place name is empty
         Assert.Equal("", ex.getPlaceName());
         Assert.DoesNotContain(ex.GetComponentsInChildren<UILabel>(), l => l.text.Contains("区域", StringComparison.Ordinal));

@@ -55,7 +55,7 @@ public class XiuLianProgressWindowTests
     }
 
     [Fact]
-    public async Task Going_back_tells_the_practice_goes_on_names_forged_gear_worn_to_nothing_and_closes()
+    public async Task Going_back_closes_the_window_and_its_words_on_the_practice_and_on_worn_out_gear_go_to_the_log_which_shows_nothing()
     {
         await using var w = await GameWorld.StartAsync(new() { Screen = true });
         var p = Player();
@@ -71,14 +71,11 @@ public class XiuLianProgressWindowTests
         Wear("饰品", "铜钱串", null, 0);                    // a plain item has no durability to lose
         var win = XiuLianUI_Ma.Show(XiuLianManage.Body, 0, 0);
         w.Step(2);
-        var before = ChatWindow.GI().lines.Count;
         w.TapText("四处逛逛");
         w.StepUntil(() => XiuLianUI_Ma.m_sXiuLianUI_Ma == null && !win, "the window closed");
-        Assert.Equal(new[]
-        {
-            XiuLianBackMap.Wander,
-            UI_Fun.getUILabelString(UI_Fun.Yellow, "你注意到，残阳剑的耐久为0，恐怕已无法正常使用。"),
-        }, ChatWindow.GI().lines.Skip(before));
+        Assert.Equal("", ChatWindow.GI().GetText());
+        // the gear is only looked at: what is worn stays worn
+        Assert.Equal(new[] { "残阳剑#1", "玄铁甲#1", "铜钱串" }, new[] { "武器", "衣服", "饰品" }.Select(s => p.getPDED()[s].lsName));
     }
 
     [Fact]

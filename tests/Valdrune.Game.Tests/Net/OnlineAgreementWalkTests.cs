@@ -462,8 +462,11 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         Visit(cm, "虚空老人");
         W.Step(SlideFrames);
         cm.RemoveAllCharacterWin();
+        var asked = Received(WS_Enum.WS_XK_GetDaoLing);
         FS_Ma.GI().WS_XK_GetDaoLing();
-        W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
+        // the age line goes to the message log, which shows nothing
+        W.StepUntil(() => Received(WS_Enum.WS_XK_GetDaoLing) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null && Client.m_oBirthT > 0, "the age reply");
+        Assert.Equal("", ChatWindow.GI().GetText());
         Agree("after the age");
         Assert.True(Client.m_oBirthT > 0);
         PlayerTaps.AssertNoErrorLines();

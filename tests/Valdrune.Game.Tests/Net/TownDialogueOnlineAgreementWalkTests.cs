@@ -155,7 +155,10 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         var asks = Received(WS_Enum.WS_FreeFB_RunOne);
         PlayerSteps.ReplayToEnd(W, rec);
         W.StepUntil(() => !Vosk.Manage.GI().isShowBattle() && Vosk.WaitingMa.m_sWaitingMa == null, "back on the map");
-        W.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains(won ? "后生可畏" : "回去多练练", StringComparison.Ordinal)), "the drill master's word on the bout");
+        // the drill master's word on the bout goes to the message log, which shows nothing: its row runs
+        var boutEnd = ManageCharacterAction.GI().getActionByID("2322", false).battleEndTo[won ? 0 : 1];
+        W.StepUntil(() => { lock (ChatWindow.GI().flushedPos) return ChatWindow.GI().flushedPos.Contains(boutEnd); }, "the drill master's row on the bout");
+        Assert.Equal("", ChatWindow.GI().GetText());
         // a won bout's stones are asked of the server, which stores them; a lost one's word changes nothing and asks nothing
         var stones = won ? 105.0 : 100.0;
         W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && Client.m_oPlayer.getLS_Num() == stones, "the client's stones after the bout");

@@ -86,10 +86,11 @@ public class HomeDwellingPlayerWalkTests
         PlayerSteps.Spar(w, Keeper, "打坐修真");
         PlayerSteps.Settle(w);
         Assert.False(w.Toasted("这里不是人物副本。"), "the training refused");
-        // the win's row or the loss's, each with its own words
+        // the win's row or the loss's runs; its words go to the message log, which shows nothing
         var won = PlayerControl.m_sPlayerControl.m_oEndRec.isLeftWin;
-        var said = won ? "灵童拍手笑道：主人好身手！聚灵阵已开，请入座吐纳。" : "灵童得意洋洋：这回算我赢啦。聚灵阵还是给主人开着。";
-        w.StepUntil(() => PlayerTaps.ScreenText().Contains(said) || Vosk.ChatWindow.GI().GetText().Contains(said), "the " + (won ? "win" : "loss") + " row's own words");
+        var row = won ? "71003" : "71004";
+        w.StepUntil(() => { lock (Vosk.ChatWindow.GI().flushedPos) return Vosk.ChatWindow.GI().flushedPos.Contains(row); }, "the " + (won ? "win" : "loss") + " row");
+        Assert.Equal("", Vosk.ChatWindow.GI().GetText());
         OnlineAgreement.Check(w, id, "after the training");
         PlayerTaps.AssertNoErrorLines();
     }

@@ -124,7 +124,9 @@ public class ControllerServicesTests
         ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "lose", name = "老者", speakText = new() { "再练练吧" } });
         var node = new MC_ActionOne_D { battleEndTo = new() { "win", "lose" } };
         m.ShowBattle(new() { new CharacterBattleData { name = "老者", m_oData = node } }, Manage.战斗, "", "", "", false, null);
-        Assert.Contains(ChatWindow.GI().getRoleSayS("老者", win ? "好身手" : "再练练吧"), ChatWindow.GI().lines);
+        // the outcome's node ran (its words go to the message log, which shows nothing)
+        Assert.Equal(new[] { win ? "win" : "lose" }, ChatWindow.GI().flushedPos);
+        Assert.Equal("", ChatWindow.GI().GetText());
         Assert.True(m.isShowExplore());
         Assert.Null(m.m_oShowCharacterBattleData);
     }

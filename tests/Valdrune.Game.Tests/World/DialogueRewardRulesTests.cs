@@ -341,7 +341,7 @@ public class DialogueRewardRulesTests : IDisposable
         _p.m_uXingDongLi = 2;
         BaoHuFeiManage.m_sBaoHuFeiManage.getBHF("恶霸", true);
         Assert.Equal((280.0, 720.0, -45, 1.0), (_p.m_uTongQian, boss.m_uTongQian, _p.m_uLiChang, _p.m_uXingDongLi));
-        Assert.Contains(ChatWindow.GI().lines, l => l.Contains("你获得了280灵石。", StringComparison.Ordinal));
+        Assert.Equal("", ChatWindow.GI().GetText());
         BaoHuFeiManage.m_sBaoHuFeiManage.getBHF("恶霸", false);
         Assert.Equal((280.0, 0.0), (_p.m_uTongQian, _p.m_uXingDongLi));
         BaoHuFeiManage.m_sBaoHuFeiManage.getBHF("恶霸", true);

@@ -109,8 +109,18 @@ public class DialogueRewardServerTests : OnlineSceneTests
         Assert.Contains(Valdrune.Server.Dialogue.DialogueRules.NotEnoughTips, Toasts);
     }
 
-    /// <summary>The bandit's thanks in the log: one for each walk of the give.</summary>
-    static int Thanks() => ChatWindow.GI().lines.Count(l => l.Contains("山贼头目：十分感谢你的帮助！", StringComparison.Ordinal));
+    /// <summary>The walks of the bandit's give row (its thanks go to the message log, which shows nothing).</summary>
+    static int Thanks() => Ran().Count(id => id == "34102");
+
+    /// <summary>The rows whose rewards ran, in order.</summary>
+    static List<string> Ran()
+    {
+        var ran = ChatWindow.GI().flushedPos;
+        lock (ran) return ran.ToList();
+    }
+
+    /// <summary>The row a battle row goes on to after a win or a loss.</summary>
+    static string EndRow(string battleRow, bool won) => ManageCharacterAction.GI().getActionByID(battleRow, false).battleEndTo[won ? 0 : 1];
 
     [Fact]
     public void The_give_count_slider_sends_the_gives_one_after_another_stops_at_a_refusal_and_walks_the_window_once()
@@ -219,10 +229,10 @@ public class DialogueRewardServerTests : OnlineSceneTests
         OnlineAgreement.Check(_world, _account, "after the give");
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
         Assert.Equal(("3410", "34104"), ((string?)sent["f_id"], (string?)sent["to_id"]));
-        var lines = ChatWindow.GI().lines.Count;
+        var ran = Ran().Count;
         var duelWon = ReplayAndEnd().isLeftWin;
-        var said = ChatWindow.GI().lines.Skip(lines).ToList();
-        Assert.Contains(said, l => l.Contains(duelWon ? "少侠饶命" : "切磋落败", StringComparison.Ordinal) || l.Contains(duelWon ? "下次你就没那么好运气" : "切磋落败", StringComparison.Ordinal));
+        Assert.Contains(duelWon ? "34105" : "61004", Ran().Skip(ran));
+        Assert.Equal(duelWon ? "34105" : "61004", EndRow("34104", duelWon));
         Assert.True(Manage.GI().isShowExplore());
 
         // a companion first opens the party window; its fight goes with the whole list
@@ -238,11 +248,12 @@ public class DialogueRewardServerTests : OnlineSceneTests
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 2, "the party's battle");
         sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
         Assert.Equal(("3420", "3421"), ((string?)sent["f_id"], (string?)sent["to_id"]));
+        ran = Ran().Count;
         var fought = ReplayAndEnd();
         var won = fought.isLeftWin;
         Assert.Equal(new[] { "护卫统领", "护卫甲" }, fought.m_aryInitRoleD.Where(r => !r.m_bIsLeft).Select(r => r.GetName()));
         if (won) Assert.Contains("你获得了 灵石 x5", Toasts);
-        else Assert.Contains(ChatWindow.GI().lines, l => l.Contains("一番苦战", StringComparison.Ordinal));
+        Assert.Contains(EndRow("3421", won), Ran().Skip(ran));
 
         // a stronghold fight of a garrison window: the server's record, then the row's win or loss row
         _world.StepUntil(() => cm.getTopWin() == null, "the windows gone");
@@ -250,9 +261,10 @@ public class DialogueRewardServerTests : OnlineSceneTests
         // the world map's village, held by one local cultivator
         Manage.GI().ShowBattle(new List<CharacterBattleData> { garrison }, Manage.进攻据点, "x_-1_y_3", "3420", "3421", false, null);
         _world.StepUntil(() => Received(WS_Enum.WS_BattleAtkCity) == 1, "the stronghold fight");
-        lines = ChatWindow.GI().lines.Count;
+        ran = Ran().Count;
         var siege = ReplayAndEnd();
-        Assert.Contains(ChatWindow.GI().lines.Skip(lines), l => l.Contains(siege.isLeftWin ? "好身手" : "一番苦战", StringComparison.Ordinal));
+        Assert.Contains(siege.isLeftWin ? "3422" : "61005", Ran().Skip(ran));
+        Assert.Equal("", ChatWindow.GI().GetText());
         Assert.True(Manage.GI().isShowExplore());
     }
 }

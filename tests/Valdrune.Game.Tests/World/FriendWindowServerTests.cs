@@ -47,7 +47,6 @@ public class FriendWindowServerTests : OnlineSceneTests
         _world.Step(2);
     }
 
-    static bool Logged(string part) => ChatWindow.GI().GetText().Contains(part, StringComparison.Ordinal);
 
     [Fact]
     public void A_sent_code_binds_after_the_question_the_relation_window_lists_the_master_and_a_break_off_empties_it()
@@ -62,21 +61,21 @@ public class FriendWindowServerTests : OnlineSceneTests
         var cm = LogIn(me);
         OnlineAgreement.Check(_world, me.Id, "at login");
 
-        // the own code: on the clipboard and said by the master in the log
+        // the own code: on the clipboard (the master's word on it goes to the message log, which shows nothing)
         Master(cm);
         _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
         FS_Ma.GI().WS_FR_JieYinMa(true, false, null);
         var own = mentors.CodeOf(me.Id);
-        _world.StepUntil(() => Logged("你的接引码是" + own), "the code's line");
-        Assert.Equal(own, App.Clipboard.GetText());
+        _world.StepUntil(() => App.Clipboard.GetText() == own, "the code on the clipboard");
+        Assert.Equal("", ChatWindow.GI().GetText());
         OnlineAgreement.Check(_world, me.Id, "after the own code");
 
         // the master's code sent: the question names the master
         cm.RemoveAllCharacterWin();
         FS_Ma.GI().WS_FR_JieYinMa(false, true, masterCode);
         Confirm("你确定要拜【南宫婉】为师么？该操作不可返回。");
-        _world.StepUntil(() => Logged("恭喜，你已经拜南宫婉为师，在消息对话师徒界面可以和他沟通。"), "the bond's line");
-        Assert.Equal(master.Id, mentors.MasterOf(me.Id));
+        _world.StepUntil(() => mentors.MasterOf(me.Id) == master.Id && Vosk.WaitingMa.m_sWaitingMa == null, "the bond");
+        Assert.Equal("", ChatWindow.GI().GetText());
         Assert.Null(cm.getTopWin());
         OnlineAgreement.Check(_world, me.Id, "after the bond");
 

@@ -199,13 +199,13 @@ public class HomeRoomRulesTests
     }
 
     [Fact]
-    public void Leaving_the_room_restores_the_opener_and_says_where_the_way_back_is()
+    public void Leaving_the_room_restores_the_opener_and_its_word_on_the_way_back_shows_nothing()
     {
         using var w = GameWorld.WithScreen();
         var room = Room(w, new M_PData { m_bIsPlayer = true });
         room.Out();
         w.Step(2);
         Assert.Null(WoFangWin.GI());
-        Assert.Contains(WoFangWin.OutLine, ChatWindow.GI().GetText());
+        Assert.Equal("", ChatWindow.GI().GetText());
     }
 }

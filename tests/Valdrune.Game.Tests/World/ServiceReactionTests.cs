@@ -28,36 +28,30 @@ public class ServiceReactionTests
     }
 
     [Theory]
-    [InlineData(80, new string[0])]
-    [InlineData(81, new[] { FS_Ma.AppraiseGood })]
-    [InlineData(89, new[] { FS_Ma.AppraiseGood })]
-    [InlineData(90, new string[0])]
-    [InlineData(95, new[] { FS_Ma.AppraiseBetter })]
-    [InlineData(100, new string[0])]
-    [InlineData(150, new[] { FS_Ma.AppraiseBestPlain, FS_Ma.AppraiseBest })]
-    public void An_appraisal_stores_the_aptitudes_toasts_twice_and_speaks_only_in_its_ranges(int avg, string[] lines)
+    [InlineData(80)]
+    [InlineData(81)]
+    [InlineData(95)]
+    [InlineData(150)]
+    public void An_appraisal_stores_the_aptitudes_toasts_twice_and_the_appraisers_words_show_nothing(int avg)
     {
         using var w = GameWorld.WithScreen();
-        var chat = ChatWindow.GI();
-        var before = chat.GetText();
+        var pd = new M_PData { m_bIsPlayer = true };
+        ManageSave.GI().SetSD(new Vosk.SaveData { m_oPlayer = pd });
         FS_Ma.Appraise(new WS_WH_JianDingRC { isSuc = true, avg_num = avg, m_oDicZZ = new Dictionary<string, int> { ["金"] = avg } });
         w.Step(2);
         Assert.True(w.Toasted(FS_Ma.AppraiseDone) && w.Toasted(FS_Ma.AppraiseWhere));
-        var added = chat.GetText().Substring(before.Length).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(lines.Length, added.Length);
-        for (int i = 0; i < lines.Length; i++) Assert.Contains(lines[i], added[i], StringComparison.Ordinal);
-        if (avg >= 101) Assert.DoesNotContain(FS_Ma.Appraiser, added[0], StringComparison.Ordinal);
+        Assert.Equal(avg, pd.m_oWH_D.m_oZZ_Dic["金"]);
+        Assert.Equal("", ChatWindow.GI().GetText());
     }
 
     [Fact]
     public void A_repeated_appraisal_only_says_so()
     {
         using var w = GameWorld.WithScreen();
-        var text = ChatWindow.GI().GetText();
         FS_Ma.Appraise(new WS_WH_JianDingRC { isSuc = true, avg_num = 0 });
         w.Step(2);
         Assert.True(w.Toasted(FS_Ma.Appraised));
         Assert.False(w.Toasted(FS_Ma.AppraiseDone));
-        Assert.Equal(text, ChatWindow.GI().GetText());
+        Assert.Equal("", ChatWindow.GI().GetText());
     }
 }

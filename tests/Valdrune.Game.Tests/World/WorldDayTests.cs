@@ -50,7 +50,7 @@ public class WorldDayTests : OnlineSceneTests
         Assert.False(m.isShowExplore());
         Assert.Equal((100, 4), (m.m_uNowChapter, m.m_uChapterPart));
         Assert.Equal("1年1月1日", TimeManage.GI().getTimeD().toTimeS());
-        Assert.Contains(ChatWindow.GI().getEnterPlaceS(Manage.NewcomerText), ChatWindow.GI().lines);
+        Assert.Equal("", ChatWindow.GI().GetText());
         Assert.Equal(4, ExploreManage.m_oManageExplore.m_listMoves.Last().toPart);
 
         _world.StepUntil(() => m.isShowExplore(), "the map after the 406 reply");

@@ -2,15 +2,17 @@ namespace Vosk
 {
     /// <summary>
     /// The online world's reward interpreter and the builder of its coloured log and toast texts. The message log
-    /// itself is not drawn: its lines are kept (<see cref="lines"/>) and the visible feedback is the toast.
+    /// itself is an empty sink: lines handed to it are not kept or shown, and the visible feedback is the toast.
     /// </summary>
     public class ChatWindow
     {
         static ChatWindow m_sChatWindow;
         public static ChatWindow GI() => m_sChatWindow ??= new ChatWindow();
 
-        /// <summary>The log lines handed over, in order.</summary>
-        public readonly List<string> lines = new List<string>();
+        /// <summary>The log's display; nothing assigns it.</summary>
+        public UILabel m_oTextList;
+
+        public GameObject go;
 
         /// <summary>Nodes whose map changes ran, by id, in order.</summary>
         public readonly List<string> flushedPos = new List<string>();
@@ -23,22 +25,17 @@ namespace Vosk
 
         internal static void ResetForTests() => m_sChatWindow = null;
 
-        public void addText(string s, object tag)
-        {
-            if (s == null) return;
-            lock (lines) lines.Add(s);
-        }
+        // the message log is not displayed: a line handed over goes nowhere
+        public void addText(string s, string tag) { }
 
-        public void addText(Color c, string s) => addText(UI_Fun.getUILabelString(c, s ?? ""), null);
+        /// <summary>Only formats the line in the colour; the log takes nothing.</summary>
+        public void addText(Color c, string s) => _ = UI_Fun.getUILabelString(c, s ?? "");
 
         public void Clear() { }
 
         public void SetActive(bool b) { }
 
-        public string GetText()
-        {
-            lock (lines) return string.Join("\n", lines);
-        }
+        public string GetText() => m_oTextList != null ? m_oTextList.text : "";
 
         /// <summary>Hands the pending map texts to the map while it shows.</summary>
         public void ShowText()

@@ -36,10 +36,11 @@ namespace Vosk
             for (int i = 0; i < rows.Count; i++) rows[i].id = tmp.resultTo[i];
         }
 
-        public static MC_ActionOne_D AddOne(string id, MC_ActionOne_D row, List<MC_ActionOne_D> put)
+        /// <summary>Adds the row to <paramref name="d"/> under <paramref name="id"/>; a branch row and a leaf are added alike.</summary>
+        public static MC_ActionOne_D AddOne(string id, MC_ActionOne_D row, MC_Action_D d, bool isParent)
         {
             row.id = id;
-            put.Add(row);
+            d.data.Add(id, row);
             return row;
         }
 
@@ -53,6 +54,7 @@ namespace Vosk
             return s;
         }
 
+        /// <summary>Builds the template's rows, in order, into <paramref name="put"/>, where the expansion checks their ids against the table.</summary>
         public static void initXG_ID(MC_ActionOne_D tmp, List<MC_ActionOne_D> put)
         {
             CheckBase4XG(tmp);
@@ -61,47 +63,49 @@ namespace Vosk
             AddActionAndResult(labels, tmp, tmp, null);
             var need = tmp.getXG_One(Gift);
             var have = tmp.getXG_One(Carried);
-            AddXG_BasePT(tmp, need, have, put);
-            AddXG_BaseSH(tmp, put);
-            AddXG_BaseDD(tmp, put);
+            var built = new MC_Action_D();
+            AddXG_BasePT(tmp, need, have, built);
+            AddXG_BaseSH(tmp, built);
+            AddXG_BaseDD(tmp, built);
             if (need != null)
-                put.Add(new MC_ActionOne_D
+                AddOne(tmp.id + "_赠送_结束", new MC_ActionOne_D
                 {
-                    id = tmp.id + "_赠送_结束", name = tmp.name, isRepeat4Free = true,
+                    name = tmp.name, isRepeat4Free = true,
                     rewardName = new List<string> { "好友度" }, rewardNum = new List<float> { 10 },
                     costName = new[] { need.key }, costNum = new[] { need.num },
-                });
+                }, built, false);
+            put.AddRange(built.data.Values);
             tmp.isFirstShow = true;
         }
 
         /// <summary>The 普通行为 branch: talk, gift, help and invitation, speaking what the person likes and carries.</summary>
-        public static MC_ActionOne_D AddXG_BasePT(MC_ActionOne_D tmp, MCA_XG_OneD need, MCA_XG_OneD have, List<MC_ActionOne_D> put)
+        public static MC_ActionOne_D AddXG_BasePT(MC_ActionOne_D tmp, MCA_XG_OneD need, MCA_XG_OneD have, MC_Action_D d)
         {
-            var row = AddBranch(tmp, 0, put);
+            var row = AddBranch(tmp, 0, d);
             var text = LikeText(need, have);
             if (text.Length > 0) row.speakText = new List<string> { text };
             return row;
         }
 
         /// <summary>The 示好 branch: give, win over, ask for teaching.</summary>
-        public static MC_ActionOne_D AddXG_BaseSH(MC_ActionOne_D tmp, List<MC_ActionOne_D> put) => AddBranch(tmp, 1, put);
+        public static MC_ActionOne_D AddXG_BaseSH(MC_ActionOne_D tmp, MC_Action_D d) => AddBranch(tmp, 1, d);
 
         /// <summary>The 敌对 branch: provoke, steal, demand, seize the body.</summary>
-        public static MC_ActionOne_D AddXG_BaseDD(MC_ActionOne_D tmp, List<MC_ActionOne_D> put) => AddBranch(tmp, 2, put);
+        public static MC_ActionOne_D AddXG_BaseDD(MC_ActionOne_D tmp, MC_Action_D d) => AddBranch(tmp, 2, d);
 
         /// <summary>A branch row that opens its leaves as a sub-window, followed by its leaves.</summary>
-        static MC_ActionOne_D AddBranch(MC_ActionOne_D tmp, int at, List<MC_ActionOne_D> put)
+        static MC_ActionOne_D AddBranch(MC_ActionOne_D tmp, int at, MC_Action_D d)
         {
             var (branch, leaves) = s_branches[at];
-            var row = AddOne(tmp.id + "_" + branch, new MC_ActionOne_D { rewardName = new List<string> { "子窗口" } }, put);
+            var row = AddOne(tmp.id + "_" + branch, new MC_ActionOne_D { rewardName = new List<string> { "子窗口" } }, d, true);
             AddActionAndResult(leaves, row, tmp, null);
-            foreach (var leaf in leaves) put.Add(Leaf(tmp, leaf));
+            foreach (var leaf in leaves) AddOne(tmp.id + "_" + leaf, Leaf(tmp, leaf), d, false);
             return row;
         }
 
         static MC_ActionOne_D Leaf(MC_ActionOne_D tmp, string leaf)
         {
-            var r = new MC_ActionOne_D { id = tmp.id + "_" + leaf };
+            var r = new MC_ActionOne_D();
             if (leaf == "谈话")
             {
                 r.speakText = ManageCharacterAction.Copy(tmp.speakText);
