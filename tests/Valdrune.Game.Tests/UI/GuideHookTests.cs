@@ -200,4 +200,22 @@ public class GuideHookTests
         w.Tap(option.gameObject);
         Assert.Equal(1, g.m_uIdx);
     }
+
+    [Fact]
+    public void A_life_lists_first_row_hint_waits_while_the_play_screens_guide_shows_a_step()
+    {
+        using var w = GameWorld.WithScreen();
+        var g = LifeGuide(w, "主界面按钮_目标");
+        var target = UiKit.Sprite(w.Screen("Target"), "目标", "按钮", UiStyle.Jade, 160, 60, 3, 0, -200);
+        g.CanAddOne(target.gameObject, Quorvale.XXYD_AddType.主界面按钮, null, 0.01f, false, "");
+        LifeShown(w, g, "主界面按钮_目标");
+        var d = new Quorvale.SimpleSelWinD { title = "列表" };
+        d.colName.Add("名称");
+        d.sel_listD.Add(new List<string> { "甲" });
+        d.list_go.Add(new Quorvale.SimpleSelWinOneD("甲", "甲"));
+        d.ColCB4_Go = _ => { };
+        Quorvale.SimpleSelWin.Show(d);
+        Assert.False(Quorvale.SimpleSelWin.isShowClickTips);
+        Assert.DoesNotContain(Quorvale.SimpleSelWin.ClickTipsKey, Quorvale.UIManage.GI().listCenterS);
+    }
 }
