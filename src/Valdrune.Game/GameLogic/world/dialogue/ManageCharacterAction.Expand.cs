@@ -99,7 +99,13 @@ namespace Vosk
                 put.Add(getYQ_TanHua(t, a));
                 Clear(t);
             }
-            else if (!string.IsNullOrEmpty(t.xg_id)) ManageCharacterActionGX.initXG_ID(t, put);
+            else if (!string.IsNullOrEmpty(t.xg_id))
+            {
+                // built apart first, so that the table is checked for the built ids before it takes any of them
+                var built = new MC_Action_D();
+                ManageCharacterActionGX.initXG_ID(built, t);
+                put.AddRange(built.data.Values);
+            }
             else if (!string.IsNullOrEmpty(t.cost_id)) ManageCharacterActionMini.initCost_ID(t, put);
             else if (t.copyPos != null && (t.copySpeak != null || !string.IsNullOrEmpty(t.ft_id)))
             {

@@ -54,8 +54,8 @@ namespace Vosk
             return s;
         }
 
-        /// <summary>Builds the template's rows, in order, into <paramref name="put"/>, where the expansion checks their ids against the table.</summary>
-        public static void initXG_ID(MC_ActionOne_D tmp, List<MC_ActionOne_D> put)
+        /// <summary>Gives the template its three branch options and adds the branch rows and their leaves to <paramref name="d"/>.</summary>
+        public static void initXG_ID(MC_Action_D d, MC_ActionOne_D tmp)
         {
             CheckBase4XG(tmp);
             var labels = new List<string>();
@@ -63,18 +63,16 @@ namespace Vosk
             AddActionAndResult(labels, tmp, tmp, null);
             var need = tmp.getXG_One(Gift);
             var have = tmp.getXG_One(Carried);
-            var built = new MC_Action_D();
-            AddXG_BasePT(tmp, need, have, built);
-            AddXG_BaseSH(tmp, built);
-            AddXG_BaseDD(tmp, built);
+            AddXG_BasePT(tmp, need, have, d);
+            AddXG_BaseSH(tmp, d);
+            AddXG_BaseDD(tmp, d);
             if (need != null)
                 AddOne(tmp.id + "_赠送_结束", new MC_ActionOne_D
                 {
                     name = tmp.name, isRepeat4Free = true,
                     rewardName = new List<string> { "好友度" }, rewardNum = new List<float> { 10 },
                     costName = new[] { need.key }, costNum = new[] { need.num },
-                }, built, false);
-            put.AddRange(built.data.Values);
+                }, d, false);
             tmp.isFirstShow = true;
         }
 
