@@ -46,7 +46,9 @@ namespace Vosk
         {
             if (_d == null) return null;
             if (m_oListC_Win.Count > 0 && !isAdd) return null;
-            DebugLog.Log("ShowCharacterWinAds " + _d.name);
+            var guide = XXYD_UI_Ma.GI(false);
+            DebugLog.Log("ShowCharacterWinAds " + (guide ? guide.name : "") + " " + Manage.isShowBanner);
+            Quorvale.ManageMsg.showMsg("显示消息CWinD " + _d.name);
             var win = m_oCharacterWin().GetComponent<CharacterWin>();
             win.setD(_d, COD, type, _cbd, isCanClickBG, isNet, isHjCheck, isAniShow, c_setting);
             win.startShow(m_oCharacterWinParent, isBattleShow, fixY, isAniShow);
