@@ -690,7 +690,7 @@ namespace Quorvale
             foreach (var zm in dic.Values)
                 if ("前往-" + zm.name == k[idx])
                 {
-                    ShowZM(zm, false);
+                    ShowZM(zm.name, false);
                     return true;
                 }
             return false;
@@ -753,12 +753,17 @@ namespace Quorvale
 
         public void ShowAllChooseZM_CB(Vosk.TF_ChangeOne row)
         {
-            if (row?.getGo() is ZM_TmpD r) ShowZM(r.one, true);
+            if (row?.getGo() is ZM_TmpD r && r.one != null) ShowZM(r.one.name, true);
         }
 
-        /// <summary>A sect's dialogue; its application, once confirmed, sends the option (from the list: after the sect took it).</summary>
-        public CharacterWin ShowZM(ZongMenOneD zm, bool isLast)
+        /// <summary>
+        /// The named sect's dialogue; its application, once confirmed, sends the option (from the list: after the sect
+        /// took it). A name the sect table does not hold shows nothing.
+        /// </summary>
+        public CharacterWin ShowZM(string n, bool isLast)
         {
+            var zm = ZongMenG.GI()?.getD4Name(n);
+            if (zm == null) return null;
             var d = new CharacterOne_D { name = UIMarkup.Escape(zm.name), explain = zm.getShow() };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("申请加入", "申请加入", null, 28, -1, 200, -1, -300) }, (_, win) =>
             {
