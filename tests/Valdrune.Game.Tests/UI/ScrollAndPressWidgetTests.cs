@@ -19,7 +19,9 @@ public class ScrollAndPressWidgetTests
         }
     }
 
-    static (RowTable table, UIScrollView sv) NewTable(GameWorld w)
+    static (RowTable table, UIScrollView sv) NewTable(GameWorld w) => NewTable<RowTable>(w);
+
+    static (T table, UIScrollView sv) NewTable<T>(GameWorld w) where T : UIScrollView4Table, new()
     {
         var go = new GameObject("Table");
         go.transform.SetParent(w.RootGo.transform);
@@ -27,7 +29,7 @@ public class ScrollAndPressWidgetTests
         panel.clipping = UIClipping.SoftClip;
         panel.SetRect(0, 0, 400, 300);
         var sv = go.AddComponent<UIScrollView>();
-        var t = new GameObject("T").AddComponent<RowTable>();
+        var t = new GameObject("T").AddComponent<T>();
         var label = Quorvale.UiKit.Label(t.gameObject, "L", "", UiStyle.FontNormal, UiStyle.TextColor, 1);
         label.width = 300;
         label.height = 40;
@@ -154,6 +156,36 @@ public class ScrollAndPressWidgetTests
             foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>()!.text);
         }
         Assert.Equal(after, seen.Count);
+    }
+
+    /// <summary>The person registry's ranking view, counting the labels it is asked to refill.</summary>
+    sealed class RankView : ManagePerson
+    {
+        public int refills;
+
+        public override void t_UpdateTableLableOne(Transform row, int idx) => refills++;
+    }
+
+    [Fact]
+    public void The_ranking_views_removed_rows_are_forgotten_so_a_later_scroll_moves_no_label_and_a_reset_labels_again()
+    {
+        using var w = GameWorld.WithScreen();
+        var (t, sv) = NewTable<RankView>(w);
+        t.resetSV(sv, Rows(20));
+        var removed = t.dicTablePS.Values.ToList();
+        t.refills = 0;
+        t.onRemovePsTable(null!);
+        w.Step();
+        Assert.Empty(t.dicTablePS);
+        Assert.All(removed, l => Assert.False(l));
+        for (var i = 0; i < 200; i++) sv.MoveRelative(new Vector3(0, 10, 0));
+        Assert.Equal(0, t.refills);
+        Assert.Equal(0, Labels(sv));
+        Assert.All(removed, l => Assert.False(l));
+
+        t.resetSV(sv, Rows(20));
+        Assert.Equal(UIScrollView4Table.LabelCount, Labels(sv));
+        Assert.All(t.dicTablePS.Values, l => Assert.DoesNotContain(l, removed));
     }
 
     static M_UIDragObject NewDrag(GameWorld w, out GameObject target)

@@ -368,11 +368,7 @@ namespace Vosk
             }
         }
 
-        public void onRemovePsTable(Notification n)
-        {
-            foreach (var row in dicTablePS.Values) if (row) Destroy(row);
-            dicTablePS.Clear();
-        }
+        public void onRemovePsTable(Notification n) => RemoveLabels();
 
         public void onEvent_ManageStartOver(Notification n)
         {

@@ -141,6 +141,16 @@ namespace Vosk
             return true;
         }
 
+        /// <summary>Destroys every row label and forgets it with its row, so that a later scroll of the view moves none.</summary>
+        public void RemoveLabels()
+        {
+            foreach (var l in dicTablePS.Values) if (l) Destroy(l);
+            dicTablePS.Clear();
+            m_listLabel.Clear();
+            m_listRow.Clear();
+            FindRowSpan();
+        }
+
         // where a label stands on its holder, worked out once a label has been placed rather than at every move
         Vector3 m_vLabelPos;
 
