@@ -113,4 +113,26 @@ public class WindowStackTests
         w.Step();
         Assert.True(row == null);
     }
+
+    [Fact]
+    public void The_life_layers_list_window_sits_on_the_first_layer_in_its_order_raised_as_a_top_window_over_its_opener()
+    {
+        using var w = GameWorld.WithScreen(1080, 2340);
+        var layer = UiKit.Child(w.RootGo, "第一层");
+        UiKit.Panel(layer).sortingOrder = 3;
+        w.Ui.m_o第一层 = layer.transform;
+        var opener = new GameObject("Opener");
+        var d = new Vosk.SimpleSelWinD(0) { title = "选择" };
+        d.sel_listD.Add(new List<string> { "甲" });
+        var win = Quorvale.UIManage.ShowSimpleWin(d, opener);
+        w.Step();
+
+        Assert.Same(layer.transform, win.transform.parent);
+        Assert.Same(opener, win.m_oFromGo);
+        Assert.Same(win, Vosk.SimpleSelWin.getTop());
+        Assert.Equal(3, win.GetComponent<UIPanel>()!.sortingOrder);
+        Assert.Equal(3, win.transform.Find("SV")!.GetComponent<UIPanel>()!.sortingOrder);
+        Assert.Equal(Quorvale.UIManage.getFixH(), win.transform.localPosition.y, 1);
+        Vosk.SimpleSelWin.removeAll();
+    }
 }

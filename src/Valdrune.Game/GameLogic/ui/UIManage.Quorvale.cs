@@ -40,8 +40,34 @@ namespace Quorvale
 
         public static UIManage GI() => G<UIManage>();
 
-        /// <summary>The list window over its opener; the same window as the online layer's.</summary>
-        public static Vosk.SimpleSelWin ShowSimpleWin(Vosk.SimpleSelWinD d, GameObject from = null) => Vosk.SimpleSelWin.Show(d, from);
+        /// <summary>
+        /// The list window over its opener (the same window as the online layer's), placed by the manager when one
+        /// runs; screens that may open a list before it exists call this statically.
+        /// </summary>
+        public static Vosk.SimpleSelWin ShowSimpleWin(Vosk.SimpleSelWinD d, GameObject from = null) =>
+            GI() is { } ui ? ui.ShowSimpleWinOnLayer(d, from) : Vosk.SimpleSelWin.Show(d, from);
+
+        /// <summary>The list window made from its template under the first layer, drawn in that layer's sorting order.</summary>
+        public Vosk.SimpleSelWin ShowSimpleWinOnLayer(Vosk.SimpleSelWinD d, GameObject from = null)
+        {
+            if (!m_o第一层) m_o第一层 = m_oParent ? m_oParent.transform : UiKit.EnsureRoot().transform;
+            var go = m_oTF_Change();
+            var win = go.GetComponent<Vosk.SimpleSelWin>();
+            win.m_oFromGo = from;
+            // placed before it is filled, so its rows are measured under the layer they are shown in
+            ShowCenterGo(go, true, m_o第一层);
+            LiftAboveAll(go);
+            win.init4D(d);
+            var layer = m_o第一层.GetComponent<UIPanel>();
+            if (layer != null)
+            {
+                var own = go.GetComponent<UIPanel>();
+                if (own != null) own.sortingOrder = layer.sortingOrder;
+                var sv = go.transform.Find("SV")?.GetComponent<UIPanel>();
+                if (sv != null) sv.sortingOrder = layer.sortingOrder;
+            }
+            return win;
+        }
 
         /// <summary>Opens the announcement list; the opener and the type are not used.</summary>
         public static Vosk.SimpleSelWin ShowUpdate(GameObject go, string type) => Vosk.UpdateWin.ShowWin();
