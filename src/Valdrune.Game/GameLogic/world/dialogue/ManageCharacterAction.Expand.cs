@@ -106,7 +106,12 @@ namespace Vosk
                 ManageCharacterActionGX.initXG_ID(built, t);
                 put.AddRange(built.data.Values);
             }
-            else if (!string.IsNullOrEmpty(t.cost_id)) ManageCharacterActionMini.initCost_ID(t, put);
+            else if (!string.IsNullOrEmpty(t.cost_id))
+            {
+                var built = new MC_Action_D();
+                ManageCharacterActionMini.initCost_ID(built, t);
+                put.AddRange(built.data.Values);
+            }
             else if (t.copyPos != null && (t.copySpeak != null || !string.IsNullOrEmpty(t.ft_id)))
             {
                 Copies(t, put);

@@ -3,13 +3,14 @@ namespace Vosk
     /// <summary>The cost template: a talk and a give row under the template's own id and the labels.</summary>
     public static class ManageCharacterActionMini
     {
-        public static void initCost_ID(MC_ActionOne_D tmp, List<MC_ActionOne_D> put)
+        /// <summary>Gives the template its talk and give options and adds the two rows to <paramref name="d"/>.</summary>
+        public static void initCost_ID(MC_Action_D d, MC_ActionOne_D tmp)
         {
             var talk = tmp.id + "_谈话";
             var give = tmp.id + "_给予";
             ManageCharacterAction.Options(tmp, new[] { "谈话", talk, "给予", give }, false);
-            put.Add(ManageCharacterAction.getTanHua(tmp, talk, null));
-            put.Add(getGeiYu(tmp, give));
+            ManageCharacterActionGX.AddOne(talk, ManageCharacterAction.getTanHua(tmp, talk, null), d, false);
+            ManageCharacterActionGX.AddOne(give, getGeiYu(tmp, give), d, false);
             tmp.speakText = null;
         }
 
