@@ -92,7 +92,22 @@ namespace Vosk
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
         public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
-        public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
+        /// <summary>The list window made from its template over its opener, centred as a top window.</summary>
+        public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null)
+        {
+            SysFun.Print(string.Format("ShowSimpleWin {0}", d?.title));
+            var ui = m_sManageUI;
+            // code that runs before the online manager has started still gets its list
+            if (!ui || ui.m_oParent == null) return SimpleSelWin.Show(d, from);
+            var go = ui.m_oTF_Change();
+            var win = go.GetComponent<SimpleSelWin>();
+            win.m_oFromGo = from;
+            // placed before it is filled, so its rows are measured where they are shown
+            ui.ShowCenterGo(go, true);
+            Quorvale.UIManage.LiftAboveAll(go);
+            win.init4D(d);
+            return win;
+        }
 
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
