@@ -28,10 +28,10 @@ public class OnlineWorldPlayerWalkTests
         Assert.DoesNotContain("当前没有进行中的地图。", Quorvale.UIManage.GI().listCenterS);
         Assert.False(w.Toasted("当前没有进行中的地图。"));
 
-        // the world bar's 势力: a player without a faction hears so rather than nothing
+        // the world bar's 势力 in the world's chapter asks for the faction window, which opens nothing here: no refusal
         if (PlayerTaps.Tappable(WorldMenu.ShiLiL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
         PlayerWalk.Tap(w, WorldMenu.ShiLiL);
-        w.StepUntil(() => w.Toasted(ShiLiClick.NoFaction), "the faction answer");
+        Assert.False(w.Toasted(ShiLiClick.NoFaction));
         if (PlayerTaps.Tappable("殷正和").Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
 
         PlayerWalk.Tap(w, "殷正和");

@@ -60,9 +60,6 @@ namespace Vosk
         public Dictionary<string, List<string>> m_dicRunPosPD = new Dictionary<string, List<string>>();
         public Dictionary<string, string> m_dicCityAppertain = new Dictionary<string, string>();
         public Dictionary<string, ShiLiData> m_dicShiLiD = new Dictionary<string, ShiLiData>();
-
-        /// <summary>Whether the save holds a faction (the world bar's 势力 has something to show).</summary>
-        public bool HasFaction() => m_dicShiLiD != null && m_dicShiLiD.Count > 0;
         public Dictionary<string, City_SD> m_dicCityD = new Dictionary<string, City_SD>();
         public Dictionary<string, PM_SD_C> m_dicPM_SD = new Dictionary<string, PM_SD_C>();
         /// <summary>The server's record of what random merchants have left, by kind and item ("kind/name").</summary>

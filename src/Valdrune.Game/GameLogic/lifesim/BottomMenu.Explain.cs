@@ -111,8 +111,8 @@ namespace Quorvale
             if (win) win.startRemove(true);
         }
 
-        /// <summary>The play screen's pause (the server-driven game has none to set).</summary>
-        public void setPause(bool b) { }
+        /// <summary>The play screen's pause, kept by the play-screen root (the server-driven game has none to set).</summary>
+        public void setPause(bool b) => GIM.G<Ma_PlayerUI>()?.setPause(b);
 
         public static void CB4TypePre(Vosk.TF_ChangeOne row) { }
         public static void CB4Type(Vosk.TF_ChangeOne row) { }

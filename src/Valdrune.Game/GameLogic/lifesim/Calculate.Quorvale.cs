@@ -114,7 +114,12 @@ namespace Quorvale
         public double num;
     }
 
-    public class CharacterBattleData { }
+    /// <summary>A fighter of a dialogue battle; nothing of this layer fills or reads it.</summary>
+    public class CharacterBattleData
+    {
+        public bool isPlayerTeam;
+        public string name;
+    }
 
     public class CalTestAdd
     {

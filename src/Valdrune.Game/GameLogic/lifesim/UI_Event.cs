@@ -15,7 +15,7 @@ namespace Quorvale
 
         public static EventOneD getE() => m_oNowE;
 
-        public static void ShowEvent(EventOneD e, bool isAdd, object c) { }
+        public static void ShowEvent(EventOneD e, bool isAdd, ShowEventC c) { } // no effect: the server-driven screen answers events in the log
 
         public static void EventEnd() => GIM.G<BottomMenu>()?.setPause(false);
 

@@ -323,5 +323,14 @@ namespace Vosk
 
         public void CB_N(TF_ChangeOne one) => m_oWinD?.ColCB4_Go?.Invoke(one);
         public void SecondCB(TF_ChangeOne one) => m_oWinD?.m_oSecondCB?.Invoke(one);
+
+        /// <summary>A moved talent: the list closes and the build window shows the change.</summary>
+        // no caller: the talent slot sends the request and reads the reply itself
+        public void WS_FreeChangeTF_RC(string d) => WS_Reply.Checked<WS_FreeChangeTF_RC>(d, _ =>
+        {
+            if (this) Remove();
+            var menu = BattleStateMenu.GI();
+            if (menu) menu.Flush();
+        });
     }
 }

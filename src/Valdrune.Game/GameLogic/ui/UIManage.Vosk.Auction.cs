@@ -15,7 +15,7 @@ namespace Vosk
         public static void ShowJingPai(WS_FreePM_BaseTypeRC rc) => OpenJingPai?.Invoke(rc);
 
         /// <summary>The lot detail window over its opener.</summary>
-        public static void ShowPM_Detail(WS_FreePM_GID_BuyOneRC rc, GameObject from) => OpenPM_Detail?.Invoke(rc, from);
+        public static void ShowPM_Detail(WS_FreePM_GID_BuyOneRC rc, GameObject from = null) => OpenPM_Detail?.Invoke(rc, from);
 
         /// <summary>The followed-lots window, over the topmost list window when one is open.</summary>
         public static void ShowPM_GuanZhu(WS_FreePM_GuanZhuListRC rc) => OpenPM_GuanZhu?.Invoke(rc);

@@ -90,7 +90,7 @@ namespace Vosk
             Quorvale.EventCorrelation.Open(e, rc, from);
 
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
-        public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
+        public static ChatWinMaFS ShowChatWin4FS(GameObject from = null, string _m_oToPD_N = null, int id = 0) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
         /// <summary>The list window made from its template over its opener, centred as a top window.</summary>
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null)

@@ -120,12 +120,6 @@ namespace Vosk
                 return;
             }
             base.OnClick();
-            // the faction window has nothing to show a player without a faction of their own: say so
-            if (!(ManageSave.GI()?.getSaveData()?.HasFaction() ?? false))
-            {
-                UIManage.ShowCenterTextAnyLayer(NoFaction);
-                return;
-            }
             UIManage.GI()?.ShowShiLiGo("", null);
         }
     }

@@ -36,11 +36,11 @@ namespace Vosk
             int top = ladder.getMaxKey();
             for (int step = 0; step <= top; step++)
             {
-                double exp = getJJ_D(e, pd);
+                double exp = Exp(e, pd);
                 int realm = CDZ_S_XiuLian.getPD_JJ_Idx(pd, e == JJEnum.炼体);
                 if (realm >= top) return;
                 if (!string.IsNullOrEmpty(TuPo(pd, e, quality))) return;
-                if (getJJ_D(e, pd) == exp && CDZ_S_XiuLian.getPD_JJ_Idx(pd, e == JJEnum.炼体) == realm) return;
+                if (Exp(e, pd) == exp && CDZ_S_XiuLian.getPD_JJ_Idx(pd, e == JJEnum.炼体) == realm) return;
             }
         }
 
@@ -50,7 +50,10 @@ namespace Vosk
             FullPD_TuPoOne(pd, JJEnum.修真, quality);
         }
 
-        public static double getJJ_D(JJEnum e, M_PData pd) => e == JJEnum.修真 ? pd.m_uXiuZhenExp : pd.m_uBodyExp;
+        // the loop's own guard reads the ladder directly; the public accessors stay uncalled
+        static double Exp(JJEnum e, M_PData pd) => e == JJEnum.修真 ? pd.m_uXiuZhenExp : pd.m_uBodyExp;
+
+        public static double getJJ_D(JJEnum e, M_PData pd) => e == JJEnum.修真 ? pd.m_uXiuZhenExp : pd.m_uBodyExp; // no caller
 
         public static void setJJ_D(JJEnum e, double v, M_PData pd)
         {
