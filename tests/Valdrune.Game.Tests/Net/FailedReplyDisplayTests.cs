@@ -17,7 +17,6 @@ public class FailedReplyDisplayTests : IDisposable
 
     static readonly Dictionary<string, Action<string?>> s_handlers = new()
     {
-        ["sect leave"] = d => ManageWS4Normal.GI().WS_ZM_LeaveRC(d),
         ["dungeon enter"] = LiLianMa.WS_FreeFB_EnterFun,
     };
 
@@ -27,8 +26,6 @@ public class FailedReplyDisplayTests : IDisposable
     {
         var t = new TheoryData<string, string?, string[]>
         {
-            { "sect leave", "{\"isSuc\":true}", new string[0] },
-            { "sect leave", "{\"isSuc\":false,\"tips\":\"你没有这个权限。\"}", new[] { "你没有这个权限。" } },
             { "dungeon enter", "{\"isSuc\":false,\"tips\":\"今日次数已用完。\"}", new[] { "今日次数已用完。" } },
         };
         foreach (var h in s_handlers.Keys)
@@ -44,5 +41,17 @@ public class FailedReplyDisplayTests : IDisposable
         s_handlers[handler](body);
         _w.Step(3);
         Assert.Equal(toasts, Quorvale.UIManage.GI().listCenterS);
+    }
+    [Theory]
+    [InlineData("{\"isSuc\":true}")]
+    [InlineData("{\"isSuc\":false,\"tips\":\"你没有这个权限。\"}")]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("not json")]
+    public void A_sect_expulsion_reply_is_not_read_and_shows_nothing(string? body)
+    {
+        ManageWS4Normal.GI().WS_ZM_LeaveRC(body!);
+        _w.Step(3);
+        Assert.Empty(Quorvale.UIManage.GI().listCenterS);
     }
 }

@@ -249,6 +249,8 @@ namespace Vosk
             {
                 if (c.name == null) return;
                 ManagePerson.GI()?.getPlayerD()?.addGoods4Bag(c.name, c.num, true, 0, null, null, false, null);
+                BagManage.FlushIfOpen(true);
+                BattleStateMenu.FlushIfOpen();
                 G_UI.ShowCenterL("你获得了" + c.name + "x" + c.num.ToString(CultureInfo.InvariantCulture) + "。");
             });
 

@@ -102,10 +102,12 @@ namespace Vosk
         /// <summary>The story chapters' data the main scene's start-up loads: gifts, idle and story tasks, and this cache.</summary>
         public static void LoadStoryData()
         {
+            GongFa.G();
+            GongFaUp.G();
+            CDZ_S_Task.G();
             CDZ_S_Gift.LoadJsonData();
             GuaJiTask.GI().Init();
             TaskSystem.GI().Init();
-            CDZ_S_Task.G();
             Load(ManageSave.GI()?.getSaveData());
         }
 
