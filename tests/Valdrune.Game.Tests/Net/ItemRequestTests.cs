@@ -244,7 +244,7 @@ public class ItemRequestTests : IAsyncLifetime
         var win = N.m_oConfirmWin!;
         Assert.Equal(ManageWS4Normal.PlantText(3, "灵草种子"), win.getTitleL().text);
         Assert.Equal(3, win.getSliderMax());
-        win.setSliderNum(2);
+        win.SlideTo(2);
         _w.Step(2);
         Idle();
         _w.Tap(win.OkCentre);
