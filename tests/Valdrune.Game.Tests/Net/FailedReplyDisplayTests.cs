@@ -18,6 +18,7 @@ public class FailedReplyDisplayTests : IDisposable
     static readonly Dictionary<string, Action<string?>> s_handlers = new()
     {
         ["dungeon enter"] = LiLianMa.WS_FreeFB_EnterFun,
+        ["insight level"] = d => ManageWS4Normal.GI().WS_TD_GetRC(d!),
     };
 
     static readonly string[] NetFail = { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 };
@@ -27,6 +28,7 @@ public class FailedReplyDisplayTests : IDisposable
         var t = new TheoryData<string, string?, string[]>
         {
             { "dungeon enter", "{\"isSuc\":false,\"tips\":\"今日次数已用完。\"}", new[] { "今日次数已用完。" } },
+            { "insight level", "{\"isSuc\":false,\"tips\":\"a\\nb\"}", new[] { "a", "b" } },
         };
         foreach (var h in s_handlers.Keys)
             foreach (var body in new[] { "", null, "not json" })
