@@ -136,6 +136,8 @@ namespace Vosk
 
         public void LY_OK() => RunOne(true);
 
+        public void WS_FreeFB_RunOne() => RunOne(false); // no caller: the press runs RunOne itself
+
         /// <summary>The request for the target row: position from the window's placement unless an auto-move key names one.</summary>
         WS_FreeFB_RunOneC Request(MC_ActionOne_D d, bool isLY)
         {
