@@ -102,7 +102,7 @@ public class HomeServerWalkTests : IAsyncLifetime
     {
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle.StartsWith(startsWith, StringComparison.Ordinal), "the question " + startsWith);
         var win = Quorvale.ConfirmWin.m_sConfirmWin;
-        if (slider != null) win.setSliderNum(slider.Value);
+        if (slider != null) win.SlideTo(slider.Value);
         _w.Step(2);
         Idle();
         _w.Tap(win.OkCentre);
@@ -217,7 +217,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         ManageWS4Normal.GI().WS_ZZ_Plant("灵草种子", true, 0);
         _w.StepUntil(() => ManageWS4Normal.GI().m_oConfirmWin, "the count window");
         var win = ManageWS4Normal.GI().m_oConfirmWin;
-        win.setSliderNum(1);
+        win.SlideTo(1);
         _w.Step(2);
         Idle();
         _w.Tap(win.OkCentre);

@@ -70,7 +70,7 @@ public class MarketFlowTests : GoodsGameTests
         Act(Goods("陨铁")!, SWBPOneClickType.购买);
         var q = Confirm();
         Assert.Contains("单个售价为50灵石", q.m_oTitleL.text);
-        q.setSliderNum(3);
+        q.SlideTo(3);
         Press(q.m_oOk);
         _w.StepUntil(() => Bag("陨铁") != null && Me.getGoodNum("灵石") == 50, "the purchase pushed and redrawn");
         Assert.Equal((50.0, 3.0), (Stored(id).m_oPlayer.getGoodNum("灵石"), Stored(id).m_oPlayer.getGoodNum("陨铁")));
@@ -94,7 +94,7 @@ public class MarketFlowTests : GoodsGameTests
         var saved = Store.GetSave(id);
         Act(Goods("陨铁")!, SWBPOneClickType.购买);
         var again = Confirm();
-        again.setSliderNum(9);
+        again.SlideTo(9);
         Press(again.m_oOk);
         _w.StepUntil(() => Toasts.Contains("灵石不足。"), "the refusal");
         Assert.Equal(saved, Store.GetSave(id));
@@ -120,7 +120,7 @@ public class MarketFlowTests : GoodsGameTests
         Act(Goods("灵草")!, SWBPOneClickType.购买);
         var q = Confirm();
         Assert.Equal(2, q.getSliderMax());
-        q.setSliderNum(2);
+        q.SlideTo(2);
         Press(q.m_oOk);
         _w.StepUntil(() => Toasts.Contains("此物品不可购买。"), "the refusal of a price the catalogue lacks");
         Assert.Equal(100, days.Jade(id));
@@ -132,7 +132,7 @@ public class MarketFlowTests : GoodsGameTests
         _w.StepUntil(() => Goods("铜钱袋") != null, "the jade goods");
         Act(Goods("铜钱袋")!, SWBPOneClickType.购买);
         var b = Confirm();
-        b.setSliderNum(2);
+        b.SlideTo(2);
         Press(b.m_oOk);
         _w.StepUntil(() => Goods("铜钱袋") == null && Me.getGoodNum("铜钱袋") == 2, "the last units sold and the row gone");
         _w.StepUntil(() => Vosk.Manage.GI().m_oF_BaseC.xy == 80, "the jade push");

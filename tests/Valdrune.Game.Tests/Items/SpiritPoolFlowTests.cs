@@ -94,7 +94,7 @@ public class SpiritPoolFlowTests : GoodsGameTests
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle == title, "the question " + title);
         var win = Quorvale.ConfirmWin.m_sConfirmWin;
         if (max != null) Assert.Equal(max, win.getSliderMax());
-        if (slider != null) win.setSliderNum(slider.Value);
+        if (slider != null) win.SlideTo(slider.Value);
         _w.Step(2);
         _w.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _w.Tap(win.OkCentre);

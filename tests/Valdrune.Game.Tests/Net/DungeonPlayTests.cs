@@ -65,7 +65,7 @@ public class DungeonPlayTests : IAsyncLifetime
         var win = N.m_oConfirmWin;
         Assert.Equal(string.Format(ManageWS4Normal.FeedText, 5, "陨铁", 3), win.getTitleL().text);
         Assert.Equal(3, win.getSliderMax());
-        win.setSliderNum(2);
+        win.SlideTo(2);
         _w.Step(2);
         Idle();
         _w.Tap(win.OkCentre);

@@ -17,8 +17,8 @@ public class FailedReplyDisplayTests : IDisposable
 
     static readonly Dictionary<string, Action<string?>> s_handlers = new()
     {
-        ["sect leave"] = d => ManageWS4Normal.GI().WS_ZM_LeaveRC(d),
         ["dungeon enter"] = LiLianMa.WS_FreeFB_EnterFun,
+        ["insight level"] = d => ManageWS4Normal.GI().WS_TD_GetRC(d!),
     };
 
     static readonly string[] NetFail = { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 };
@@ -27,9 +27,8 @@ public class FailedReplyDisplayTests : IDisposable
     {
         var t = new TheoryData<string, string?, string[]>
         {
-            { "sect leave", "{\"isSuc\":true}", new string[0] },
-            { "sect leave", "{\"isSuc\":false,\"tips\":\"你没有这个权限。\"}", new[] { "你没有这个权限。" } },
             { "dungeon enter", "{\"isSuc\":false,\"tips\":\"今日次数已用完。\"}", new[] { "今日次数已用完。" } },
+            { "insight level", "{\"isSuc\":false,\"tips\":\"a\\nb\"}", new[] { "a", "b" } },
         };
         foreach (var h in s_handlers.Keys)
             foreach (var body in new[] { "", null, "not json" })
@@ -44,5 +43,17 @@ public class FailedReplyDisplayTests : IDisposable
         s_handlers[handler](body);
         _w.Step(3);
         Assert.Equal(toasts, Quorvale.UIManage.GI().listCenterS);
+    }
+    [Theory]
+    [InlineData("{\"isSuc\":true}")]
+    [InlineData("{\"isSuc\":false,\"tips\":\"你没有这个权限。\"}")]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("not json")]
+    public void A_sect_expulsion_reply_is_not_read_and_shows_nothing(string? body)
+    {
+        ManageWS4Normal.GI().WS_ZM_LeaveRC(body!);
+        _w.Step(3);
+        Assert.Empty(Quorvale.UIManage.GI().listCenterS);
     }
 }

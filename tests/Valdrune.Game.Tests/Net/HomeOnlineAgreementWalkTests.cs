@@ -94,7 +94,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
             W.StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the held items");
             Press(SimpleSelWin.m_sSimpleSelWin.getOne4Name("古董玩物4").m_oChange.gameObject);
             W.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the count");
-            Quorvale.ConfirmWin.m_sConfirmWin.setSliderNum(2);
+            Quorvale.ConfirmWin.m_sConfirmWin.SlideTo(2);
             Confirm(string.Format(WoFangWin.GiftAsk, 7, "古董玩物4"));
             W.StepUntil(() => W.Toasted(WoFangWin.GiftDone), "the gift");
             Agree("after the gift");

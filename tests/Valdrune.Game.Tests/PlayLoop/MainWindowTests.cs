@@ -94,4 +94,22 @@ public class MainWindowTests
         Assert.False(bar.m_oOne.gameObject.activeSelf);
         Assert.All(bar.list_one, o => Assert.Equal("0", o.m_oV.text));
     }
+    [Fact]
+    public void Linking_a_downloaded_save_refreshes_the_top_bar_already_on_screen()
+    {
+        using var w = new GameWorld(new WorldOptions { Session = true });
+        GameWorld.UseProperties("""
+        {"data":{"1":{"name":"悟性","type":"先天"}}}
+        """);
+        Quorvale.SaveData.SetSD(new Quorvale.SaveData { m_oPlayer = new MP_Data() });
+        MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
+        w.Step(2);
+        var bar = GIM.G<UpMenu>();
+        Assert.Equal("0", bar.list_one[0].m_oV.text);
+
+        var life = new Quorvale.SaveData { m_oPlayer = new MP_Data() };
+        life.m_oPlayer.AddDicNum("悟性", 7);
+        w.Session.SetSD(new Vosk.SaveData { db_id = 5, ck_sd = life });
+        Assert.Equal("7", bar.list_one[0].m_oV.text);
+    }
 }

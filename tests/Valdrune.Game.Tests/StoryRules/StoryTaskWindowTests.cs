@@ -2,7 +2,7 @@ using Vosk;
 
 namespace Valdrune.Game.Tests.StoryRules;
 
-/// <summary>The story task list and task dialogues, the social choices and the gift choice, through the real windows.</summary>
+/// <summary>The story task dialogues, the social answers and the gift count, through the real windows.</summary>
 [Collection("World")]
 public class StoryTaskWindowTests : IDisposable
 {
@@ -47,22 +47,22 @@ public class StoryTaskWindowTests : IDisposable
         _w.Step(5);
     }
 
-    SimpleSelWin OpenTaskList()
+    static TF_ChangeOne Row(object go)
     {
-        CW4CDZ.getReward4CDZ("创-查看任务", 0, 0, null, 0, null);
-        _w.Step(10);
-        var list = SimpleSelWin.getTop();
-        Assert.Equal(CW4CDZ.TaskListTitle, list.m_oWinD.title);
-        return list;
+        var row = new GameObject("row").AddComponent<TF_ChangeOne>();
+        row.m_oGo = go;
+        return row;
     }
 
-    CharacterWin OpenRow(SimpleSelWin list, string kind, string state)
+    [Theory]
+    [InlineData("创-查看任务")]
+    [InlineData("创-社交类")]
+    public void The_task_list_and_social_keys_open_nothing(string key)
     {
-        var i = list.m_oWinD.sel_listD.FindIndex(r => r[0] == kind && r[1] == state);
-        Assert.True(i >= 0, kind + " " + state + " not in " + string.Join("|", list.m_oWinD.sel_listD.Select(r => r[0] + ":" + r[1])));
-        _w.Tap(list.listGo[i].GetComponent<TF_ChangeOne>()!.m_oChange.gameObject);
-        _w.StepUntil(() => Top != null && Top.m_oC_D.name == kind, "the task dialogue of " + kind);
-        return Top;
+        CW4CDZ.getReward4CDZ(key, 0, 0, null, 0, null);
+        _w.Step(10);
+        Assert.Null(SimpleSelWin.getTop());
+        Assert.Null(Top);
     }
 
     [Fact]
@@ -70,7 +70,9 @@ public class StoryTaskWindowTests : IDisposable
     {
         CDZ_S_Cache.m_oLoadD = new CDZ_S_CacheFB();
         CDZ_S_Cache.m_oLoadD.Add(5, "5", new Dictionary<string, CDZ_S_FB_AddDic>(), 800, 900, "黑风老妖");
-        var win = OpenRow(OpenTaskList(), "打败强敌", CW4CDZ.TaskOffered);
+        var offer = CDZ_S_Task.G().getTask4FB_StrongPD(_sd);
+        Assert.NotNull(offer);
+        var win = CW4CDZ.ClickTask4LQ(Row(offer));
         Assert.Equal(new[] { "领取", "返回" }, win.list_b.Select(b => b.getL().text));
         Assert.Contains("出现了【黑风老妖】，领取任务后前往该地域，并打败该敌人即可完成任务。\n\n需求:无\n奖励:令牌x1 灵石x5", win.m_oC_D.explain);
         TapButton(win, "领取");
@@ -80,10 +82,7 @@ public class StoryTaskWindowTests : IDisposable
         Assert.Equal("黑风老妖", held.npc_name);
         _w.Step(10);
 
-        // the held task now shows as held, and no second offer of its kind is made
-        var list = OpenTaskList();
-        Assert.DoesNotContain(list.m_oWinD.sel_listD, r => r[0] == "打败强敌" && r[1] == CW4CDZ.TaskOffered);
-        win = OpenRow(list, "打败强敌", CW4CDZ.TaskHeld);
+        win = CW4CDZ.ClickTask4Get(Row(held));
         Assert.Equal(new[] { "提交任务", "取消任务", "返回" }, win.list_b.Select(b => b.getL().text));
         TapButton(win, "提交任务");
         Answer(CW4CDZ.TaskHandInAsk);
@@ -92,7 +91,7 @@ public class StoryTaskWindowTests : IDisposable
         _w.Step(10);
 
         held.isTJ = true;
-        win = OpenRow(OpenTaskList(), "打败强敌", CW4CDZ.TaskHeld);
+        win = CW4CDZ.ClickTask4Get(Row(held));
         TapButton(win, "提交任务");
         Answer(CW4CDZ.TaskHandInAsk);
         Assert.Contains(CW4CDZ.TaskHandedIn, Toasts);
@@ -105,8 +104,7 @@ public class StoryTaskWindowTests : IDisposable
     {
         var first = new CDZ_Task_GenOneD("灵草", 2, 1, 5, CDZ_Task_typeE.寻找物品);
         Assert.True(CDZ_S_Task.G().LingQuTask(_sd, first));
-        var row = new GameObject("row").AddComponent<TF_ChangeOne>();
-        row.m_oGo = new CDZ_Task_GenOneD("陨铁", 1, 1, 5, CDZ_Task_typeE.寻找物品);
+        var row = Row(new CDZ_Task_GenOneD("陨铁", 1, 1, 5, CDZ_Task_typeE.寻找物品));
         TapButton(CW4CDZ.ClickTask4LQ(row), "领取");
         Answer(CW4CDZ.TaskTakeAsk);
         Assert.Equal(CW4CDZ.TaskTakeRefused, Toasts.Last());
@@ -142,23 +140,20 @@ public class StoryTaskWindowTests : IDisposable
         friend.setName("柳青");
         ManagePerson.GI().m_dicName4PD["柳青"] = friend;
         Assert.Equal(1, CDZ_S_XiuLian.getPD_JJ_Idx(friend));
-        var win = CW4CDZ.showSheJiao("柳青");
+        // the social answers have no window of their own here: a dialogue of the person carries them
+        var d = new CharacterOne_D { name = "柳青" };
+        d.AddMCA(new List<string> { CW4CDZ.AskTeach, CW4CDZ.AskFee }, CW4CDZ.SheJiaoC_WinCB);
+        var win = CharacterManage.GI().ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, null, 0, true, false, false, true);
         _w.Step(10);
-        Assert.Equal(new[] { "请教", "保护费", "赠送" }, win.list_b.Select(b => b.getL().text));
-        TapButton(win, "请教");
+        TapButton(win, CW4CDZ.AskTeach);
         Answer(string.Format(CW4CDZ.TeachAsk, 60));
         Assert.Equal(CW4CDZ.TeachRefused, Toasts.Last());
 
-        TapButton(win, "赠送");
-        _w.Step(5);
-        Assert.Equal(CW4CDZ.GiftNone, Toasts.Last());
         _p.addGoods4Bag("古董玩物2", 3, false, 1, "古董玩物2", null, false, null);
-        _p.addGoods4Bag("古董玩物1", 12, false, 1, "古董玩物1", null, false, null);
-        TapButton(win, "赠送");
-        _w.StepUntil(() => SimpleSelWin.getTop()?.m_oWinD.title == CW4CDZ.GiftListTitle, "the gift list");
-        var list = SimpleSelWin.getTop();
-        Assert.Equal(new[] { "古董玩物1", "古董玩物2" }, list.m_oWinD.sel_listD.Select(r => r[0]));
-        _w.Tap(list.listGo[1].GetComponent<TF_ChangeOne>()!.m_oChange.gameObject);
+        CW4CDZ.m_sLastGeiYuNPC = "柳青";
+        var gift = new GameObject("row").AddComponent<TF_ChangeOne>();
+        gift.n = "古董玩物2";
+        CW4CDZ.ShowGeiYuWinCB(gift);
         // 柳青 is of realm 1: the gift of realm 2 is worth (2 − 1) × 5 + 10 each
         var per = CDZ_S_Gift.ZengSong4F(ManagePerson.GI().getPDByName4SD("柳青", _sd, true), "古董玩物2");
         Assert.Equal(15, per);

@@ -155,7 +155,7 @@ public class HomeRoomServerTests : OnlineSceneTests
         Tap(SimpleSelWin.m_sSimpleSelWin.getOne4Name("古董玩物4").m_oChange.gameObject);
         var count = Confirm(string.Format(WoFangWin.GiftAsk, 7, "古董玩物4"));
         Assert.Equal(5, count.getSliderMax());
-        count.setSliderNum(5);
+        count.SlideTo(5);
         _world.Step(2);
         count.OK();
         _world.StepUntil(() => _world.Toasted(WoFangWin.GiftFriend + "100"), "the gift");

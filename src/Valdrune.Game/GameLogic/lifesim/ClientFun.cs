@@ -3,7 +3,6 @@ using System.Text;
 namespace Quorvale
 {
     /// <summary>Settings of a chained event handed to <see cref="ClientFun.ShowEvent"/>; the server's event start reads them.</summary>
-    /// <summary>The options an event is run with through the client hooks.</summary>
     public class ShowEventC
     {
         public bool isCheckGTH;
@@ -72,7 +71,8 @@ namespace Quorvale
             return ret;
         }
 
-        public static void CheckActionNum(bool b, object can) { }
+        // no caller: the bar asks its own pause test
+        public static void CheckActionNum(bool b, CanDoS_C can) => GIM.G<BottomMenu>()?.CheckActionNum(b);
 
         /// <summary>The event log's time text: the month in a monthly or daily run past its first month, else the age in years.</summary>
         public static void DayEnd_Pre()

@@ -5,7 +5,12 @@ namespace Quorvale
     {
         public const string RootName = "选择行动", RootExplain = "选择行动-说明", JobName = "职业";
 
-        public P_Action GetChoosePA() => GenA(RootExplain, new Dictionary<string, P_Action> { [JobName] = GetJob() }, RootName);
+        public P_Action GetChoosePA()
+        {
+            var pa = GenA(RootExplain, new Dictionary<string, P_Action> { [JobName] = GetJob() });
+            pa.name = RootName;
+            return pa;
+        }
 
         public P_Action GetJob()
         {
@@ -17,8 +22,8 @@ namespace Quorvale
             return job;
         }
 
-        public P_Action GenA(string exp, Dictionary<string, P_Action> dic, string name = null) =>
-            new P_Action { name = name, explain = exp, e = ActionE.分支, dic_a = dic ?? new Dictionary<string, P_Action>() };
+        public P_Action GenA(string exp, Dictionary<string, P_Action> dic) =>
+            new P_Action { explain = exp, e = ActionE.分支, dic_a = dic ?? new Dictionary<string, P_Action>() };
 
         /// <summary>Walks the tree depth first in dictionary order, collecting the leaves; with <paramref name="isPrint"/> each node is logged.</summary>
         public void ForP_A(P_Action pa, List<P_Action> list_do, bool isPrint)

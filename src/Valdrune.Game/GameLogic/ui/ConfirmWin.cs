@@ -225,10 +225,8 @@ namespace Quorvale
 
         public int getSliderMax() => m_uSliderMax;
 
-        public void setSliderNum(int n)
-        {
-            if (m_oSlider && m_uSliderMax > 0) m_oSlider.value = Math.Clamp(n, 0, m_uSliderMax) / (float)m_uSliderMax;
-        }
+        // kept empty: the count is the player's, set on the slider itself
+        public void setSliderNum(int n) { }
 
         // Views of the window for screens and checks that read it.
         public string m_sTitle => m_oTitleL.text;

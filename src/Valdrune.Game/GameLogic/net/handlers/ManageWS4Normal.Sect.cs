@@ -28,10 +28,7 @@ namespace Vosk
         void SendLeave(bool isZhuChu, int id) =>
             WS_Send.Session(new WS_ZM_LeaveC { isZhuChu = isZhuChu, id = id }, WS_Enum.WS_ZM_Leave, WS_ZM_LeaveRC);
 
-        /// <summary>
-        /// Success shows nothing; a refusal, or a reply that never came or does not read, shows the failure display,
-        /// so the player is not left guessing.
-        /// </summary>
-        public void WS_ZM_LeaveRC(string d) => WS_Reply.Checked<WS_ZM_LeaveRC>(d, null);
+        /// <summary>The reply is not read: nothing is shown after an expulsion, carried out or refused.</summary>
+        public void WS_ZM_LeaveRC(string d) { }
     }
 }

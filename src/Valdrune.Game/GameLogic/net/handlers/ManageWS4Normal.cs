@@ -17,11 +17,14 @@ namespace Vosk
         }
 
         /// <summary>Where a level reply goes, on the main thread: the puzzle window (set at start-up).</summary>
-        public static System.Action<WS_TD_GetRC> ShowTianDao = _ => { };
+        public static System.Action<Vosk.WS_TD_GetRC> ShowTianDao = _ => { };
 
         /// <summary>Asks for the insight puzzle (2950): a new level, or the one in play; the reply opens the puzzle window.</summary>
         public void WS_TD_Get(bool isStart) =>
-            WS_Send.Ask<WS_TD_GetRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => ShowTianDao(rc));
+            WS_Send.Session(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, WS_TD_GetRC);
+
+        /// <summary>The reply of 2950: a carried-out level goes to the puzzle window.</summary>
+        public void WS_TD_GetRC(string d) => WS_Reply.Checked<Vosk.WS_TD_GetRC>(d, rc => ShowTianDao(rc));
         /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
         public static System.Action m_oUseCB;
 

@@ -186,6 +186,8 @@ namespace Vosk
             ManageSave.GI().SetSD(sd);
             Quorvale.SaveData.SetSD(sd.ck_sd);
             LocalData.FlushSD(sd);
+            // the top bar shows the new character's numbers when it is already on screen
+            GIM.G<Quorvale.UpMenu>()?.Flush();
         }
 
         /// <summary>Closes the socket without the reconnect dialog.</summary>

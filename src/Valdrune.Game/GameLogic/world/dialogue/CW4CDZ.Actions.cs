@@ -64,9 +64,9 @@ namespace Vosk
                 case "创-功法交易": GF_JY(name); break;
                 case "创-批量出售": PLCS(); break;
                 case "创-领取任务": Show4Task(); break;
-                // the task list and the social choices: the story's way to its task and gift dialogues
-                case "创-查看任务": Show4GetTask(); break;
-                case "创-社交类": showSheJiao(win ? win.m_oC_D?.name : null); break;
+                // the task list and the social choices open nothing in this system
+                case "创-查看任务": break;
+                case "创-社交类": break;
                 case "创-进入副本": break;
                 case "创-悟道": ShowWuDao(); break;
                 case "创-突破": ShowTP(); break;

@@ -3,7 +3,6 @@ namespace Vosk
     // The story tasks, the social choices and the gift choice of a story person.
     public static partial class CW4CDZ
     {
-        public const string TaskListTitle = "任务", TaskHeld = "已领取", TaskOffered = "可领取";
         public const string TaskTake = "领取", TaskBack = "返回", TaskHandIn = "提交任务", TaskCancel = "取消任务";
         public const string TaskTakeAsk = "你确定要领取该任务吗？一种类型的任务只能同时领取一个。";
         public const string TaskTaken = "领取成功", TaskTakeRefused = "领取失败，已经有该类型的任务";
@@ -11,43 +10,16 @@ namespace Vosk
         public const string TaskHandInAsk = "你确定要提交该任务吗？", TaskHandedIn = "提交成功";
         public const string TaskStrongExplain = "【{0}】出现了【{1}】，领取任务后前往该地域，并打败该敌人即可完成任务。";
         public const string TaskCarryExplain = "该任务为运送物品，领取任务后，找到【{0}】后给与物品即可。";
-        public const string SheJiaoTitle = "社交", AskTeach = "请教", AskFee = "保护费", AskGift = "赠送";
+        public const string AskTeach = "请教", AskFee = "保护费";
         public const string TeachAsk = "这将与该人物一对一切磋，效果由战斗结果和对方境界决定，这将消耗1点行动力并要求对方好友度大于{0}，确定要请教吗？";
         public const string TeachRefused = "好友度不足，可赠送对方礼物增加";
         public const string FeeAsk = "这将与该人物战斗，战斗胜利会获得该人物身上的物品和增加一定邪恶值，这将消耗1点行动力，确定要战斗吗？";
         public const string GiftAsk = "请选择要给与{0}的个数（你拥有{2}个），一个将增加{1}点好友度。";
         public const string GiftDone = "该人物好友度增加了{0}";
-        public const string GiftListTitle = "赠送", GiftNone = "你没有可以赠送的礼物";
         public const int TeachFriend = 60, GiftMax = 10;
         public const string FeeNode = "61001", Steward = "凌霄阁管事";
 
-        /// <summary>The held story tasks and the offers of the kinds not held, each row opening its task dialogue.</summary>
-        public static SimpleSelWin Show4GetTask()
-        {
-            var sd = SD;
-            var rules = CDZ_S_Task.G();
-            var d = new SimpleSelWinD(0) { title = TaskListTitle, ClickCB4_Go = one => ClickTask(one, !IsHeld(one.m_oGo as CDZ_Task_GenOneD)) };
-            var held = sd?.m_oMiniD?.dic_task ?? new Dictionary<CDZ_Task_typeE, CDZ_Task_GenOneD>();
-            foreach (var t in held.Values) AddTaskRow(d, t, TaskHeld);
-            void Offer(CDZ_Task_GenOneD t)
-            {
-                if (t != null && !held.ContainsKey(t.task_type)) AddTaskRow(d, t, TaskOffered);
-            }
-            Offer(rules.getTask(CDZ_Task_typeE.寻找物品, Manage.GI()?.m_uNowChapter ?? 0, sd));
-            var npcs = getNpcList();
-            if (npcs.Count > 0) Offer(rules.getTask4Transport(npcs, sd));
-            Offer(rules.getTask4FB_StrongPD(sd));
-            return UIManage.ShowSimpleWin(d);
-        }
-
-        static void AddTaskRow(SimpleSelWinD d, CDZ_Task_GenOneD t, string state)
-        {
-            d.sel_listD.Add(new List<string> { t.task_type.ToString(), state });
-            d.list_go.Add(t);
-        }
-
-        static bool IsHeld(CDZ_Task_GenOneD t) =>
-            t != null && SD?.m_oMiniD?.dic_task != null && SD.m_oMiniD.dic_task.TryGetValue(t.task_type, out var h) && ReferenceEquals(h, t);
+        public static void Show4GetTask() { } // empty: the story's task list has no window in this system
 
         public static CharacterWin ClickTask4LQ(TF_ChangeOne one) => ClickTask(one, true);
 
@@ -57,8 +29,8 @@ namespace Vosk
         public static CharacterWin ClickTask(TF_ChangeOne one, bool isLQ)
         {
             if (one?.m_oGo is not CDZ_Task_GenOneD task) return null;
-            var d = new CharacterOne_D { name = task.task_type.ToString(), explain = getTaskExplain(task), m_oWinClickCB = _ => TaskC_WinClickCB(task.g_name) };
-            d.AddMCA(isLQ ? new List<string> { TaskTake, TaskBack } : new List<string> { TaskHandIn, TaskCancel, TaskBack }, (n, c) => TaskC_WinCB(n, c, task));
+            var d = new CharacterOne_D { name = task.task_type.ToString(), explain = getTaskExplain(task), m_oWinClickCB = TaskC_WinClickCB };
+            d.AddMCA(isLQ ? new List<string> { TaskTake, TaskBack } : new List<string> { TaskHandIn, TaskCancel, TaskBack }, TaskC_WinCB);
             var w = CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, task, 0, true, false, false, true);
             // opened from the task list, it goes above it
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
@@ -98,17 +70,20 @@ namespace Vosk
             return string.IsNullOrEmpty(from) ? e.explain : e.explain + "\n" + from;
         }
 
-        /// <summary>A tap on the task's text (its one link is the goods): the goods' explanation and origin as a toast.</summary>
-        public static void TaskC_WinClickCB(string goods)
+        /// <summary>A tap on the task's text (its one link is the goods): the goods' explanation and origin in the explain popup.</summary>
+        public static void TaskC_WinClickCB(CharacterWin c)
         {
+            var goods = c ? (c.getPostData() as CDZ_Task_GenOneD)?.g_name : null;
             var s = goods == null ? null : TaskLinkText(goods);
-            if (s != null) G_UI.ShowCenterL(s);
+            if (s != null) UIManage.GI()?.ShowExplain4UI(c.m_oLabel, goods, s, "");
         }
 
-        public static void TaskC_WinCB(string name, CharacterWin c, CDZ_Task_GenOneD task)
+        /// <summary>The task dialogue's options; the task is the dialogue's post data.</summary>
+        public static void TaskC_WinCB(string name, CharacterWin c)
         {
+            var task = c ? c.getPostData() as CDZ_Task_GenOneD : null;
             var rules = CDZ_S_Task.G();
-            switch (name)
+            if (task != null) switch (name)
             {
                 case TaskTake:
                     Ask(TaskTakeAsk, () => G_UI.ShowCenterL(rules.LingQuTask(SD, task) ? TaskTaken : TaskTakeRefused));
@@ -145,15 +120,7 @@ namespace Vosk
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
 
-        /// <summary>The social choices with a story person: learning by a spar, the protection fee fight, a gift.</summary>
-        public static CharacterWin showSheJiao(string person)
-        {
-            if (string.IsNullOrEmpty(person)) return null;
-            m_sLastGeiYuNPC = person;
-            var d = new CharacterOne_D { name = person, explain = SheJiaoTitle };
-            d.AddMCA(new List<string> { AskTeach, AskFee, AskGift }, SheJiaoC_WinCB);
-            return CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, null, 0, true, false, false, true);
-        }
+        public static void showSheJiao(string person) { } // empty: the social choices have no window in this system
 
         public static void SheJiaoC_WinCB(string name, CharacterWin c)
         {
@@ -170,37 +137,10 @@ namespace Vosk
                 case AskFee:
                     Ask(FeeAsk, () => c?.getReward4CDZ(Manage.战斗, 0, -1, 0, ManageCharacterAction.Find(FeeNode, true), 1, c));
                     break;
-                case AskGift:
-                    m_sLastGeiYuNPC = person;
-                    ShowGeiYuWin();
-                    break;
             }
         }
 
-        /// <summary>The gift items of the bag, by type and then name; a row asks how many to give.</summary>
-        public static SimpleSelWin ShowGeiYuWin()
-        {
-            var pd = Player;
-            var gifts = new List<explainsData>();
-            foreach (var g in pd?.m_dicGoodsNum.Values ?? new Dictionary<string, GoodsInfoData>().Values)
-            {
-                var e = ManageExplains.GI().getExplainByName(g.baseN);
-                if (e?.m_oExt != null && !string.IsNullOrEmpty(e.m_oExt.gen_type) && CDZ_S_Gift.IsGiftKind(e.m_oExt.gen_type) && !gifts.Contains(e)) gifts.Add(e);
-            }
-            if (gifts.Count == 0)
-            {
-                G_UI.ShowCenterL(GiftNone);
-                return null;
-            }
-            gifts.Sort(GeiYuED_Sort);
-            var d = new SimpleSelWinD(0) { title = GiftListTitle, ClickCB4_Go = ShowGeiYuWinCB };
-            foreach (var e in gifts)
-            {
-                d.sel_listD.Add(new List<string> { e.name, SysFun.NumToString(pd.getGoodNum(e.name), 1) });
-                d.list_go.Add(e);
-            }
-            return UIManage.ShowSimpleWin(d);
-        }
+        public static void ShowGeiYuWin() { } // empty: the gift choice has no window in this system
 
         public static int GeiYuED_Sort(explainsData a, explainsData b)
         {
