@@ -441,7 +441,7 @@ public class DialogueRewardRulesTests : IDisposable
     }
 
     [Fact]
-    public void A_party_row_opens_the_members_window_whose_leave_option_dismisses_the_member()
+    public void A_party_row_opens_the_members_window_whose_leave_option_is_the_tables_and_keeps_the_member()
     {
         DW_Ma.GI().JoinDW("甲", null);
         // a subject without a combatant of its own, so the window needs no battle tables
@@ -451,10 +451,10 @@ public class DialogueRewardRulesTests : IDisposable
         var win = row.OnClickRow();
         Assert.Equal((CW_TypeEnum.free_me_队友, "100032"), (win.m_oE_Type, win.m_MCA_One_D.id));
         _w.Step(20);
-        win.list_b.Single(b => b.getL().text == DuiWuPDClick.LeaveL).OnClick();
-        Assert.Empty(_p.m_dicPD_DW);
+        // the option runs the table's node only: nothing here reaches the party manager
+        win.list_b.Single(b => b.getL().text == "离队").OnClick();
         _w.Step(20);
-        Assert.Null(_w.Layer.OnlineDialogs.getTopWin());
+        Assert.Equal(new[] { "甲" }, _p.m_dicPD_DW.Values.Select(m => m.n));
 
         _w.Layer.OnlineDialogs.m_oData.name_data["韩立"] = new CharacterOne_D { name = "韩立" };
         row.setNameAndJingJie("韩立", "炼气期");

@@ -36,9 +36,7 @@ namespace Vosk
         public static CW_TypeEnum KindFor(bool isPlayer, SaveDataE e) =>
             isPlayer ? CW_TypeEnum.仅返回 : e == SaveDataE.YueKa_FS || e == SaveDataE.Free_JuQing ? CW_TypeEnum.free_me_队友 : CW_TypeEnum.仅遣散;
 
-        public const string DismissL = "遣散", LeaveL = "离队";
-
-        /// <summary>Opens the member's dialogue; its dismissal option lets the member leave the party.</summary>
+        /// <summary>Opens the member's dialogue; its options are the dialogue table's (the party manager is not reached from here).</summary>
         public CharacterWin OnClickRow()
         {
             if (string.IsNullOrEmpty(n)) return null;
@@ -47,18 +45,7 @@ namespace Vosk
             var d = cm.getDByName(n) ?? new CharacterOne_D { name = n, isRole = true, isMale = true };
             var player = ManagePerson.GI()?.getPlayerD();
             var isPlayer = n == (player != null ? player.getName() : Manage.m_sNickName);
-            var kind = KindFor(isPlayer, ManageSave.getSDE());
-            if (kind != CW_TypeEnum.仅返回)
-            {
-                var member = n;
-                d = d.Clone();
-                d.m_oCB = (label, win) =>
-                {
-                    if (label == DismissL || label == LeaveL) DW_Ma.GI().LeftDW(member);
-                    else CharacterManage.GI()?.StartRemoveCharacterWin();
-                };
-            }
-            return cm.ShowCharacterWin(d, false, null, false, kind);
+            return cm.ShowCharacterWin(d, false, null, false, KindFor(isPlayer, ManageSave.getSDE()));
         }
 
         public void OnClick() => OnClickRow();
