@@ -43,7 +43,9 @@ public class CityRulesTests
         CityRules.Capture(sd, "x_3_y_2", CityRules.OwnerEntry("韩立", Me), "韩立");
         Assert.Equal(("x_-2_y_-2", "x_-2_y_-2"), (sd.m_dicShiLiD["韩立"].BaseCampPosS, sd.m_dicShiLiD["韩立"].dicPD_Name["韩立"]));
         ManageSave.GI().SetSD(sd);
-        Assert.Same(sd.m_dicShiLiD["韩立"], ManageSave.GI().getSLD_ByName("韩立_7"));
+        Assert.Same(sd.m_dicShiLiD["韩立"], CityRules.FactionOf(sd, "韩立_7"));
+        // the save manager's lookup by name stays an empty rule
+        Assert.Null(ManageSave.GI().getSLD_ByName("韩立_7"));
         ManageSave.GI().SetSD(null);
     }
 

@@ -339,4 +339,19 @@ public class BagWindowTests
         Assert.Equal("青钢剑+2", card.m_oTitleL.text);
         Assert.Equal(new[] { SWBPOneClickType.装备, SWBPOneClickType.出售 }, card.list_btn.Select(x => x.m_oEnum));
     }
+    [Fact]
+    public void A_goods_push_redraws_the_open_bag_from_the_top()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        UsePlayer(("灵草", 1), ("陨铁", 1), ("青钢剑", 1), ("青云靴", 1), ("铁盔", 1), ("灵米", 1), ("仙果", 1), ("灵米饭", 1),
+            ("血灵芝", 1), ("玄铁甲", 1), ("玉佩", 1), ("聚灵珠", 1));
+        var b = OpenBag(w);
+        var sv = b.m_oNowBagSV.sv;
+        var top = sv.transform.localPosition;
+        sv.MoveRelative(new Vector3(0, 120, 0));
+        Assert.NotEqual(top, sv.transform.localPosition);
+        ManageWS4Normal.GI().ApplyGoods(new WS_FreeFlushGoods4GameRC { name = "灵草", baseN = "灵草", add = 1, lv = 1 });
+        Assert.Equal(top, sv.transform.localPosition);
+    }
 }

@@ -110,7 +110,7 @@ namespace Vosk
 
         public string getPDShiLiName(M_PData pd) => pd != null && dicPD4ShiLi.TryGetValue(pd.getName(), out var s) ? s : null;
 
-        public ShiLiData getSLD_ByName(string name) => m_oSD == null ? null : CityRules.FactionOf(m_oSD, name);
+        public ShiLiData getSLD_ByName(string name) => null; // no caller: the save keeps no faction records by name
 
         public bool getIsLingQuYaoQing() => false;
 

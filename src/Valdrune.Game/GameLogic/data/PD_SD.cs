@@ -221,7 +221,7 @@ namespace Vosk
 
         public void setWG(string type, int lv, string name)
         {
-            var s = lv >= 2 ? name + "-" + lv.ToString(CultureInfo.InvariantCulture) : name;
+            var s = lv == 1 ? name : name + "-" + lv.ToString(CultureInfo.InvariantCulture);
             switch (type)
             {
                 case "武技": wg1 = s; break;

@@ -56,7 +56,8 @@ namespace Vosk
                     }
                     if (rc.isShowC) AddToGetDic(rc.sub, shown, null, LossVerb);
                 }
-                BagManage.FlushIfOpen(true);
+                // the bag redraws from its top after a goods push
+                BagManage.FlushIfOpen(false);
             }
             MarketFlush?.Invoke();
             Manage.GI()?.ShowFlushGoods();
