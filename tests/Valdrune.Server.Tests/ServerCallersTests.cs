@@ -95,9 +95,9 @@ public class ServerCallersTests
         return false;
     }
 
-    /// <summary>Made by a registry's reflection: the socket and HTTP handlers, the login check, the frame handler.</summary>
+    /// <summary>Made by a registry's reflection: the socket and HTTP handlers and handler tables, the login check, the frame handler.</summary>
     static bool Registered(Type t) =>
-        typeof(IZoneMessageHandler).IsAssignableFrom(t) || typeof(IZoneLoginCheck).IsAssignableFrom(t) || typeof(Transport.IZoneFrameHandler).IsAssignableFrom(t)
+        typeof(IZoneMessageHandler).IsAssignableFrom(t) || typeof(IZoneHandlerTable).IsAssignableFrom(t) || typeof(IZoneLoginCheck).IsAssignableFrom(t) || typeof(Transport.IZoneFrameHandler).IsAssignableFrom(t)
         || t.GetInterfaces().Any(i => i.Namespace == "Valdrune.Server.Http" && i.Name.StartsWith("IHttp", StringComparison.Ordinal));
 
     /// <summary>How reflection makes a type it is handed: without arguments (the JSON reader), or over the store (a store asked for by its type).</summary>

@@ -1,4 +1,5 @@
 using Valdrune.Server.GameStart;
+using Vosk;
 
 namespace Valdrune.Server.Protocol;
 
@@ -6,10 +7,29 @@ namespace Valdrune.Server.Protocol;
 /// A number this server answers only with a refusal: the body must still read as its record, then nothing is read
 /// or written and the tips say why.
 /// </summary>
-public abstract class RefusedHandler<TRequest> : AccountHandler<TRequest>
+public sealed class RefusedHandler<TRequest> : AccountHandler<TRequest>
 {
-    protected abstract string Tips { get; }
+    readonly WS_Enum _message;
+    readonly string _tips;
+    readonly BodyRead _read;
 
-    protected sealed override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body) =>
-        Task.FromResult<string?>(Replies.Failed(Tips));
+    public RefusedHandler(WS_Enum message, string tips, BodyRead read = BodyRead.Record)
+    {
+        _message = message;
+        _tips = tips;
+        _read = read;
+    }
+
+    public override WS_Enum Message => _message;
+
+    protected override BodyRead BodyRead => _read;
+
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body) =>
+        Task.FromResult<string?>(Replies.Failed(_tips));
+}
+
+/// <summary>Handlers made from a table rather than one class each; the registry adds every table's handlers.</summary>
+public interface IZoneHandlerTable
+{
+    IEnumerable<IZoneMessageHandler> Handlers();
 }

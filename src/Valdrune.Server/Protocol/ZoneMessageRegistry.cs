@@ -14,11 +14,16 @@ public sealed class ZoneMessageRegistry
     public static ZoneMessageRegistry Discover()
     {
         var r = new ZoneMessageRegistry();
-        foreach (var t in typeof(ZoneMessageRegistry).Assembly.GetTypes()
-                     .Where(t => typeof(IZoneMessageHandler).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null))
+        foreach (var t in Makeable<IZoneMessageHandler>())
             r.Add((IZoneMessageHandler)Activator.CreateInstance(t)!);
+        foreach (var t in Makeable<IZoneHandlerTable>())
+            foreach (var h in ((IZoneHandlerTable)Activator.CreateInstance(t)!).Handlers())
+                r.Add(h);
         return r;
     }
+
+    static IEnumerable<Type> Makeable<T>() => typeof(ZoneMessageRegistry).Assembly.GetTypes()
+        .Where(t => typeof(T).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null);
 
     public void Add(IZoneMessageHandler h)
     {

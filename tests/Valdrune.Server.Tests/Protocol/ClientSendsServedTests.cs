@@ -51,6 +51,7 @@ public class ClientSendsServedTests
         var served = typeof(ZoneMessageRegistry).Assembly.GetTypes()
             .Where(t => typeof(IZoneMessageHandler).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) != null)
             .Select(t => ((IZoneMessageHandler)Activator.CreateInstance(t)!).Message)
+            .Concat(new Services.RefusedRequests().Handlers().Select(h => h.Message))
             .ToHashSet();
         var named = NamedByTheGame().ToList();
         // a push the client registers is sent by the server, not asked of it, unless the client also sends it
