@@ -10,8 +10,6 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class SaveFetchServerTests
 {
-    static string Body(object record) => WS_FrameCodec.BodyOf(record);
-
     static long Version(ZoneLoopback l, int id)
     {
         using var c = l.Server.Context.Database.Connect();
@@ -19,27 +17,6 @@ public class SaveFetchServerTests
         q.CommandText = "SELECT version FROM saves WHERE account_id = $a";
         q.Parameters.AddWithValue("$a", id);
         return Convert.ToInt64(q.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    public static TheoryData<WS_Enum, string> ClientSent => new()
-    {
-        // each in the body the client writes
-        { WS_Enum.WS_GetSaveData, "\"\"" },
-        { WS_Enum.WS_ResetSaveData, "\"\"" },
-        { WS_Enum.WS_Ping, "\"\"" },
-        { WS_Enum.WS_FreeFS_GetPD, Body(new WS_FreeFS_GetPD_C { isYK = true }) },
-        { WS_Enum.WS_Update4Lua, Body(new WS_Update4LuaC { version = 7 }) },
-    };
-
-    [Theory]
-    [MemberData(nameof(ClientSent))]
-    public async Task A_number_the_clients_code_sends_is_served(WS_Enum e, string body)
-    {
-        var (l, _) = await ZoneLoopback.WithCharacterAsync();
-        await using var loop = l;
-        var reply = await l.Post(e, body).WaitAsync(ZoneLoopback.Wait);
-        Assert.NotEqual(ZoneMessageRegistry.NotServedBody, reply);
-        Assert.NotEqual(ZoneBodyShape.BadBodyBody, reply);
     }
 
     [Fact]

@@ -4,8 +4,9 @@ namespace Valdrune.Server.Tests;
 
 /// <summary>
 /// The numbers only the client's uncalled operations send, on the local server: the last training kind, recycling,
-/// a report against a player, the next account id, the premium rate, the world information, and the family and
-/// party-favour services this server does not keep.
+/// a report against a player, the next account id, the premium rate, the world information, the family and
+/// party-favour services this server does not keep, and the save's own fetch, reset, keep-alive, ascended switch
+/// and script update.
 /// </summary>
 [Collection("World")]
 public class UnsentRequestServerTests
@@ -33,6 +34,11 @@ public class UnsentRequestServerTests
         { WS_Enum.WS_FreeJuBao, Body(new WS_FreeJuBaoC { id = 1 }) },
         { WS_Enum.WS_FreeTest_GetNextUid, "\"\"" },
         { WS_Enum.WS_CK_GM_GetXianYuRate, "\"\"" },
+        { WS_Enum.WS_GetSaveData, "\"\"" },
+        { WS_Enum.WS_ResetSaveData, "\"\"" },
+        { WS_Enum.WS_Ping, "\"\"" },
+        { WS_Enum.WS_FreeFS_GetPD, Body(new WS_FreeFS_GetPD_C { isYK = true }) },
+        { WS_Enum.WS_Update4Lua, Body(new WS_Update4LuaC { version = 7 }) },
     };
 
     [Theory]

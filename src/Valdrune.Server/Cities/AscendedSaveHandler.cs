@@ -12,11 +12,15 @@ public sealed class AscendedSaveHandler : AccountHandler<WS_FreeFS_GetPD_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetPD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetPD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetPD_C body) =>
+        Task.FromResult<string?>(StoredSave(request, account));
+
+    /// <summary>The account's one save as stored, or the refusal of an account without a character.</summary>
+    internal static string StoredSave(ZoneRequest request, Account account)
     {
         var save = request.Store<AccountStore>().GetSave(account.Id);
-        return Task.FromResult<string?>(save == null
+        return save == null
             ? Replies.Failed(DaySteps.NoSaveTips)
-            : ZoneRequest.Write(new WS_FreeFS_GetPD_RC { isSuc = true, sd = save }));
+            : ZoneRequest.Write(new WS_FreeFS_GetPD_RC { isSuc = true, sd = save });
     }
 }

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Cities;
@@ -11,11 +10,6 @@ public sealed class WorldInfoHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeGetXZJ_Info;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
-    {
-        var save = request.Store<AccountStore>().GetSave(account.Id);
-        return Task.FromResult<string?>(save == null
-            ? Replies.Failed(DaySteps.NoSaveTips)
-            : ZoneRequest.Write(new WS_FreeFS_GetPD_RC { isSuc = true, sd = save }));
-    }
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        Task.FromResult<string?>(AscendedSaveHandler.StoredSave(request, account));
 }
