@@ -33,34 +33,7 @@ public class GuideHookTests
         return g;
     }
 
-    /// <summary>The online guide of the first chapter's first day with the given story steps, checking by taps only.</summary>
-    static VGuide OnlineGuide(GameWorld w, params string[] tags)
-    {
-        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
-        m.m_oBattleGo = new GameObject("Battle");
-        new FuBenD_Ma().OnStart();
-        // the online delayed calls
-        if (!ManagerBattle.m_oMB) new GameObject("ManagerBattle").AddComponent<ManagerBattle>();
-        w.Step(2);
-        m.m_uNowChapter = 1;
-        (TimeManage.GI() ?? new TimeManage()).SetTime(1, 1, 1);
-        GameKV.GI().isUnStartJQ = false;
-        var d = new Vosk.BeginXXYD.BeginXXYDD();
-        var list = new List<BeginXXYDOneD>();
-        for (var i = 0; i < tags.Length; i++)
-        {
-            var s = new BeginXXYDOneD { id = (i + 1).ToString(), tag = tags[i], type = VGuide.StoryType, content = tags[i] };
-            d.data[s.id] = s;
-            list.Add(s);
-        }
-        d.list_data[VGuide.StoryType] = list;
-        Vosk.BeginXXYD.GI().m_oData = d;
-        var g = VGuide.Build(w.RootGo);
-        g.Start4Type(VGuide.StoryType);
-        g.isAutoCheck = false;
-        g.StartCheck();
-        return g;
-    }
+    static VGuide OnlineGuide(GameWorld w, params string[] tags) => OnlineGuideWorld.Start(w, tags);
 
     static void LifeShown(GameWorld w, QGuide g, string tag) =>
         w.StepUntil(() => g.m_oLastOne?.tag == tag && g.bg.gameObject.activeSelf && g.m_oLastOne.one.transform.parent == g.m_oLift, "the guide showing " + tag);
